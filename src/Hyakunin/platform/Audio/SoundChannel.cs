@@ -1,0 +1,74 @@
+namespace Hyakunin.Platform;
+
+/// <summary>
+/// One voice of the mixer. Timing lives here, on the world's clock, so a channel without a device reports
+/// playing for exactly its clip's length and the game behaves the same with and without sound.
+/// </summary>
+public class SoundChannel
+{
+    private double m_StartTime = double.NaN;
+    private bool m_Playing;
+
+    public SoundChannel(string name) => Name = name;
+
+    public string Name { get; }
+    public SoundClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+
+    /// <summary>0 is flat 2D sound, 1 fully positional; the game uses 2D.</summary>
+    public float SpatialBlend { get; set; }
+
+    protected static double Now => World.Current?.Clock.Time ?? 0;
+
+    /// <summary>True from a play request until the clip has run out; a delayed start counts as playing.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!m_Playing || Clip == null) return false;
+            if (Loop) return true;
+            double elapsed = (Now - m_StartTime) * Math.Max(0.01f, Pitch);
+            if (elapsed < Clip.Length) return true;
+            m_Playing = false;
+            return false;
+        }
+    }
+
+    /// <summary>Seconds into the clip (0 while a delayed start is pending).</summary>
+    public float Time
+    {
+        get
+        {
+            if (!m_Playing || Clip == null) return 0;
+            double t = Math.Max(0, (Now - m_StartTime) * Pitch);
+            return (float)(Loop && Clip.Length > 0 ? t % Clip.Length : Math.Min(t, Clip.Length));
+        }
+    }
+
+    public void Play() => PlayDelayed(0);
+
+    public void PlayDelayed(float delay)
+    {
+        if (Clip == null) return;
+        m_StartTime = Now + Math.Max(0, delay);
+        m_Playing = true;
+        OnPlay(Math.Max(0, delay));
+    }
+
+    public void Stop()
+    {
+        bool was = m_Playing;
+        m_Playing = false;
+        if (was) OnStop();
+    }
+
+    /// <summary>Called once a frame by the device so a real mixer can start delayed sounds and follow volume.</summary>
+    public virtual void Tick() { }
+
+    protected virtual void OnPlay(float delay) { }
+    protected virtual void OnStop() { }
+
+    protected double StartTime => m_StartTime;
+}

@@ -1,0 +1,109 @@
+namespace Hyakunin.Platform;
+
+/// <summary>A component of a node with per-frame steps and step routines.</summary>
+public abstract class Behaviour
+{
+    private bool m_Enabled = true;
+    private Node? m_Node;
+
+    public Node Node => m_Node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+    public World World => Node.World;
+    public bool IsDestroyed { get; private set; }
+    internal bool Started { get; set; }
+    internal bool Awoken { get; private set; }
+
+    public string Name => Node.Name;
+
+    public bool Enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            if (m_Node == null || IsDestroyed || !m_Node.ActiveInHierarchy) return;
+            if (value) RunOnEnable();
+            else RunOnDisable();
+        }
+    }
+
+    /// <summary>True when the component takes part in the frame: enabled on an active node.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && m_Enabled && m_Node != null && m_Node.ActiveInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void Bind(Node node) => m_Node = node;
+
+    internal void RunAwake()
+    {
+        if (Awoken) return;
+        Awoken = true;
+        Guard(Awake);
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        Guard(Start);
+    }
+
+    internal void RunUpdate() => Guard(Update);
+    internal void RunOnEnable() => Guard(OnEnable);
+    internal void RunOnDisable() => Guard(OnDisable);
+
+    internal void HandleBecameActive()
+    {
+        if (m_Enabled && !IsDestroyed) RunOnEnable();
+    }
+
+    internal void HandleBecameInactive()
+    {
+        if (IsDestroyed) return;
+        // Routines belong to an active object; deactivation ends them as the engine the game was written for did.
+        World.Routines.StopAll(this);
+        if (m_Enabled) RunOnDisable();
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        World.Routines.StopAll(this);
+        World.Tweens.KillAll(this, false);
+        Guard(OnDestroy);
+        IsDestroyed = true;
+        m_Node?.RemoveComponent(this);
+        World.UnregisterBehaviour(this);
+    }
+
+    /// <summary>Destroys this component alone, at the end of the frame.</summary>
+    public void DestroyComponent() => World.QueueDestroy(this);
+
+    /// <summary>Starts a step routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps, string? name = null) =>
+        World.Routines.Start(this, steps, name ?? Routine.NameOf(steps));
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops the routines of this behaviour that were started from the step method of that name.</summary>
+    public void StopRoutine(string name) => World.Routines.StopByName(this, name);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    private void Guard(Action step)
+    {
+        try { step(); }
+        catch (Exception e)
+        {
+            // One broken component must not take the whole game down; the log says where it failed.
+            Log.Error($"{GetType().Name} on {m_Node?.Path}: {e}");
+        }
+    }
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T AddComponent<T>() where T : Behaviour, new() => Node.AddComponent<T>();
+}

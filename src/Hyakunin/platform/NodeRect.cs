@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Hyakunin.Platform;
+
+/// <summary>The rectangle of a node: anchors in the parent, pivot, position, size, rotation and scale (y grows upwards).</summary>
+public sealed partial class Node
+{
+    private Vector2 m_AnchorMin = new(0.5f, 0.5f);
+    private Vector2 m_AnchorMax = new(0.5f, 0.5f);
+    private Vector2 m_Pivot = new(0.5f, 0.5f);
+    private Vector2 m_AnchoredPosition;
+    private Vector2 m_SizeDelta = new(100, 100);
+    private Vector3 m_LocalEuler;
+    private Vector3 m_LocalScale = Vector3.One;
+    private float m_LocalZ;
+
+    public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
+    public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
+    public Vector2 Pivot { get => m_Pivot; set => m_Pivot = value; }
+    public Vector2 AnchoredPosition { get => m_AnchoredPosition; set => m_AnchoredPosition = value; }
+    public Vector2 SizeDelta { get => m_SizeDelta; set => m_SizeDelta = value; }
+
+    /// <summary>Rotation in degrees about x, y and z; y turns a card over, z spins it on the screen.</summary>
+    public Vector3 LocalEulerAngles { get => m_LocalEuler; set => m_LocalEuler = value; }
+
+    public Vector3 LocalScale { get => m_LocalScale; set => m_LocalScale = value; }
+
+    /// <summary>Rotation about the screen axis in degrees.</summary>
+    public float LocalRotation
+    {
+        get => m_LocalEuler.Z;
+        set => m_LocalEuler = m_LocalEuler with { Z = value };
+    }
+
+    /// <summary>Stretches the node over its parent with the given margins.</summary>
+    public Node Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        m_AnchorMin = Vector2.Zero;
+        m_AnchorMax = Vector2.One;
+        m_Pivot = new Vector2(0.5f, 0.5f);
+        m_SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        m_AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        return this;
+    }
+
+    /// <summary>Places a fixed-size node at an anchor point of its parent.</summary>
+    public Node Place(float x, float y, float width, float height, float anchorX = 0.5f, float anchorY = 0.5f,
+        float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        m_AnchorMin = m_AnchorMax = new Vector2(anchorX, anchorY);
+        m_Pivot = new Vector2(pivotX, pivotY);
+        m_SizeDelta = new Vector2(width, height);
+        m_AnchoredPosition = new Vector2(x, y);
+        return this;
+    }
+
+    private Rect ParentRect => m_Parent?.LocalRect ?? World.CanvasRect;
+
+    /// <summary>The rectangle in the node's own space, relative to its pivot.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-m_Pivot.X * size.X, -m_Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    public Vector2 Size
+    {
+        get
+        {
+            var pr = ParentRect;
+            return new Vector2(pr.Width * (m_AnchorMax.X - m_AnchorMin.X), pr.Height * (m_AnchorMax.Y - m_AnchorMin.Y)) + m_SizeDelta;
+        }
+    }
+
+    /// <summary>Sets the width, keeping the anchors (the size delta absorbs the difference).</summary>
+    public void SetSize(float width, float height)
+    {
+        var pr = ParentRect;
+        m_SizeDelta = new Vector2(width - pr.Width * (m_AnchorMax.X - m_AnchorMin.X), height - pr.Height * (m_AnchorMax.Y - m_AnchorMin.Y));
+    }
+
+    /// <summary>Position of the pivot in the parent's space.</summary>
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            var pr = ParentRect;
+            var aMin = new Vector2(pr.X + pr.Width * m_AnchorMin.X, pr.Y + pr.Height * m_AnchorMin.Y);
+            var aMax = new Vector2(pr.X + pr.Width * m_AnchorMax.X, pr.Y + pr.Height * m_AnchorMax.Y);
+            var reference = aMin + (aMax - aMin) * m_Pivot;
+            var p = reference + m_AnchoredPosition;
+            return new Vector3(p.X, p.Y, m_LocalZ);
+        }
+        set
+        {
+            var current = LocalPosition;
+            m_AnchoredPosition += new Vector2(value.X - current.X, value.Y - current.Y);
+            m_LocalZ = value.Z;
+        }
+    }
+
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            const float d = MathF.PI / 180f;
+            var rot = Matrix4x4.CreateRotationX(m_LocalEuler.X * d) * Matrix4x4.CreateRotationY(m_LocalEuler.Y * d) *
+                      Matrix4x4.CreateRotationZ(m_LocalEuler.Z * d);
+            return Matrix4x4.CreateScale(m_LocalScale) * rot * Matrix4x4.CreateTranslation(LocalPosition);
+        }
+    }
+
+    /// <summary>From this node's space to canvas space (System.Numerics row-vector convention).</summary>
+    public Matrix4x4 WorldMatrix => m_Parent == null ? LocalMatrix * World.CanvasMatrix : LocalMatrix * m_Parent.WorldMatrix;
+
+    /// <summary>World position of the pivot, in canvas units.</summary>
+    public Vector3 Position
+    {
+        get => Vector3.Transform(Vector3.Zero, WorldMatrix);
+        set
+        {
+            var parentWorld = m_Parent?.WorldMatrix ?? World.CanvasMatrix;
+            if (!Matrix4x4.Invert(parentWorld, out var inv)) return;
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>The direction the face of the node points to; z is negative when it shows its back.</summary>
+    public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix));
+
+    /// <summary>Bottom-left, top-left, top-right, bottom-right corners in canvas space.</summary>
+    public Vector3[] WorldCorners()
+    {
+        var r = LocalRect;
+        var m = WorldMatrix;
+        return new[]
+        {
+            Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
+            Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
+            Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
+            Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
+        };
+    }
+
+    /// <summary>Converts a canvas point to this node's local space; false when the node is seen edge-on.</summary>
+    public bool ScreenToLocal(Vector2 canvasPoint, out Vector2 local)
+    {
+        local = default;
+        var m = WorldMatrix;
+        // Intersect the line of sight (along z) with the node's plane.
+        var origin = Vector3.Transform(Vector3.Zero, m);
+        var ax = Vector3.TransformNormal(Vector3.UnitX, m);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, m);
+        float det = ax.X * ay.Y - ax.Y * ay.X;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        float dx = canvasPoint.X - origin.X, dy = canvasPoint.Y - origin.Y;
+        local = new Vector2((dx * ay.Y - dy * ay.X) / det, (ax.X * dy - ax.Y * dx) / det);
+        return true;
+    }
+
+    public bool ContainsScreenPoint(Vector2 canvasPoint) =>
+        ScreenToLocal(canvasPoint, out var l) && LocalRect.Contains(l);
+}

@@ -1,0 +1,78 @@
+using System.Text.RegularExpressions;
+
+namespace Hyakunin.Platform;
+
+/// <summary>A running step routine: a stack of step enumerators driven by the frame loop.</summary>
+public sealed partial class Routine
+{
+    private readonly Stack<IEnumerator<Wait>> m_Stack = new();
+
+    internal Routine(Behaviour owner, IEnumerator<Wait> steps, string name)
+    {
+        Owner = owner;
+        Name = name;
+        m_Stack.Push(steps);
+    }
+
+    public Behaviour Owner { get; }
+    public string Name { get; }
+    public bool IsDone { get; private set; }
+
+    internal Wait? Current { get; private set; }
+    internal double ResumeTime { get; private set; }
+    internal long SuspendedFrame { get; private set; }
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Current = null;
+        while (m_Stack.Count > 0) m_Stack.Pop().Dispose();
+    }
+
+    /// <summary>Runs steps until the routine has to wait; nested step lists run in place.</summary>
+    internal void Advance(World world)
+    {
+        while (!IsDone)
+        {
+            var top = m_Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine {Name} on {Owner.Node.Path} failed: {e}");
+                Stop();
+                return;
+            }
+            if (IsDone) return; // stopped from inside its own step
+            if (!more)
+            {
+                m_Stack.Pop();
+                if (m_Stack.Count == 0) { IsDone = true; Current = null; world.Routines.NotifyDone(this); return; }
+                continue;
+            }
+            var wait = top.Current ?? throw new InvalidOperationException($"Routine {Name} yielded null; yield a Wait.");
+            if (wait.WaitKind == Wait.Kind.Nested)
+            {
+                m_Stack.Push(wait.NestedSteps!);
+                continue;
+            }
+            if (wait.WaitKind == Wait.Kind.Routine && wait.Other!.IsDone) continue;
+            Current = wait;
+            SuspendedFrame = world.Clock.FrameCount;
+            ResumeTime = world.Clock.Time + wait.Seconds;
+            return;
+        }
+    }
+
+    /// <summary>The step method's name, taken from the compiler-made iterator type ("&lt;CardPlay_Exec&gt;d__12").</summary>
+    internal static string NameOf(IEnumerator<Wait> steps)
+    {
+        var typeName = steps.GetType().Name;
+        var m = IteratorName().Match(typeName);
+        return m.Success ? m.Groups[1].Value : typeName;
+    }
+
+    [GeneratedRegex("^<([^>]+)>")]
+    private static partial Regex IteratorName();
+}

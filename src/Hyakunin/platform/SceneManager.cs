@@ -1,0 +1,72 @@
+namespace Hyakunin.Platform;
+
+/// <summary>Scenes by name: a builder makes a scene's nodes; loads replace the current scene at the end of a frame.</summary>
+public sealed class SceneManager
+{
+    private static readonly Dictionary<string, Action> s_Builders = new();
+    private readonly World m_World;
+    private readonly List<(string Name, Action<bool>? Done)> m_Queued = new();
+
+    internal SceneManager(World world) => m_World = world;
+
+    public string? CurrentScene { get; private set; }
+
+    /// <summary>Registers how to build a scene; the builder makes root nodes in the current world.</summary>
+    public static void Register(string name, Action builder)
+    {
+        lock (s_Builders) s_Builders[name] = builder;
+    }
+
+    public static bool Exists(string name)
+    {
+        lock (s_Builders) return s_Builders.ContainsKey(name);
+    }
+
+    /// <summary>Builds a scene at once, in place of the current one; for start-up and tests.</summary>
+    public void Load(string name)
+    {
+        m_World.DestroySceneRoots();
+        Build(name);
+    }
+
+    /// <summary>Queues a load; it replaces the scene at the end of this frame and then reports true, or false when no such scene exists.</summary>
+    public void LoadAsync(string name, Action<bool>? onLoaded) => m_Queued.Add((name, onLoaded));
+
+    internal void RunQueuedLoad()
+    {
+        if (m_Queued.Count == 0) return;
+        var batch = m_Queued.ToArray();
+        m_Queued.Clear();
+        foreach (var (name, done) in batch)
+        {
+            bool ok;
+            if (!Exists(name))
+            {
+                // The current scene stays; the caller is still told, so it can release its lock.
+                Log.Error($"Scene {name} does not exist.");
+                ok = false;
+            }
+            else
+            {
+                m_World.DestroySceneRoots();
+                ok = Build(name);
+            }
+            try { done?.Invoke(ok); }
+            catch (Exception e) { Log.Error($"Scene load callback failed: {e}"); }
+        }
+    }
+
+    private bool Build(string name)
+    {
+        Action? builder;
+        lock (s_Builders) s_Builders.TryGetValue(name, out builder);
+        if (builder == null) { Log.Error($"Scene {name} does not exist."); return false; }
+        CurrentScene = name;
+        try { builder(); return true; }
+        catch (Exception e)
+        {
+            Log.Error($"Scene {name} failed to build: {e}");
+            return false;
+        }
+    }
+}

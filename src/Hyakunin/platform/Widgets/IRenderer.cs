@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Hyakunin.Platform;
+
+/// <summary>What a host draws with. The headless host draws nothing; the desktop host draws through Raylib.</summary>
+public interface IRenderer
+{
+    /// <summary>Starts a frame; the canvas is the 750 x 1334 reference area, y up.</summary>
+    void Begin();
+
+    void End();
+
+    /// <summary>Clips later drawing to a canvas rectangle; null removes the clip.</summary>
+    void SetClip(Rect? canvasRect);
+
+    /// <summary>A rectangle in a node's space, textured (or plain when texture is null).</summary>
+    void DrawQuad(Matrix4x4 world, Rect local, Texture? texture, Rect uv, Color color, float cornerRadius);
+
+    /// <summary>Placed glyphs relative to an origin in a node's space.</summary>
+    void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color);
+}
+
+/// <summary>Draws nothing; counts calls so tests can see that something would be drawn.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public int Quads { get; private set; }
+    public int TextRuns { get; private set; }
+    public void Begin() { Quads = 0; TextRuns = 0; }
+    public void End() { }
+    public void SetClip(Rect? canvasRect) { }
+    public void DrawQuad(Matrix4x4 world, Rect local, Texture? texture, Rect uv, Color color, float cornerRadius) => Quads++;
+    public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) => TextRuns++;
+}
