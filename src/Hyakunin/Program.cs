@@ -2,5 +2,12 @@ namespace Hyakunin;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        // The desktop host arrives with its own module; until then the game runs headless for a few seconds.
+        using var host = new Platform.HeadlessHost();
+        GameSetup.Boot();
+        host.StepSeconds(3);
+        return 0;
+    }
 }

@@ -1,0 +1,52 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>The fade mask that covers scene changes, and the loading indicator. Lives for the whole run.</summary>
+public sealed class LockCanvas : Behaviour
+{
+    private const float c_FadeTime = 0.5f;
+    private static LockCanvas? s_Instance;
+    private bool m_bDuplicate;
+
+    public Picture? fadeMask;
+    public Node? indicator;
+
+    public static LockCanvas? instance => s_Instance;
+
+    public static LockCanvas Create()
+    {
+        if (s_Instance != null) return s_Instance;
+        return new Node("LockCanvas").AddComponent<LockCanvas>();
+    }
+
+    protected override void Awake()
+    {
+        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
+        s_Instance = this;
+        Node.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this && !m_bDuplicate) s_Instance = null;
+    }
+
+    public void FadeMaskVisible(bool p_bVisible)
+    {
+        if (fadeMask == null) return;
+        var a_Mask = fadeMask;
+        Tweens.Kill(a_Mask, false);
+        if (p_bVisible)
+        {
+            a_Mask.Enabled = true;
+            a_Mask.FadeAlpha(1f, c_FadeTime).SetEase(Ease.OutCubic);
+        }
+        else
+        {
+            a_Mask.FadeAlpha(0f, c_FadeTime).SetEase(Ease.OutCubic).OnComplete(() => a_Mask.Enabled = false);
+        }
+    }
+
+    public void IndicatorVisible(bool p_bVisible) => indicator?.SetActive(p_bVisible);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>Small builders the scene layouts share: pictures, labels and the game's buttons.</summary>
+public static class UiKit
+{
+    public static readonly Color c_Ink = Color.FromHex(0x2B2118);
+    public static readonly Color c_Paper = Color.FromHex(0xF4EBD6);
+    public static readonly Color c_Vermilion = Color.FromHex(0xB8412C);
+    public static readonly Color c_Indigo = Color.FromHex(0x2E3A59);
+
+    public static Node Panel(Node parent, string name, Color color, float x, float y, float w, float h, float radius = 0)
+    {
+        var n = new Node(name, parent).Place(x, y, w, h);
+        var p = n.AddComponent<Picture>();
+        p.Color = color;
+        p.CornerRadius = radius;
+        return n;
+    }
+
+    public static Picture Picture(Node parent, string name, string? texturePath, float x, float y, float w, float h)
+    {
+        var n = new Node(name, parent).Place(x, y, w, h);
+        var p = n.AddComponent<Picture>();
+        if (texturePath != null) p.Texture = Resources.Load<Texture>(texturePath);
+        return p;
+    }
+
+    public static Label Label(Node parent, string name, string text, float size, float x, float y, float w, float h,
+        FontFace face = FontFace.Gothic, TextAlign along = TextAlign.Center, TextAlign across = TextAlign.Center)
+    {
+        var n = new Node(name, parent).Place(x, y, w, h);
+        var l = n.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Face = face;
+        l.AlignAlong = along;
+        l.AlignAcross = across;
+        l.Color = c_Ink;
+        l.RaycastTarget = false;
+        return l;
+    }
+
+    /// <summary>A rounded button with a centred caption; its object name is what click handlers compare.</summary>
+    public static AppButton Button(Node parent, string name, string caption, float x, float y, float w = 420, float h = 110,
+        Action<AppButton>? onClick = null, Color? color = null, float fontSize = 40)
+    {
+        var n = new Node(name, parent).Place(x, y, w, h);
+        var bg = n.AddComponent<Picture>();
+        bg.Color = color ?? c_Vermilion;
+        bg.CornerRadius = 24;
+        var b = n.AddComponent<AppButton>();
+        b.TargetGraphic = bg;
+        var text = Label(n, "Text", caption, fontSize, 0, 0, w, h);
+        text.Color = c_Paper;
+        text.Bold = true;
+        text.Node.Stretch();
+        if (onClick != null) b.OnClick += () => onClick(b);
+        return b;
+    }
+
+    public static Vector2 V(float x, float y) => new(x, y);
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>Hands a web address to the system's opener as one argument. Anything but http, https or the bundled page is refused.</summary>
+public static class UrlOpener
+{
+    /// <summary>Replaced in tests so nothing is launched.</summary>
+    public static Action<string, string>? Launcher { get; set; }
+
+    public static bool IsAllowed(string? p_Url, out Uri? p_Uri)
+    {
+        p_Uri = null;
+        if (string.IsNullOrWhiteSpace(p_Url) || !Uri.TryCreate(p_Url.Trim(), UriKind.Absolute, out var a_Uri)) return false;
+        if (a_Uri.Scheme == Uri.UriSchemeHttp || a_Uri.Scheme == Uri.UriSchemeHttps) { p_Uri = a_Uri; return true; }
+        if (a_Uri.IsFile)
+        {
+            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.AssetsRoot, ProductDetailUrl.c_BundledPage));
+            if (string.Equals(Path.GetFullPath(a_Uri.LocalPath), a_Bundled, StringComparison.Ordinal)) { p_Uri = a_Uri; return true; }
+        }
+        return false;
+    }
+
+    public static bool Open(string? p_Url)
+    {
+        if (!IsAllowed(p_Url, out var a_Uri) || a_Uri == null)
+        {
+            Log.Error($"OpenUrl refused: {p_Url}");
+            return false;
+        }
+        string a_Opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string a_Address = a_Uri.AbsoluteUri;
+        Log.Info($"OpenUrl {a_Address}");
+        if (Launcher != null) { Launcher(a_Opener, a_Address); return true; }
+        try
+        {
+            var a_Start = new ProcessStartInfo(a_Opener) { UseShellExecute = false };
+            a_Start.ArgumentList.Add(a_Address);
+            using var a_Process = Process.Start(a_Start);
+            return a_Process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Error($"OpenUrl failed: {a_Opener}: {e.Message}");
+            return false;
+        }
+    }
+}
