@@ -51,7 +51,13 @@ public sealed partial class Routine
                 if (m_Stack.Count == 0) { IsDone = true; Current = null; world.Routines.NotifyDone(this); return; }
                 continue;
             }
-            var wait = top.Current ?? throw new InvalidOperationException($"Routine {Name} yielded null; yield a Wait.");
+            var wait = top.Current;
+            if (wait == null)
+            {
+                Log.Error($"Routine {Name} on {Owner.Node.Path} yielded null; yield a Wait.");
+                Stop();
+                return;
+            }
             if (wait.WaitKind == Wait.Kind.Nested)
             {
                 m_Stack.Push(wait.NestedSteps!);
@@ -69,10 +75,15 @@ public sealed partial class Routine
     internal static string NameOf(IEnumerator<Wait> steps)
     {
         var typeName = steps.GetType().Name;
+        var local = LocalIteratorName().Match(typeName);
+        if (local.Success) return local.Groups[1].Value;
         var m = IteratorName().Match(typeName);
         return m.Success ? m.Groups[1].Value : typeName;
     }
 
-    [GeneratedRegex("^<([^>]+)>")]
+    [GeneratedRegex(@"g__([^|]+)\|")]
+    private static partial Regex LocalIteratorName();
+
+    [GeneratedRegex("^<([^<>]+)>")]
     private static partial Regex IteratorName();
 }
