@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace ContentBuilder.Audio.Voices;
+
+/// <summary>Speaks every phrase, every poet's name and every decoy phrase into the catalogue's recordings.</summary>
+public sealed class VoicesStep : IBuildStep
+{
+    public string Name => "voices";
+    public int Order => 50;
+
+    private const string c_DefaultDictionary = "/var/lib/mecab/dic/open-jtalk/naist-jdic";
+
+    private sealed record Item(string FileName, string Text);
+
+    public void Run(BuildContext context)
+    {
+        var voice = context.Setting("voice", "HYAKUNIN_VOICE")
+            ?? throw new InvalidOperationException("voices: give the HTS voice with --set voice=PATH or HYAKUNIN_VOICE.");
+        if (!File.Exists(voice)) throw new FileNotFoundException($"voices: no voice model at {voice}");
+        var dictionary = context.Setting("dictionary", "HYAKUNIN_JTALK_DIC") ?? c_DefaultDictionary;
+        if (!Directory.Exists(dictionary)) throw new DirectoryNotFoundException($"voices: no Open JTalk dictionary at {dictionary}");
+        foreach (var tool in new[] { "open_jtalk", "sox" })
+            if (!ToolRunner.Exists(tool)) throw new InvalidOperationException($"voices: {tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic sox)");
+
+        var items = CollectItems(context);
+        var outDir = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Audios", "Voices");
+        Directory.CreateDirectory(outDir);
+
+        var style = new VoiceStyle();
+        // The recipe: voice model, style and the code that renders; the text is added per item.
+        var recipe = InputCache.Hash(InputCache.HashFile(voice), style.Describe(),
+            InputCache.HashSources(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Audio")));
+        var cache = new InputCache(context.CacheDir, Name);
+        var work = Path.Combine(context.CacheDir, "voices-work");
+        var renderer = new VoiceRenderer(dictionary, voice, style, work);
+        var progress = new ProgressLine(Name, items.Count);
+        var sw = Stopwatch.StartNew();
+        try
+        {
+            Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = context.Parallelism }, item =>
+            {
+                var path = Path.Combine(outDir, item.FileName);
+                var hash = InputCache.Hash(recipe, item.Text);
+                if (cache.IsFresh(path, hash)) { progress.Step(skipped: true); return; }
+                renderer.Render(Pronunciation.ForSynthesis(item.Text), path);
+                cache.Record(path, hash);
+                progress.Step(skipped: false);
+            });
+        }
+        finally
+        {
+            cache.Save();
+        }
+        progress.Finish();
+        if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+
+        long bytes = items.Sum(i => new FileInfo(Path.Combine(outDir, i.FileName)).Length);
+        Console.WriteLine($"  voices: {items.Count} recordings, {bytes / 1024.0 / 1024.0:F2} MB, {sw.Elapsed.TotalSeconds:F1} s");
+    }
+
+    private static List<Item> CollectItems(BuildContext context)
+    {
+        var items = new List<Item>();
+        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems_extra.csv")))
+        {
+            int no = int.Parse(row["no"], System.Globalization.CultureInfo.InvariantCulture);
+            var phrases = Pronunciation.SplitPhrases(row["ku_yomi"]);
+            if (phrases.Length != 5)
+                throw new InvalidDataException($"voices: poem {no} has {phrases.Length} phrases in ku_yomi, expected 5");
+            for (int k = 0; k < 5; k++) items.Add(new Item($"{no:000}_{k + 1}.wav", phrases[k]));
+        }
+        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems.csv")))
+        {
+            // The poets' readings are written as spoken today, so they need no particle fixes.
+            items.Add(new Item($"name_{row["no"].Trim()}.wav", row["author_yomi"]));
+        }
+
+        var decoys = Path.Combine(context.DataDir, "decoys.csv");
+        if (!File.Exists(decoys))
+        {
+            Console.WriteLine("  voices: data/decoys.csv not found, decoy recordings skipped");
+            return items;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in CsvRows.Read(decoys))
+        {
+            var name = row.GetValueOrDefault("Voice", "").Trim();
+            var text = row.GetValueOrDefault("VoiceYomi", "").Trim();
+            if (name.Length == 0 || text.Length == 0) continue;
+            if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
+                throw new InvalidDataException($"voices: decoy voice name '{name}' is not a plain file name");
+            // Several decoys may share one recording; speak it once.
+            if (seen.Add(name)) items.Add(new Item(name + ".wav", text));
+        }
+        return items;
+    }
+}
