@@ -48,4 +48,59 @@ public static class Loudness
     }
 
     public static double ToDb(double v) => v <= 0 ? -120 : 20 * Math.Log10(v);
+
+    /// <summary>
+    /// Brings the level to the target RMS, holding peaks under the ceiling with a smooth limiter instead of turning the
+    /// whole sound down, so plucked attacks do not leave one piece quieter than the rest. <paramref name="measure"/> says which RMS.
+    /// </summary>
+    public static void Level(float[] s, double targetRmsDb, double peakCeilingDb, Func<float[], double> measure, bool looped)
+    {
+        double ceiling = Math.Pow(10, peakCeilingDb / 20);
+        for (int pass = 0; pass < 4; pass++)
+        {
+            double rms = measure(s);
+            if (rms <= 0) return;
+            double gain = Math.Pow(10, targetRmsDb / 20) / rms;
+            for (int i = 0; i < s.Length; i++) s[i] = (float)(s[i] * gain);
+            Limit(s, ceiling, looped);
+            if (Math.Abs(ToDb(measure(s)) - targetRmsDb) < 0.1) break;
+        }
+    }
+
+    // Gain falls at once ahead of a peak (2 ms look-ahead) and recovers over about 80 ms.
+    private static void Limit(float[] s, double ceiling, bool looped)
+    {
+        int n = s.Length;
+        if (n == 0) return;
+        int ahead = WavFileRate / 500;
+        double release = Math.Exp(-1.0 / (0.08 * WavFileRate));
+        var need = new double[n];
+        for (int i = 0; i < n; i++) need[i] = Math.Min(1, ceiling / Math.Max(1e-9, Math.Abs(s[i])));
+        // Minimum of the need over the look-ahead window; a loop wraps round so its start knows its end.
+        var window = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            double m = 1;
+            for (int k = 0; k <= ahead; k++)
+            {
+                int j = i + k;
+                if (j >= n) { if (!looped) break; j -= n; }
+                m = Math.Min(m, need[j]);
+            }
+            window[i] = m;
+        }
+        double g = 1;
+        // A loop runs the envelope over itself once first, so the gain at the seam is the one it would have.
+        int warm = looped ? n : 0;
+        var gains = new double[n];
+        for (int step = 0; step < warm + n; step++)
+        {
+            int i = step % n;
+            g = window[i] < g ? window[i] : window[i] - (window[i] - g) * release;
+            if (step >= warm) gains[i] = g;
+        }
+        for (int i = 0; i < n; i++) s[i] = (float)Math.Clamp(s[i] * gains[i], -ceiling, ceiling);
+    }
+
+    private const int WavFileRate = WavFile.SampleRate;
 }
