@@ -10,6 +10,7 @@ public class WavDecoderTests
     // Lengths as reported by soxi -D for the files the content builder wrote.
     [Theory]
     [InlineData("voice_name_38.wav", 0.549660, 12120)]
+    [InlineData("effect_17_pon.wav", 0.709977, 15655)]
     public void Decodes_builder_recordings_to_their_measured_length(string file, double soxiSeconds, int soxiSamples)
     {
         Assert.True(WavDecoder.TryDecode(Fixture(file), out var wav, out var error), error);
