@@ -9,7 +9,7 @@ public class WavDecoderTests
 
     // Lengths as reported by soxi -D for the files the content builder wrote.
     [Theory]
-    [InlineData("voice_name_38.wav", 0.549660, 12120)]
+    [InlineData("voice_name_38.wav", 0.709977, 15655)]
     [InlineData("effect_17_pon.wav", 0.709977, 15655)]
     public void Decodes_builder_recordings_to_their_measured_length(string file, double soxiSeconds, int soxiSamples)
     {
@@ -34,9 +34,9 @@ public class WavDecoderTests
     {
         var bytes = Fixture("voice_name_38.wav");
         int fact = IndexOf(bytes, "fact"u8) + 8;
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(fact), 12000);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(fact), 15000);
         Assert.True(WavDecoder.TryDecode(bytes, out var wav, out _));
-        Assert.Equal(12000, wav!.Samples.Length);
+        Assert.Equal(15000, wav!.Samples.Length);
     }
 
     [Fact]

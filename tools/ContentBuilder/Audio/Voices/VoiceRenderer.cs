@@ -40,15 +40,16 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
         string[] toFloat = ["-r", WavFile.SampleRate.ToString(s_Inv), "-e", "floating-point", "-b", "32"];
         var last = SynthLabels.LastPhoneme(File.ReadAllLines(trace));
         // A devoiced or missing final vowel has nothing to hold.
+        string[] slower = ["tempo", "-s", F(style.Tempo)];
         if (last is null || !SynthLabels.CanHold(last.Value.Phoneme))
         {
-            ToolRunner.Run("sox", [raw, .. toFloat, headPath]);
+            ToolRunner.Run("sox", [raw, .. toFloat, headPath, .. slower]);
             return WavFile.ReadMono(headPath, out _);
         }
         var (start, end, _) = last.Value;
         double cut = start + (end - start) * style.HoldFrom;
         var tailPath = Path.Combine(dir, "tail.wav");
-        ToolRunner.Run("sox", [raw, .. toFloat, headPath, "trim", "0", "=" + F(cut)]);
+        ToolRunner.Run("sox", [raw, .. toFloat, headPath, "trim", "0", "=" + F(cut), .. slower]);
         ToolRunner.Run("sox", [raw, .. toFloat, tailPath, "trim", "=" + F(cut), "tempo", "-s", F(style.HoldTempo)]);
         var head = WavFile.ReadMono(headPath, out _);
         var tail = WavFile.ReadMono(tailPath, out _);

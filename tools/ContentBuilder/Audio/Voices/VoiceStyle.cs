@@ -4,7 +4,13 @@ namespace ContentBuilder.Audio.Voices;
 public sealed record VoiceStyle
 {
     /// <summary>Open JTalk speech rate; 1 is its ordinary speed.</summary>
-    public double Rate { get; init; } = 0.68;
+    public double Rate { get; init; } = 0.6;
+
+    /// <summary>
+    /// sox tempo factor for the whole phrase: below about 0.7 Open JTalk's rate mostly lengthens the pauses, not the speech,
+    /// so the reading is slowed further by time-stretching, which keeps the pitch.
+    /// </summary>
+    public double Tempo { get; init; } = 0.8;
 
     /// <summary>Synthesis gain in dB; the voice clips at 0 dB.</summary>
     public double SynthGainDb { get; init; } = -6;
@@ -15,8 +21,8 @@ public sealed record VoiceStyle
     /// <summary>Where inside the final phoneme the hold starts (0 = its start, 1 = its end).</summary>
     public double HoldFrom { get; init; } = 0.25;
 
-    /// <summary>sox tempo factor for the held tail; 0.4 makes it two and a half times as long.</summary>
-    public double HoldTempo { get; init; } = 0.4;
+    /// <summary>sox tempo factor for the held tail; 0.35 makes it almost three times as long.</summary>
+    public double HoldTempo { get; init; } = 0.35;
 
     public double LeadMarginSeconds { get; init; } = 0.05;
     public double TailMarginSeconds { get; init; } = 0.12;
@@ -26,5 +32,5 @@ public sealed record VoiceStyle
     public double PeakCeilingDb { get; init; } = -1;
 
     public string Describe() =>
-        $"r={Rate};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
+        $"r={Rate};tempo={Tempo};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
 }
