@@ -34,6 +34,9 @@ public sealed class SoundsStep : IBuildStep
         var missing = names.Where(n => !music.ContainsKey(n) && !Effects.All.ContainsKey(n)).ToList();
         if (missing.Count > 0) throw new InvalidOperationException("sounds: no recipe for " + string.Join(", ", missing));
 
+        foreach (var file in Directory.GetFiles(outDir, "*.wav"))
+            if (!names.Contains(Path.GetFileNameWithoutExtension(file), StringComparer.Ordinal)) File.Delete(file);
+
         var recipe = InputCache.HashSources(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Audio"));
         var cache = new InputCache(context.CacheDir, Name);
         var progress = new ProgressLine(Name, names.Count);

@@ -14,17 +14,22 @@ public sealed class VoicesStep : IBuildStep
 
     public void Run(BuildContext context)
     {
-        var voice = context.Setting("voice", "HYAKUNIN_VOICE")
-            ?? throw new InvalidOperationException("voices: give the HTS voice with --set voice=PATH or HYAKUNIN_VOICE.");
-        if (!File.Exists(voice)) throw new FileNotFoundException($"voices: no voice model at {voice}");
-        var dictionary = context.Setting("dictionary", "HYAKUNIN_JTALK_DIC") ?? c_DefaultDictionary;
-        if (!Directory.Exists(dictionary)) throw new DirectoryNotFoundException($"voices: no Open JTalk dictionary at {dictionary}");
-        foreach (var tool in new[] { "open_jtalk", "sox" })
-            if (!ToolRunner.Exists(tool)) throw new InvalidOperationException($"voices: {tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic sox)");
-
         var items = CollectItems(context);
         var outDir = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Audios", "Voices");
         Directory.CreateDirectory(outDir);
+
+        var problem = FindProblem(context, out var voice, out var dictionary);
+        if (problem != null)
+        {
+            // Without the speech tools a checkout can still build from the recordings it carries.
+            if (items.All(i => File.Exists(Path.Combine(outDir, i.FileName))))
+            {
+                Console.WriteLine($"  voices: {problem}; keeping the {items.Count} recordings already in the catalogue");
+                return;
+            }
+            throw new InvalidOperationException("voices: " + problem);
+        }
+        RemoveOrphans(outDir, items);
 
         var style = new VoiceStyle();
         // The recipe: voice model, style and the code that renders; the text is added per item.
@@ -56,6 +61,32 @@ public sealed class VoicesStep : IBuildStep
 
         long bytes = items.Sum(i => new FileInfo(Path.Combine(outDir, i.FileName)).Length);
         Console.WriteLine($"  voices: {items.Count} recordings, {bytes / 1024.0 / 1024.0:F2} MB, {sw.Elapsed.TotalSeconds:F1} s");
+    }
+
+    private static string? FindProblem(BuildContext context, out string voice, out string dictionary)
+    {
+        // The project keeps its voice model beside the repository, never inside it.
+        var besideRepo = Path.GetFullPath(Path.Combine(context.RepoRoot, "..", "shared", "voices", "mei_normal.htsvoice"));
+        voice = context.Setting("voice", "HYAKUNIN_VOICE") ?? (File.Exists(besideRepo) ? besideRepo : "");
+        dictionary = context.Setting("dictionary", "HYAKUNIN_JTALK_DIC") ?? c_DefaultDictionary;
+        if (voice.Length == 0) return "no HTS voice given (--set voice=PATH or HYAKUNIN_VOICE)";
+        if (!File.Exists(voice)) return $"no voice model at {voice}";
+        if (!Directory.Exists(dictionary)) return $"no Open JTalk dictionary at {dictionary}";
+        foreach (var tool in new[] { "open_jtalk", "sox" })
+            if (!ToolRunner.Exists(tool)) return $"{tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic sox)";
+        return null;
+    }
+
+    // A phrase or decoy that left the tables must not linger in the catalogue.
+    private static void RemoveOrphans(string outDir, List<Item> items)
+    {
+        var wanted = items.Select(i => i.FileName).ToHashSet(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(outDir, "*.wav"))
+        {
+            if (wanted.Contains(Path.GetFileName(file))) continue;
+            File.Delete(file);
+            Console.WriteLine($"  voices: removed {Path.GetFileName(file)}, no longer in the tables");
+        }
     }
 
     private static List<Item> CollectItems(BuildContext context)
