@@ -72,12 +72,22 @@ public sealed class Composer(Piece piece)
                 bool phraseEnd = n.Beat + n.Length >= unitBeats - 0.01;
                 float vel = (float)m_Rng.Range(0.85, 1.0) * piece.LeadGain;
                 float[] sound = piece.Lead == LeadVoice.Koto
-                    ? Instruments.Koto(m_Rng, hz, Math.Max(secs, 1.2) + 1.0, piece.KotoBrightness, t60: 2.2)
+                    ? KotoLead(n.Degree, secs)
                     : Instruments.Shakuhachi(m_Rng, hz, secs * 0.95, vibrato: secs > 0.8 ? 0.01 : 0.004,
                         fallAtEnd: phraseEnd && piece.Fall != 0 && lastOfLoop == false ? piece.Fall : 0);
                 Place(sound, u * unitBeats + n.Beat, vel * (piece.Lead == LeadVoice.Koto ? 0.9f : 0.55f));
             }
         }
+    }
+
+    // A long note a half step above its lower neighbour is sometimes plucked on that neighbour and pressed up into pitch.
+    private float[] KotoLead(int degree, double secs)
+    {
+        var scale = piece.Scale;
+        bool press = secs >= 1.5 && scale.Midi(degree) - scale.Midi(degree - 1) == 1 && m_Rng.Next() < 0.5;
+        double hz = press ? scale.Hz(degree - 1) : scale.Hz(degree);
+        return Instruments.Koto(m_Rng, hz, Math.Max(secs, 1.2) + 1.0, piece.KotoBrightness, t60: 2.2,
+            bendSemitones: press ? 1 : 0, bendAt: 0.18);
     }
 
     private List<Note> MakePhrase(int unitBeats, int cadenceClass)

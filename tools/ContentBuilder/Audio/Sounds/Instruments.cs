@@ -37,7 +37,7 @@ public static class Instruments
                 int k = (int)back;
                 double frac = back - k;
                 double a = y[k] * (1 - frac) + y[k + 1 < i ? k + 1 : k] * frac;
-                double b = y[k - 1];
+                double b = y[k - 1] * (1 - frac) + y[k] * frac;
                 v += (float)(loss * ((1 - mixB) * a + mixB * b));
             }
             y[i] = v;
