@@ -21,6 +21,25 @@ public class WavDecoderTests
         Assert.Contains(wav.Samples, s => Math.Abs((int)s) > 3000);
     }
 
+    // The shipped sounds: every file decodes as mono 22.05 kHz; music loops last 20 to 40 s, effects and recordings a few seconds.
+    [Theory]
+    [InlineData("assets/Audios", "*bgm*.wav", 9, 20.0, 40.0)]
+    [InlineData("assets/Audios", "8_zou.wav", 1, 20.0, 40.0)]
+    [InlineData("assets/Audios", "*.wav", 35, 0.2, 40.0)]
+    [InlineData("catalog/Assets/AssetBundles/Audios/Voices", "*.wav", 600, 0.5, 6.0)]
+    public void Shipped_sounds_decode_with_sensible_lengths(string folder, string pattern, int atLeast, double minSeconds, double maxSeconds)
+    {
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, folder), pattern);
+        Assert.True(files.Length >= atLeast, $"{files.Length} files match {pattern} in {folder}");
+        foreach (var file in files)
+        {
+            Assert.True(WavDecoder.TryDecode(File.ReadAllBytes(file), out var wav, out var error), $"{file}: {error}");
+            Assert.Equal(1, wav!.Channels);
+            Assert.Equal(22050, wav.SampleRate);
+            Assert.InRange(wav.LengthSeconds, minSeconds, maxSeconds);
+        }
+    }
+
     [Fact]
     public void Ima_adpcm_matches_the_reference_decode_sample_for_sample()
     {
