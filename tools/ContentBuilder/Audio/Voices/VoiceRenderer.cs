@@ -8,7 +8,8 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
 {
     private static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
 
-    public void Render(string text, string outputPath)
+    /// <summary>Writes the recording; false when its last vowel was devoiced and so could not be held.</summary>
+    public bool Render(string text, string outputPath)
     {
         var dir = Path.Combine(workDir, Path.GetFileNameWithoutExtension(outputPath));
         Directory.CreateDirectory(dir);
@@ -22,10 +23,11 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
                 "-r", F(style.Rate), "-g", F(style.SynthGainDb), "-jf", F(style.PitchVariance),
                 "-ow", raw, "-ot", trace, input);
 
-            var samples = HoldEnding(raw, trace, dir);
+            var samples = HoldEnding(raw, trace, dir, out bool held);
             samples = TrimSilence(samples);
             Loudness.Normalise(samples, style.TargetRmsDb, style.PeakCeilingDb, Loudness.ActiveRms(samples, WavFile.SampleRate));
             WavFile.WriteImaAdpcm(outputPath, samples);
+            return held;
         }
         finally
         {
@@ -34,14 +36,15 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
     }
 
     // Stretches the end of the last phoneme with sox's tempo (pitch stays), then joins it back with a short cross-fade.
-    private float[] HoldEnding(string raw, string trace, string dir)
+    private float[] HoldEnding(string raw, string trace, string dir, out bool held)
     {
         var headPath = Path.Combine(dir, "head.wav");
         string[] toFloat = ["-r", WavFile.SampleRate.ToString(s_Inv), "-e", "floating-point", "-b", "32"];
         var last = SynthLabels.LastPhoneme(File.ReadAllLines(trace));
         // A devoiced or missing final vowel has nothing to hold.
         string[] slower = ["tempo", "-s", F(style.Tempo)];
-        if (last is null || !SynthLabels.CanHold(last.Value.Phoneme))
+        held = last is { } l && SynthLabels.CanHold(l.Phoneme);
+        if (!held || last is null)
         {
             ToolRunner.Run("sox", [raw, .. toFloat, headPath, .. slower]);
             return WavFile.ReadMono(headPath, out _);

@@ -40,6 +40,7 @@ public sealed class VoicesStep : IBuildStep
         var renderer = new VoiceRenderer(dictionary, voice, style, work);
         var progress = new ProgressLine(Name, items.Count);
         var sw = Stopwatch.StartNew();
+        var unheld = new System.Collections.Concurrent.ConcurrentBag<string>();
         try
         {
             Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = context.Parallelism }, item =>
@@ -47,7 +48,7 @@ public sealed class VoicesStep : IBuildStep
                 var path = Path.Combine(outDir, item.FileName);
                 var hash = InputCache.Hash(recipe, item.Text);
                 if (cache.IsFresh(path, hash)) { progress.Step(skipped: true); return; }
-                renderer.Render(Pronunciation.ForSynthesis(item.Text), path);
+                if (!renderer.Render(Pronunciation.ForSynthesis(item.Text), path)) unheld.Add(item.FileName);
                 cache.Record(path, hash);
                 progress.Step(skipped: false);
             });
@@ -57,6 +58,8 @@ public sealed class VoicesStep : IBuildStep
             cache.Save();
         }
         progress.Finish();
+        if (!unheld.IsEmpty)
+            Console.WriteLine($"  voices: {unheld.Count} made without a held ending (devoiced last vowel): {string.Join(' ', unheld.Order(StringComparer.Ordinal))}");
         if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
 
         long bytes = items.Sum(i => new FileInfo(Path.Combine(outDir, i.FileName)).Length);
