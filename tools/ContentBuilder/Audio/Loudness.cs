@@ -72,8 +72,8 @@ public static class Loudness
     {
         int n = s.Length;
         if (n == 0) return;
-        int ahead = WavFileRate / 500;
-        double release = Math.Exp(-1.0 / (0.08 * WavFileRate));
+        int ahead = WavFile.SampleRate / 500;
+        double release = Math.Exp(-1.0 / (0.08 * WavFile.SampleRate));
         var need = new double[n];
         for (int i = 0; i < n; i++) need[i] = Math.Min(1, ceiling / Math.Max(1e-9, Math.Abs(s[i])));
         // Minimum of the need over the look-ahead window; a loop wraps round so its start knows its end.
@@ -101,6 +101,4 @@ public static class Loudness
         }
         for (int i = 0; i < n; i++) s[i] = (float)Math.Clamp(s[i] * gains[i], -ceiling, ceiling);
     }
-
-    private const int WavFileRate = WavFile.SampleRate;
 }

@@ -1,9 +1,5 @@
 namespace ContentBuilder.Audio.Sounds;
 
-public enum LeadVoice { Koto, Shakuhachi }
-
-public enum Hit { Taiko, TaikoRim, Pon, Wood, Bell }
-
 /// <summary>The recipe of one looping piece: mode, tempo, form and the parts that play.</summary>
 public sealed record Piece
 {
