@@ -1,0 +1,4 @@
+namespace ContentBuilder.Audio.Sounds;
+
+/// <summary>The instrument that carries a piece's tune.</summary>
+public enum LeadVoice { Koto, Shakuhachi }

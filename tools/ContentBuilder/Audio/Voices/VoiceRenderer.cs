@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text;
+
+namespace ContentBuilder.Audio.Voices;
+
+/// <summary>Turns one text into one finished recording: Open JTalk, then the held ending, trimming and levelling.</summary>
+public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceStyle style, string workDir)
+{
+    private static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Writes the recording; false when its last vowel was devoiced and so could not be held.</summary>
+    public bool Render(string text, string outputPath)
+    {
+        var dir = Path.Combine(workDir, Path.GetFileNameWithoutExtension(outputPath));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var input = Path.Combine(dir, "in.txt");
+            var raw = Path.Combine(dir, "raw.wav");
+            var trace = Path.Combine(dir, "trace.txt");
+            File.WriteAllText(input, text + "\n", new UTF8Encoding(false));
+            ToolRunner.Run("open_jtalk", "-x", dictionaryDir, "-m", voicePath,
+                "-r", F(style.Rate), "-g", F(style.SynthGainDb), "-jf", F(style.PitchVariance),
+                "-ow", raw, "-ot", trace, input);
+
+            var samples = HoldEnding(raw, trace, dir, out bool held);
+            samples = TrimSilence(samples);
+            Loudness.Normalise(samples, style.TargetRmsDb, style.PeakCeilingDb, Loudness.ActiveRms(samples, WavFile.SampleRate));
+            WavFile.WriteImaAdpcm(outputPath, samples);
+            return held;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Stretches the end of the last phoneme with sox's tempo (pitch stays), then joins it back with a short cross-fade.
+    private float[] HoldEnding(string raw, string trace, string dir, out bool held)
+    {
+        var headPath = Path.Combine(dir, "head.wav");
+        string[] toFloat = ["-r", WavFile.SampleRate.ToString(s_Inv), "-e", "floating-point", "-b", "32"];
+        var last = SynthLabels.LastPhoneme(File.ReadAllLines(trace));
+        // A devoiced or missing final vowel has nothing to hold.
+        string[] slower = ["tempo", "-s", F(style.Tempo)];
+        held = last is { } l && SynthLabels.CanHold(l.Phoneme);
+        if (!held || last is null)
+        {
+            ToolRunner.Run("sox", [raw, .. toFloat, headPath, .. slower]);
+            return WavFile.ReadMono(headPath, out _);
+        }
+        var (start, end, _) = last.Value;
+        double cut = start + (end - start) * style.HoldFrom;
+        var tailPath = Path.Combine(dir, "tail.wav");
+        ToolRunner.Run("sox", [raw, .. toFloat, headPath, "trim", "0", "=" + F(cut), .. slower]);
+        ToolRunner.Run("sox", [raw, .. toFloat, tailPath, "trim", "=" + F(cut), "tempo", "-s", F(style.HoldTempo)]);
+        var head = WavFile.ReadMono(headPath, out _);
+        var tail = WavFile.ReadMono(tailPath, out _);
+        int fade = Math.Min(WavFile.SampleRate / 100, Math.Min(head.Length, tail.Length));
+        var joined = new float[head.Length + tail.Length - fade];
+        head.AsSpan(0, head.Length - fade).CopyTo(joined);
+        for (int i = 0; i < fade; i++)
+        {
+            float w = (i + 0.5f) / fade;
+            joined[head.Length - fade + i] = head[head.Length - fade + i] * (1 - w) + tail[i] * w;
+        }
+        tail.AsSpan(fade).CopyTo(joined.AsSpan(head.Length));
+        return joined;
+    }
+
+    // Keeps a fixed margin around the part that is within 45 dB of the loudest 5 ms window.
+    private float[] TrimSilence(float[] s)
+    {
+        int win = WavFile.SampleRate / 200;
+        int windows = s.Length / win;
+        if (windows == 0) return s;
+        var level = new double[windows];
+        for (int w = 0; w < windows; w++) level[w] = Loudness.Rms(s.AsSpan(w * win, win));
+        double threshold = level.Max() * Math.Pow(10, -45 / 20.0);
+        int first = Array.FindIndex(level, l => l >= threshold);
+        int lastW = Array.FindLastIndex(level, l => l >= threshold);
+        int lead = (int)(style.LeadMarginSeconds * WavFile.SampleRate);
+        int tailMargin = (int)(style.TailMarginSeconds * WavFile.SampleRate);
+        int from = first * win;
+        int to = Math.Min(s.Length, (lastW + 1) * win);
+        var result = new float[lead + (to - from) + tailMargin];
+        s.AsSpan(from, to - from).CopyTo(result.AsSpan(lead));
+        // Borrow the real sound around the cut points where there is some, fading it in and out.
+        for (int i = 0; i < lead && from - lead + i >= 0; i++)
+            result[i] = s[from - lead + i] * ((float)i / lead);
+        for (int i = 0; i < tailMargin && to + i < s.Length; i++)
+            result[lead + (to - from) + i] = s[to + i] * (1 - (float)i / tailMargin);
+        return result;
+    }
+
+    private static string F(double v) => v.ToString("0.######", s_Inv);
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace ContentBuilder.Audio.Voices;
+
+/// <summary>Speaks every phrase, every poet's name and every decoy phrase into the catalogue's recordings.</summary>
+public sealed class VoicesStep : IBuildStep
+{
+    public string Name => "voices";
+    public int Order => 50;
+
+    private const string c_DefaultDictionary = "/var/lib/mecab/dic/open-jtalk/naist-jdic";
+
+    private sealed record Item(string FileName, string Text);
+
+    public void Run(BuildContext context)
+    {
+        var items = CollectItems(context);
+        var outDir = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Audios", "Voices");
+        Directory.CreateDirectory(outDir);
+
+        var problem = FindProblem(context, out var voice, out var dictionary);
+        if (problem != null)
+        {
+            // Without the speech tools a checkout can still build from the recordings it carries.
+            if (items.All(i => File.Exists(Path.Combine(outDir, i.FileName))))
+            {
+                Console.WriteLine($"  voices: {problem}; keeping the {items.Count} recordings already in the catalogue");
+                return;
+            }
+            throw new InvalidOperationException("voices: " + problem);
+        }
+        RemoveOrphans(outDir, items);
+
+        var style = new VoiceStyle();
+        // The recipe: voice model, style and the code that renders; the text is added per item.
+        var recipe = InputCache.Hash(InputCache.HashFile(voice), style.Describe(),
+            InputCache.HashSources(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Audio")));
+        var cache = new InputCache(context.CacheDir, Name);
+        var work = Path.Combine(context.CacheDir, "voices-work");
+        var renderer = new VoiceRenderer(dictionary, voice, style, work);
+        var progress = new ProgressLine(Name, items.Count);
+        var sw = Stopwatch.StartNew();
+        var unheld = new System.Collections.Concurrent.ConcurrentBag<string>();
+        try
+        {
+            Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = context.Parallelism }, item =>
+            {
+                var path = Path.Combine(outDir, item.FileName);
+                var hash = InputCache.Hash(recipe, item.Text);
+                if (cache.IsFresh(path, hash)) { progress.Step(skipped: true); return; }
+                if (!renderer.Render(Pronunciation.ForSynthesis(item.Text), path)) unheld.Add(item.FileName);
+                cache.Record(path, hash);
+                progress.Step(skipped: false);
+            });
+        }
+        finally
+        {
+            cache.Save();
+        }
+        progress.Finish();
+        if (!unheld.IsEmpty)
+            Console.WriteLine($"  voices: {unheld.Count} made without a held ending (devoiced last vowel): {string.Join(' ', unheld.Order(StringComparer.Ordinal))}");
+        if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+
+        long bytes = items.Sum(i => new FileInfo(Path.Combine(outDir, i.FileName)).Length);
+        Console.WriteLine($"  voices: {items.Count} recordings, {bytes / 1024.0 / 1024.0:F2} MB, {sw.Elapsed.TotalSeconds:F1} s");
+    }
+
+    private static string? FindProblem(BuildContext context, out string voice, out string dictionary)
+    {
+        // The project keeps its voice model beside the repository, never inside it.
+        var besideRepo = Path.GetFullPath(Path.Combine(context.RepoRoot, "..", "shared", "voices", "mei_normal.htsvoice"));
+        voice = context.Setting("voice", "HYAKUNIN_VOICE") ?? (File.Exists(besideRepo) ? besideRepo : "");
+        dictionary = context.Setting("dictionary", "HYAKUNIN_JTALK_DIC") ?? c_DefaultDictionary;
+        if (voice.Length == 0) return "no HTS voice given (--set voice=PATH or HYAKUNIN_VOICE)";
+        if (!File.Exists(voice)) return $"no voice model at {voice}";
+        if (!Directory.Exists(dictionary)) return $"no Open JTalk dictionary at {dictionary}";
+        foreach (var tool in new[] { "open_jtalk", "sox" })
+            if (!ToolRunner.Exists(tool)) return $"{tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic sox)";
+        return null;
+    }
+
+    // A phrase or decoy that left the tables must not linger in the catalogue.
+    private static void RemoveOrphans(string outDir, List<Item> items)
+    {
+        var wanted = items.Select(i => i.FileName).ToHashSet(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(outDir, "*.wav"))
+        {
+            if (wanted.Contains(Path.GetFileName(file))) continue;
+            File.Delete(file);
+            Console.WriteLine($"  voices: removed {Path.GetFileName(file)}, no longer in the tables");
+        }
+    }
+
+    private static List<Item> CollectItems(BuildContext context)
+    {
+        var items = new List<Item>();
+        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems_extra.csv")))
+        {
+            int no = int.Parse(row["no"], System.Globalization.CultureInfo.InvariantCulture);
+            var phrases = Pronunciation.SplitPhrases(row["ku_yomi"]);
+            if (phrases.Length != 5)
+                throw new InvalidDataException($"voices: poem {no} has {phrases.Length} phrases in ku_yomi, expected 5");
+            for (int k = 0; k < 5; k++) items.Add(new Item($"{no:000}_{k + 1}.wav", phrases[k]));
+        }
+        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems.csv")))
+        {
+            // The poets' readings are written as spoken today, so they need no particle fixes.
+            items.Add(new Item($"name_{row["no"].Trim()}.wav", row["author_yomi"]));
+        }
+
+        var decoys = Path.Combine(context.DataDir, "decoys.csv");
+        if (!File.Exists(decoys))
+        {
+            Console.WriteLine("  voices: data/decoys.csv not found, decoy recordings skipped");
+            return items;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in CsvRows.Read(decoys))
+        {
+            var name = row.GetValueOrDefault("Voice", "").Trim();
+            var text = row.GetValueOrDefault("VoiceYomi", "").Trim();
+            if (name.Length == 0 || text.Length == 0) continue;
+            if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
+                throw new InvalidDataException($"voices: decoy voice name '{name}' is not a plain file name");
+            // Several decoys may share one recording; speak it once.
+            if (seen.Add(name)) items.Add(new Item(name + ".wav", text));
+        }
+        return items;
+    }
+}
