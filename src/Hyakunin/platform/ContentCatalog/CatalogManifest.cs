@@ -11,11 +11,13 @@ public sealed class CatalogManifest
     public const long MaxItemSize = 64L * 1024 * 1024;
 
     private readonly Dictionary<string, Dictionary<string, CatalogEntry>> m_Groups;
+    private readonly HashSet<string> m_Refused;
 
-    private CatalogManifest(long contentVersion, Dictionary<string, Dictionary<string, CatalogEntry>> groups)
+    private CatalogManifest(long contentVersion, Dictionary<string, Dictionary<string, CatalogEntry>> groups, HashSet<string> refused)
     {
         ContentVersion = contentVersion;
         m_Groups = groups;
+        m_Refused = refused;
     }
 
     public long ContentVersion { get; }
@@ -24,6 +26,9 @@ public sealed class CatalogManifest
 
     public IEnumerable<CatalogEntry> EntriesOf(string group) =>
         m_Groups.TryGetValue(group, out var entries) ? entries.Values : Enumerable.Empty<CatalogEntry>();
+
+    /// <summary>True for a key whose entry was left out when the catalogue was read (and reported then).</summary>
+    public bool WasRefused(string key) => m_Refused.Contains(key);
 
     public CatalogEntry? Find(string group, string key) =>
         m_Groups.TryGetValue(group, out var entries) && entries.TryGetValue(key, out var entry) ? entry : null;
@@ -61,6 +66,7 @@ public sealed class CatalogManifest
                 return Refuse(location, "catalog.json has no groups object");
 
             var groups = new Dictionary<string, Dictionary<string, CatalogEntry>>(StringComparer.Ordinal);
+            var refused = new HashSet<string>(StringComparer.Ordinal);
             foreach (var group in groupsElement.EnumerateObject())
             {
                 if (groups.ContainsKey(group.Name)) continue;
@@ -76,10 +82,14 @@ public sealed class CatalogManifest
                     if (entries.ContainsKey(item.Name)) continue;
                     var entry = EntryRead(group.Name, item, out var problem);
                     if (entry != null) entries[item.Name] = entry;
-                    else Log.Error($"Content catalogue {location}: entry {CatalogKey.Describe(item.Name)} left out: {problem}");
+                    else
+                    {
+                        refused.Add(item.Name);
+                        Log.Error($"Content catalogue {location}: entry {CatalogKey.Describe(item.Name)} left out: {problem}");
+                    }
                 }
             }
-            return new CatalogManifest(contentVersion, groups);
+            return new CatalogManifest(contentVersion, groups, refused);
         }
     }
 

@@ -93,8 +93,8 @@ public sealed class ContentCatalog
         var entry = manifest?.Find(group, key);
         if (entry == null)
         {
-            // A missing catalogue was reported when it was opened; one line for it is enough.
-            if (manifest != null) Log.Error($"Content key {CatalogKey.Describe(key)} is not in the catalogue");
+            // A missing catalogue or a refused entry was reported when the catalogue was read; one line is enough.
+            if (manifest != null && !manifest.WasRefused(key)) Log.Error($"Content key {CatalogKey.Describe(key)} is not in the catalogue");
             Deliver(world, () => Complete(id, null));
             return;
         }
