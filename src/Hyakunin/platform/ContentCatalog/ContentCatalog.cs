@@ -180,8 +180,9 @@ public sealed class ContentCatalog
 
     private static void WhenDone<TResult>(Task<TResult> task, Action<Task<TResult>> then)
     {
+        // Continuations only decode and post, so they run on whichever thread finished the work.
         if (task.IsCompleted) then(task);
-        else task.ContinueWith(then, TaskScheduler.Default);
+        else task.ContinueWith(then, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private static void Deliver(World? world, Action action)
