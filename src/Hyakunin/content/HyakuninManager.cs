@@ -101,7 +101,10 @@ public class HyakuninManager : Behaviour
             for (int a_nKuNo = 3; a_nKuNo <= 4; a_nKuNo++)
                 a_List.Add(new ShimonokuInfo
                 {
-                    cardNo = a_nCardNo, kuNo = a_nKuNo, text = a_Info.yomi[a_nKuNo], voiceFileName = a_Info.voices[a_nKuNo],
+                    cardNo = a_nCardNo,
+                    kuNo = a_nKuNo,
+                    text = a_Info.yomi[a_nKuNo],
+                    voiceFileName = a_Info.voices[a_nKuNo],
                 });
         }
         return a_List;

@@ -42,7 +42,7 @@ internal sealed class ContentScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ContentCatalog.Current = null!;
+        ContentCatalog.Current = null;
         AssetManager.ResetInitializedForTests();
         Log.EchoToConsole = true;
     }

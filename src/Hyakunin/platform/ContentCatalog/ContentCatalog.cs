@@ -29,6 +29,7 @@ public sealed class ContentCatalog
     }
 
     /// <summary>The catalogue the game loads from; the embedded one unless another was set (null restores it).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static ContentCatalog Current
     {
         get => s_Current ??= new ContentCatalog(FolderCatalogSource.Embedded());
