@@ -1,2 +1,2 @@
-// The game keeps its services in statics and one world runs at a time, so tests run one after another.
+// Tests share statics (service instances, the log, the running world), so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

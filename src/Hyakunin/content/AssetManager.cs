@@ -1,59 +1,138 @@
 using System.Numerics;
+using System.Text;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.Content;
 
-/// <summary>Stand-in asset delivery that completes at once; the catalogue-backed one replaces its insides.</summary>
-public sealed class AssetManager : Behaviour
+/// <summary>The game's gateway to its content: refreshes the catalogue at start-up and loads items by short name.</summary>
+public class AssetManager : Behaviour
 {
     private static AssetManager? s_Instance;
     private static bool s_Initialized;
-    private bool m_bDuplicate;
 
     public static AssetManager? instance => s_Instance;
-    public static bool isInitialized => s_Initialized;
 
-    /// <summary>Tests set this to make initialisation report failure.</summary>
-    internal static bool s_FailForTest;
+    public static bool isInitialized => s_Instance != null && s_Initialized;
 
     public static AssetManager Create()
     {
         if (s_Instance != null) return s_Instance;
-        return new Node("AssetManager").AddComponent<AssetManager>();
+        var a_Node = new Node("AssetManager");
+        return a_Node.AddComponent<AssetManager>();
     }
+
+    /// <summary>The flag never goes back in a run; tests that need a fresh start clear it here.</summary>
+    internal static void ResetInitializedForTests() => s_Initialized = false;
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
+        if (s_Instance != null && s_Instance != this)
+        {
+            Node.Destroy();
+            return;
+        }
         s_Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this && !m_bDuplicate) { s_Instance = null; s_Initialized = false; }
+        if (s_Instance == this) s_Instance = null;
     }
 
     public void Initialize(Action<bool> p_Callback) => StartRoutine(Initialize_Exec(p_Callback));
 
     public IEnumerator<Wait> Initialize_Exec(Action<bool> p_Callback)
     {
-        Log.Info("Need Download Num = 0");
+        int a_nRemain = 1;
+        bool a_bError = false;
+        CheckNeedDownload(a_Ids =>
+        {
+            a_nRemain = a_Ids.Count;
+            Log.Info("Need Download Num = " + a_Ids.Count);
+            if (a_Ids.Count == 0) return;
+            foreach (var a_Id in a_Ids)
+            {
+                ContentCatalog.Current.Download(a_Id, p_bSucceeded =>
+                {
+                    if (!p_bSucceeded) a_bError = true;
+                    a_nRemain--;
+                });
+            }
+        });
+        while (a_nRemain > 0) yield return Wait.NextFrame;
+
+        if (a_bError) Log.Error("Error ");
+        else s_Initialized = true;
         Log.Info("Downloaded");
-        s_Initialized = !s_FailForTest;
-        p_Callback(!s_FailForTest);
-        yield break;
+        p_Callback(!a_bError);
     }
 
-    public void TextLoadAsync(string p_Path, string p_Ext, Action<string?> p_Callback) => p_Callback(null);
-    public void TextureLoadAsync(string p_Path, string p_Ext, Action<Texture?> p_Callback) => p_Callback(null);
-    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback) => p_Callback(null);
+    public void CheckNeedDownload(Action<List<string>> p_Callback)
+    {
+        ContentCatalog.Current.CheckForUpdates(a_Ids =>
+        {
+            // A failed check counts as a check without updates.
+            if (a_Ids == null)
+            {
+                p_Callback(new List<string>());
+                return;
+            }
+            foreach (var a_Id in a_Ids) Log.Info("Updated = " + a_Id);
+            p_Callback(new List<string>(a_Ids));
+        });
+    }
 
+    public void TextLoadAsync(string p_Path, string p_Ext, Action<string?> p_Callback) =>
+        LoadAsync<TextAsset>(Def.c_TextPath, p_Path, p_Ext, a_Asset => p_Callback(a_Asset?.Text));
+
+    public void TextureLoadAsync(string p_Path, string p_Ext, Action<Texture?> p_Callback) =>
+        LoadAsync(Def.c_TexturePath, p_Path, p_Ext, p_Callback);
+
+    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback) =>
+        LoadAsync(Def.c_AudioPath, p_Path, p_Ext, p_Callback);
+
+    public void TemplateLoadAsync(string p_Path, string p_Ext, Action<Template?> p_Callback) =>
+        LoadAsync(Def.c_TemplatePath, p_Path, p_Ext, p_Callback);
+
+    public void TemplateLoadAsync(string p_Path, string p_Ext, Node p_Parent, Vector3 p_Pos, Action<Node?> p_Callback) =>
+        LoadAsyncAndInstantiate(Def.c_TemplatePath, p_Path, p_Ext, p_Parent, p_Pos, p_Callback);
+
+    public void LoadAsync<T>(string p_BasePath, string p_Path, string p_Ext, Action<T?> p_Callback) where T : class =>
+        ContentCatalog.Current.Load(KeyMake(p_BasePath, p_Path, p_Ext), p_Callback);
+
+    /// <summary>Makes a view from a catalogue template; the callback gets the view (T = Node) or its component of kind T.</summary>
+    public void LoadAsyncAndInstantiate<T>(string p_BasePath, string p_Path, string p_Ext, Node p_Parent, Vector3 p_Pos,
+        Action<T?> p_Callback) where T : class
+    {
+        ContentCatalog.Current.Instantiate(KeyMake(p_BasePath, p_Path, p_Ext), p_Parent, p_Pos,
+            a_Node => p_Callback(a_Node == null ? null : a_Node as T ?? a_Node.GetComponent<T>()));
+    }
+
+    /// <summary>Makes a view from a built-in template at its parent's origin; null when there is no such template.</summary>
     public static T? TemplateLoadAndInstantiate<T>(string p_TemplateName, Node p_Parent) where T : class
     {
         var a_Template = Resources.LoadTemplate(p_TemplateName);
         if (a_Template == null) return null;
         var a_Node = a_Template.Instantiate(p_Parent);
-        a_Node.AnchoredPosition = Vector2.Zero;
-        return a_Node.GetComponent<T>();
+        if (a_Node.Parent != p_Parent) a_Node.SetParent(p_Parent);
+        a_Node.Position = Vector3.Zero;
+        a_Node.LocalEulerAngles = Vector3.Zero;
+        a_Node.LocalPosition = Vector3.Zero;
+        return a_Node as T ?? a_Node.GetComponent<T>();
     }
+
+    public void DumpTextAsset(TextAsset p_Asset)
+    {
+        Log.Info("Utf8Text = " + Encoding.UTF8.GetString(p_Asset.Bytes));
+        Log.Info("SJisText = " + ShiftJis().GetString(p_Asset.Bytes));
+    }
+
+    private static Encoding ShiftJis()
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        return Encoding.GetEncoding("shift_jis");
+    }
+
+    private static string KeyMake(string p_BasePath, string p_Path, string p_Ext) => $"{p_BasePath}/{p_Path}.{p_Ext}";
 }

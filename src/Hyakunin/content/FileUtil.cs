@@ -1,0 +1,51 @@
+using System.Text;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Content;
+
+/// <summary>Synchronous reads of text files shipped with the game.</summary>
+public static class FileUtil
+{
+    private static readonly HttpClient s_Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    private static string? s_PackageDataPath;
+
+    /// <summary>The read-only data folder of the installed game: the executable's folder unless set otherwise.</summary>
+    public static string packageDataPath
+    {
+        get => s_PackageDataPath ?? AppContext.BaseDirectory;
+        set => s_PackageDataPath = value;
+    }
+
+    /// <summary>Reads a file of the data folder, blocking the caller; null on any failure.</summary>
+    public static string? TextReadFromPackageData(string p_FileName)
+    {
+        string a_Path = Path.Combine(packageDataPath, p_FileName);
+        Log.Info(a_Path);
+        if (!a_Path.Contains("://", StringComparison.Ordinal)) a_Path = "file://" + a_Path;
+        try
+        {
+            var a_Request = Fetch(a_Path);
+            if (a_Request == null) return null;
+            while (!a_Request.IsCompleted) Thread.Sleep(1);
+            if (!a_Request.IsCompletedSuccessfully) return null;
+            string a_Text = Encoding.UTF8.GetString(a_Request.Result);
+            Log.Info(a_Text);
+            return a_Text;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text of a built-in text resource, or null when there is none.</summary>
+    public static string? TextReadFromResource(string p_FileName) => Resources.Load<TextAsset>(p_FileName)?.Text;
+
+    private static Task<byte[]>? Fetch(string p_Address)
+    {
+        var a_Uri = new Uri(p_Address);
+        if (a_Uri.IsFile) return File.ReadAllBytesAsync(a_Uri.LocalPath);
+        if (a_Uri.Scheme == Uri.UriSchemeHttp || a_Uri.Scheme == Uri.UriSchemeHttps) return s_Http.GetByteArrayAsync(a_Uri);
+        return null;
+    }
+}

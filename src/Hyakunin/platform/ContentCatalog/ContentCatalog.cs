@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Security.Cryptography;
+
+namespace Hyakunin.Platform;
+
+/// <summary>
+/// The content store: looks keys up in the catalogue, reads and verifies the listed file, decodes it by kind and keeps
+/// the item for the whole run. Every completion runs on the main thread: at once for a kept item, otherwise through
+/// <see cref="World.Post"/> in a later frame.
+/// </summary>
+public sealed class ContentCatalog
+{
+    public const string TextsGroup = "texts";
+    public const string TexturesGroup = "textures";
+    public const string AudiosGroup = "audios";
+    public const string TemplatesGroup = "templates";
+
+    private static ContentCatalog? s_Current;
+
+    private readonly ICatalogSource m_Source;
+    private readonly Dictionary<(Type, string), object> m_Items = new();
+    private readonly Dictionary<(Type, string), List<Action<object?>>> m_Pending = new();
+    private CatalogManifest? m_Manifest;
+    private bool m_Opened;
+
+    public ContentCatalog(ICatalogSource source)
+    {
+        m_Source = source;
+    }
+
+    /// <summary>The catalogue the game loads from; the embedded one unless another was set (null restores it).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static ContentCatalog Current
+    {
+        get => s_Current ??= new ContentCatalog(FolderCatalogSource.Embedded());
+        set => s_Current = value;
+    }
+
+    public ICatalogSource Source => m_Source;
+
+    /// <summary>The catalogue in use, read on first need; null when it is missing or unusable.</summary>
+    public CatalogManifest? Manifest
+    {
+        get
+        {
+            if (m_Opened) return m_Manifest;
+            m_Opened = true;
+            var bytes = m_Source.ReadCatalog();
+            m_Manifest = bytes == null ? null : CatalogManifest.Parse(bytes, m_Source.Location);
+            return m_Manifest;
+        }
+    }
+
+    /// <summary>The group that holds items of a kind, or null for a kind the catalogue does not deliver.</summary>
+    public static string? GroupOf(Type kind) =>
+        kind == typeof(TextAsset) ? TextsGroup
+        : kind == typeof(Texture) ? TexturesGroup
+        : kind == typeof(SoundClip) ? AudiosGroup
+        : kind == typeof(Template) ? TemplatesGroup
+        : null;
+
+    /// <summary>Loads the item of a kind under a key; the completion gets it, or null when it is missing or bad.</summary>
+    public void Load<T>(string key, Action<T?> onLoaded) where T : class
+    {
+        var world = World.Current;
+        var problem = CatalogKey.Problem(key);
+        if (problem != null)
+        {
+            Log.Error($"Content key {CatalogKey.Describe(key)} refused: {problem}");
+            Deliver(world, () => onLoaded(null));
+            return;
+        }
+        var id = (typeof(T), key);
+        if (m_Items.TryGetValue(id, out var kept))
+        {
+            onLoaded((T)kept);
+            return;
+        }
+        if (m_Pending.TryGetValue(id, out var waiting))
+        {
+            waiting.Add(item => onLoaded(item as T));
+            return;
+        }
+        m_Pending[id] = new List<Action<object?>> { item => onLoaded(item as T) };
+
+        var group = GroupOf(typeof(T));
+        if (group == null)
+        {
+            Log.Error($"Content key {CatalogKey.Describe(key)}: the catalogue holds no items of kind {typeof(T).Name}");
+            Deliver(world, () => Complete(id, null));
+            return;
+        }
+        var manifest = Manifest;
+        var entry = manifest?.Find(group, key);
+        if (entry == null)
+        {
+            // A missing catalogue or a refused entry was reported when the catalogue was read; one line is enough.
+            if (manifest != null && !manifest.WasRefused(key)) Log.Error($"Content key {CatalogKey.Describe(key)} is not in the catalogue");
+            Deliver(world, () => Complete(id, null));
+            return;
+        }
+
+        Task<byte[]?> read;
+        try { read = m_Source.ReadItemAsync(entry); }
+        catch (Exception e)
+        {
+            Log.Error($"Content item {CatalogKey.Describe(key)} cannot be read: {e.Message}");
+            Deliver(world, () => Complete(id, null));
+            return;
+        }
+        void Finish(Task<byte[]?> done)
+        {
+            var item = Decode(typeof(T), entry, done.IsCompletedSuccessfully ? done.Result : null);
+            Deliver(world, () => Complete(id, item));
+        }
+        WhenDone(read, Finish);
+    }
+
+    /// <summary>Makes a view from the catalogue template under a key, under a parent, at a scene position, unrotated.</summary>
+    public void Instantiate(string key, Node parent, Vector3 position, Action<Node?> onMade)
+    {
+        Load<Template>(key, template =>
+        {
+            if (template == null || parent.IsDestroyed) { onMade(null); return; }
+            var node = template.Instantiate(parent);
+            if (node.Parent != parent) node.SetParent(parent);
+            node.LocalEulerAngles = Vector3.Zero;
+            node.Position = position;
+            onMade(node);
+        });
+    }
+
+    /// <summary>Asks the source for groups with updates; the completion gets their names, or null when the check failed.</summary>
+    public void CheckForUpdates(Action<IReadOnlyList<string>?> onChecked)
+    {
+        var world = World.Current;
+        Task<IReadOnlyList<string>?> check;
+        try { check = m_Source.CheckForUpdatesAsync(); }
+        catch (Exception e)
+        {
+            Log.Error($"Content catalogue {m_Source.Location}: update check failed: {e.Message}");
+            Deliver(world, () => onChecked(null));
+            return;
+        }
+        WhenDone(check, t => Deliver(world, () => onChecked(t.IsCompletedSuccessfully ? t.Result : null)));
+    }
+
+    /// <summary>Downloads what a group needs; a new catalogue it installs is read again on the next load.</summary>
+    public void Download(string group, Action<bool> onDone)
+    {
+        var world = World.Current;
+        Task<bool> download;
+        try { download = m_Source.DownloadAsync(group); }
+        catch (Exception e)
+        {
+            Log.Error($"Content catalogue {m_Source.Location}: download of {group} failed: {e.Message}");
+            Deliver(world, () => onDone(false));
+            return;
+        }
+        WhenDone(download, t =>
+        {
+            bool ok = t.IsCompletedSuccessfully && t.Result;
+            Deliver(world, () =>
+            {
+                if (ok) m_Opened = false;
+                onDone(ok);
+            });
+        });
+    }
+
+    private void Complete((Type, string) id, object? item)
+    {
+        if (item != null) m_Items[id] = item;
+        if (!m_Pending.Remove(id, out var waiting)) return;
+        foreach (var callback in waiting)
+        {
+            try { callback(item); }
+            catch (Exception e) { Log.Error($"Content load callback for {CatalogKey.Describe(id.Item2)} failed: {e}"); }
+        }
+    }
+
+    private static void WhenDone<TResult>(Task<TResult> task, Action<Task<TResult>> then)
+    {
+        // Continuations only decode and post, so they run on whichever thread finished the work.
+        if (task.IsCompleted) then(task);
+        else task.ContinueWith(then, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void Deliver(World? world, Action action)
+    {
+        if (world == null || world.IsDisposed) action();
+        else world.Post(action);
+    }
+
+    /// <summary>Checks the bytes against the entry, then turns them into an item of the asked kind.</summary>
+    private static object? Decode(Type kind, CatalogEntry entry, byte[]? bytes)
+    {
+        // The source has said why it has no bytes.
+        if (bytes == null) return null;
+        if (bytes.LongLength != entry.Size || Convert.ToHexStringLower(SHA256.HashData(bytes)) != entry.Sha256)
+        {
+            Log.Error($"Content item {CatalogKey.Describe(entry.Key)} does not match its size or SHA-256; it is not used");
+            return null;
+        }
+        if (kind == typeof(TextAsset)) return new TextAsset(entry.Key, bytes);
+        if (kind == typeof(Texture))
+        {
+            var texture = Texture.FromPng(entry.Key, bytes);
+            if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture");
+            return texture;
+        }
+        if (kind == typeof(SoundClip)) return SoundClip.FromWav(entry.Key, bytes);
+        if (kind == typeof(Template))
+        {
+            // Layouts are code, so a catalogue template names a built-in template builder.
+            var name = new TextAsset(entry.Key, bytes).Text.Trim();
+            var template = Resources.LoadTemplate(name);
+            if (template == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} names no known template {CatalogKey.Describe(name)}");
+            return template;
+        }
+        return null;
+    }
+}

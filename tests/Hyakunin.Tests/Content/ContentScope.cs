@@ -1,0 +1,49 @@
+using Hyakunin.Content;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Tests.Content;
+
+/// <summary>A headless world with asset delivery on a chosen catalogue; undoes the statics it touched when disposed.</summary>
+internal sealed class ContentScope : IDisposable
+{
+    public static string FixtureCatalog => Path.Combine(AppContext.BaseDirectory, "fixtures", "content", "catalog");
+
+    public ContentScope(ICatalogSource? source = null)
+    {
+        Log.Clear();
+        Log.EchoToConsole = false;
+        AssetManager.ResetInitializedForTests();
+        ContentCatalog.Current = new ContentCatalog(source ?? new FolderCatalogSource(FixtureCatalog));
+        Host = new HeadlessHost();
+        Assets = AssetManager.Create();
+    }
+
+    public HeadlessHost Host { get; }
+    public AssetManager Assets { get; }
+
+    public IEnumerable<LogLine> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error);
+
+    /// <summary>Steps frames until a load has called back; fails the test when it never does.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        Assert.True(Host.StepUntil(condition, maxSeconds: 5), $"no {what} within 5 s of frames");
+    }
+
+    /// <summary>Loads one item through a load call and returns what its callback got.</summary>
+    public T? Await<T>(Action<Action<T?>> load) where T : class
+    {
+        bool done = false;
+        T? result = null;
+        load(item => { result = item; done = true; });
+        StepUntil(() => done, "callback");
+        return result;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ContentCatalog.Current = null;
+        AssetManager.ResetInitializedForTests();
+        Log.EchoToConsole = true;
+    }
+}
