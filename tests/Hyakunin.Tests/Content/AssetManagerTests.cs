@@ -138,7 +138,7 @@ public class AssetManagerTests
         Assert.Equal(new Vector3(10, 20, 0), view.Position);
         Assert.Equal(Vector3.Zero, view.LocalEulerAngles);
 
-        var badge = scope.Await<Badge>(cb => scope.Assets.LoadAsyncAndInstantiate(Shell.Def.c_TemplatePath, "Badge", "template", parent, Vector3.Zero, cb));
+        var badge = scope.Await<Badge>(cb => scope.Assets.LoadAsyncAndInstantiate(global::Hyakunin.Shell.Def.c_TemplatePath, "Badge", "template", parent, Vector3.Zero, cb));
         Assert.NotNull(badge);
     }
 

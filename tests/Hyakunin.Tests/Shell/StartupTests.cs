@@ -1,0 +1,43 @@
+using Hyakunin.Content;
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+using Hyakunin.Tests.Content;
+
+namespace Hyakunin.Tests.Shell;
+
+public sealed class StartupTests : IDisposable
+{
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        ContentCatalog.Current = null;
+        AssetManager.ResetInitializedForTests();
+    }
+
+    [Fact]
+    public void A_failed_download_still_leads_to_the_poem_database_and_to_readiness()
+    {
+        var source = new ScriptedSource();
+        ContentCatalog.Current = new ContentCatalog(source);
+        Log.Clear();
+        GameSetup.Boot();
+        m_Host.StepFrames(3);
+        Assert.False(AppEvent.instance!.isReady);
+        Assert.Null(HyakuninManager.instance);
+
+        source.Check.SetResult(new[] { ContentCatalog.TexturesGroup });
+        Assert.True(m_Host.StepUntil(() => source.Downloads.ContainsKey(ContentCatalog.TexturesGroup), 2));
+        m_Host.StepFrames(3);
+        Assert.False(AppEvent.instance.isReady);
+        source.Downloads[ContentCatalog.TexturesGroup].SetResult(false);
+
+        Assert.True(m_Host.StepUntil(() => AppEvent.instance.isReady, 5));
+        Assert.NotNull(HyakuninManager.instance);
+        Assert.False(AssetManager.isInitialized);
+        var texts = Log.Lines.Select(l => l.Text).ToList();
+        Assert.True(texts.IndexOf("Error ") < texts.IndexOf("Downloaded"));
+        Assert.True(texts.IndexOf("scn_Splash Waiting...") >= 0);
+    }
+}
