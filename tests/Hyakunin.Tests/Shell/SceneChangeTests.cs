@@ -1,0 +1,60 @@
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+
+namespace Hyakunin.Tests.Shell;
+
+public sealed class SceneChangeTests : IDisposable
+{
+    private readonly HeadlessHost m_Host = new();
+
+    public SceneChangeTests()
+    {
+        GameSetup.Boot();
+        m_Host.StepUntil(() => AppEvent.instance!.isReady);
+    }
+
+    public void Dispose() => m_Host.Dispose();
+
+    [Theory]
+    [InlineData(eScene.Carta, "scn_Carta")]
+    [InlineData(eScene.Shimonoku, "scn_Shimonoku")]
+    [InlineData(eScene.Kaisetsu, "scn_Kaisetsu")]
+    [InlineData(eScene.Reading, "scn_Reading")]
+    [InlineData(eScene.Title, "scn_Title")]
+    public void A_scene_change_blocks_input_from_the_request_loads_half_a_second_later_and_unlocks_after_the_load(eScene scene, string name)
+    {
+        var app = AppEvent.instance!;
+        double requested = m_Host.Time;
+        app.SceneChange(scene);
+        Assert.True(app.m_bScreenLocking);
+        double? loadedAt = null;
+        bool inputOpenBeforeLoadedFrame = false;
+        while (m_Host.Time < requested + 2)
+        {
+            m_Host.Step();
+            bool sceneThere = m_Host.World.Roots.Any(r => r.Name == name && !r.IsDestroyed);
+            if (sceneThere && loadedAt == null) { loadedAt = m_Host.Time; continue; }
+            if (loadedAt == null && app.eventSystem is { Enabled: true }) inputOpenBeforeLoadedFrame = true;
+        }
+        Assert.NotNull(loadedAt);
+        Assert.InRange(loadedAt!.Value - requested, 0.5 - 1e-6, 0.5 + 1.5 / 60);
+        Assert.False(inputOpenBeforeLoadedFrame);
+        Assert.False(app.m_bScreenLocking);
+        Assert.True(app.eventSystem!.Enabled);
+        Assert.Equal(name, m_Host.World.Scenes.CurrentScene);
+    }
+
+    [Fact]
+    public void Every_activity_returns_to_the_title_with_its_back_button()
+    {
+        foreach (var scene in new[] { eScene.Carta, eScene.Shimonoku, eScene.Kaisetsu, eScene.Reading })
+        {
+            AppEvent.instance!.SceneChange(scene);
+            m_Host.StepSeconds(1.2);
+            var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+            m_Host.Tap(back.Node);
+            m_Host.StepSeconds(1.2);
+            Assert.Equal("scn_Title", m_Host.World.Scenes.CurrentScene);
+        }
+    }
+}
