@@ -14,6 +14,9 @@ public static class DemoScene
     /// <summary>Where the vertical poem sits on the canvas; the window tests look for ink there.</summary>
     public static readonly Rect VerticalPoemArea = new(430, 500, 280, 600);
 
+    /// <summary>The centre of the demo's button on the canvas, for scripted taps.</summary>
+    public static readonly Vector2 ButtonCenter = new(375, 170);
+
     private static readonly Color s_Paper = new(0.96f, 0.93f, 0.84f);
     private static readonly Color s_Ink = new(0.08f, 0.07f, 0.06f);
 
@@ -88,7 +91,7 @@ public static class DemoScene
     {
         var face = AddPicture(root, "DemoButton", new Color(0.55f, 0.12f, 0.12f));
         face.CornerRadius = 24;
-        face.Node.Place(0, 120, 360, 100, 0.5f, 0, 0.5f, 0);
+        face.Node.Place(ButtonCenter.X, ButtonCenter.Y, 360, 100, 0, 0, 0.5f, 0.5f);
         var label = AddLabel(face.Node, "Caption", "押してください", 40, FontFace.Gothic);
         label.Color = Color.White;
         label.RaycastTarget = false;

@@ -31,7 +31,7 @@ public sealed class DesktopOptions
                 Log.Info($"Argument ignored: {arg}");
                 continue;
             }
-            if (i + 1 >= args.Count)
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 Log.Info($"Argument ignored, it needs a value: {arg}");
                 continue;
