@@ -99,8 +99,14 @@ public static class DemoScene
         label.AlignAcross = TextAlign.Center;
         label.Node.Stretch();
         var button = face.Node.AddComponent<Button>();
+        var channel = face.Node.World.Sound.CreateChannel("DemoBeep");
+        channel.Clip = Tone(880, 0.25f);
         int clicks = 0;
-        button.OnClick += () => Log.Info($"Demo button clicked ({++clicks})");
+        button.OnClick += () =>
+        {
+            Log.Info($"Demo button clicked ({++clicks})");
+            channel.Play();
+        };
     }
 
     private static void AddTurningCard(Node root)
@@ -122,6 +128,19 @@ public static class DemoScene
     {
         card.LocalEulerAngles = Vector3.Zero;
         card.RotateLocal(new Vector3(0, 360, 0), 4f).SetEase(Ease.Linear).OnComplete(() => Turn(card));
+    }
+
+    private static SoundClip Tone(float hertz, float seconds)
+    {
+        const int rate = 22050;
+        var samples = new short[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            // A short fade at both ends keeps the speaker from clicking.
+            float fade = MathF.Min(1, MathF.Min(i, samples.Length - i) / (rate * 0.01f));
+            samples[i] = (short)(MathF.Sin(2 * MathF.PI * hertz * i / rate) * 8000 * fade);
+        }
+        return new SoundClip("demo-tone", samples, 1, rate);
     }
 
     /// <summary>The first picture under assets/Textures, else a generated check pattern.</summary>

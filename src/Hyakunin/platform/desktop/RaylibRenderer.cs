@@ -162,20 +162,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private int RoundedOutline(Rect r, float radius)
     {
-        var centres = new[]
-        {
-            new Vector2(r.XMax - radius, r.YMax - radius),
-            new Vector2(r.X + radius, r.YMax - radius),
-            new Vector2(r.X + radius, r.Y + radius),
-            new Vector2(r.XMax - radius, r.Y + radius),
-        };
         int k = 0;
         for (int corner = 0; corner < 4; corner++)
         {
+            // Corners counter-clockwise from the top-right, each arc a quarter turn further on.
+            var centre = new Vector2(corner is 0 or 3 ? r.XMax - radius : r.X + radius, corner < 2 ? r.YMax - radius : r.Y + radius);
             for (int s = 0; s <= c_ArcSegments; s++)
             {
                 float angle = (corner + s / (float)c_ArcSegments) * MathF.PI / 2;
-                m_Outline[k++] = centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+                m_Outline[k++] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
             }
         }
         return k;
