@@ -19,6 +19,10 @@ public static class GameProcess
     public static string? SkipReason =>
         HasDisplay || XvfbRun != null || IsCi ? null : "No X display and no xvfb-run (Debian package xvfb): window tests skipped.";
 
+    /// <summary>The dotnet that runs these tests, so the game runs on the same runtime whatever PATH holds.</summary>
+    private static string DotnetHost =>
+        Environment.ProcessPath is string p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll");
 
     public static Result Run(params string[] gameArgs)
@@ -32,11 +36,11 @@ public static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (HasDisplay) psi.FileName = "dotnet";
+        if (HasDisplay) psi.FileName = DotnetHost;
         else
         {
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost }) psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
