@@ -85,7 +85,7 @@ public sealed class DesktopOptions
     private static bool TryFloat(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    internal static bool TrySize(string s, out int width, out int height)
+    private static bool TrySize(string s, out int width, out int height)
     {
         width = height = 0;
         var parts = s.Split('x', 'X');
@@ -96,7 +96,7 @@ public sealed class DesktopOptions
     }
 
     /// <summary>"X,Y@SECONDS" in canvas units.</summary>
-    internal static bool TryTap(string s, out ScriptedTap tap)
+    private static bool TryTap(string s, out ScriptedTap tap)
     {
         tap = default;
         int at = s.IndexOf('@', StringComparison.Ordinal);
