@@ -13,6 +13,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         // Raylib's own warning about the missing device would repeat ours; keep just the one line.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_Open = Raylib.IsAudioDeviceReady();
