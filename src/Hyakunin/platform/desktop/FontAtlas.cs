@@ -9,7 +9,7 @@ namespace Hyakunin.Platform.Desktop;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int c_MinBaseSize = 64;
-    private const int c_MaxBaseSize = 192;
+    private const int c_MaxBaseSize = 128;
 
     private readonly string m_Path;
     private readonly HashSet<int> m_Codepoints = new();
@@ -58,7 +58,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Notes the largest size on screen, in pixels, that a glyph of this face is drawn at.</summary>
     public void RequireSize(float pixels)
     {
-        // Grown in steps and never shrunk, so a zoom animation does not rebuild every frame.
+        // Grown in steps and never shrunk, so a zoom animation does not rebuild every frame; capped, since every
+        // glyph of the face shares the size and a few thousand at 192 px would want a 128 MB atlas.
         if (pixels <= m_BaseSize * 1.25f || m_BaseSize >= c_MaxBaseSize) return;
         m_BaseSize = Math.Min(c_MaxBaseSize, (int)MathF.Ceiling(pixels / 32f) * 32);
         m_Dirty = true;
