@@ -50,10 +50,10 @@ public static class DemoScene
         var picture = AddPicture(root, "Picture", Color.White);
         picture.Texture = DemoTexture();
         picture.PreserveAspect = true;
-        picture.Node.Place(40, 560, 340, 340, 0, 0, 0, 0);
+        picture.Node.Place(40, 580, 340, 340, 0, 0, 0, 0);
 
         var turned = AddLabel(root, "Turned", "かたむき", 40, FontFace.Gothic);
-        turned.Node.Place(60, 470, 260, 60, 0, 0, 0, 0);
+        turned.Node.Place(60, 455, 260, 60, 0, 0, 0, 0);
         turned.Node.LocalRotation = 15;
 
         AddClipped(root);
@@ -81,7 +81,7 @@ public static class DemoScene
     private static void AddClipped(Node root)
     {
         var frame = AddPicture(root, "ClipFrame", new Color(0.85f, 0.8f, 0.7f));
-        frame.Node.Place(40, 380, 340, 70, 0, 0, 0, 0);
+        frame.Node.Place(40, 350, 340, 70, 0, 0, 0, 0);
         frame.Node.AddComponent<ClipMask>();
         var text = AddLabel(frame.Node, "ClippedText", "はみだした文字は切られる　はみだした文字", 40, FontFace.Mincho);
         text.Node.Place(10, 0, 700, 56, 0, 0.5f, 0, 0.5f);
