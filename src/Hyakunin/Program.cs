@@ -1,13 +1,8 @@
+using Hyakunin.Platform.Desktop;
+
 namespace Hyakunin;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        // The desktop host arrives with its own module; until then the game runs headless for a few seconds.
-        using var host = new Platform.HeadlessHost();
-        GameSetup.Boot();
-        host.StepSeconds(3);
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
 }

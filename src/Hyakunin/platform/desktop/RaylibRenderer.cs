@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hyakunin.Platform.Desktop;
+
+/// <summary>
+/// Draws the world through rlgl, letterboxed into the window. Calls are recorded during the frame and replayed in
+/// <see cref="End"/>, so the font atlases can take in every new character of the frame with one rebuild.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
+
+    private readonly List<DrawCommand> m_Commands = new();
+    private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
+    private readonly List<Texture> m_Uploaded = new();
+    private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
+    private const int c_ArcSegments = 8;
+
+    public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+
+    public int FontRebuilds => m_Atlases.Values.Sum(a => a.Rebuilds);
+
+    public void Begin() => m_Commands.Clear();
+
+    public void SetClip(Rect? canvasRect) => m_Commands.Add(DrawCommand.ClipTo(canvasRect));
+
+    public void DrawQuad(Matrix4x4 world, Rect local, Texture? texture, Rect uv, Color color, float cornerRadius) =>
+        m_Commands.Add(DrawCommand.Quad(world, local, texture, uv, color, cornerRadius));
+
+    public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) =>
+        m_Commands.Add(DrawCommand.Text(world, origin, glyphs, face, bold, color));
+
+    public void End()
+    {
+        PrepareFonts();
+        Raylib.ClearBackground(s_BarColor);
+        var canvas = Letterbox.CanvasPixels;
+        Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
+        Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
+        Rect? clip = null;
+        foreach (var c in m_Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Clip:
+                    if (c.Clip == clip) break;
+                    clip = c.Clip;
+                    var r = Letterbox.ToWindowPixels(clip ?? new Rect(0, 0, World.CanvasWidth, World.CanvasHeight));
+                    Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                    break;
+                case DrawKind.Quad:
+                    DrawQuadNow(c);
+                    break;
+                case DrawKind.Text:
+                    DrawTextNow(c);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+        m_Commands.Clear();
+    }
+
+    private FontAtlas Atlas(FontFace face)
+    {
+        if (!m_Atlases.TryGetValue(face, out var atlas)) m_Atlases[face] = atlas = new FontAtlas(face);
+        return atlas;
+    }
+
+    private void PrepareFonts()
+    {
+        foreach (var c in m_Commands)
+        {
+            if (c.Kind != DrawKind.Text) continue;
+            var atlas = Atlas(c.Face);
+            float scale = WindowScale(c.World);
+            float largest = 0;
+            foreach (var g in c.Glyphs!)
+            {
+                atlas.Require(g.Codepoint);
+                largest = MathF.Max(largest, g.Size);
+            }
+            atlas.RequireSize(largest * scale * atlas.PixelsPerEm);
+        }
+        foreach (var atlas in m_Atlases.Values) atlas.Refresh();
+    }
+
+    /// <summary>Window pixels per layout unit of a node, along its longer axis.</summary>
+    private float WindowScale(Matrix4x4 m)
+    {
+        float ax = new Vector2(m.M11, m.M12).Length(), ay = new Vector2(m.M21, m.M22).Length();
+        return MathF.Max(ax, ay) * Letterbox.Scale;
+    }
+
+    private Vector2 ToWindow(Vector2 local, in Matrix4x4 world)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), world);
+        return Letterbox.ToWindow(new Vector2(p.X, p.Y));
+    }
+
+    private static (byte R, byte G, byte B, byte A) Bytes(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return (B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    private void DrawQuadNow(in DrawCommand c)
+    {
+        var local = c.Local;
+        if (local.Width <= 0 || local.Height <= 0) return;
+        uint textureId;
+        Rect uv = c.Uv;
+        if (c.Texture != null && Gpu(c.Texture) is { IsValid: true } gpu) textureId = gpu.Texture.Id;
+        else
+        {
+            // Plain colour: sample the white texel raylib keeps for shapes.
+            var shapes = Raylib.GetShapesTexture();
+            var sr = Raylib.GetShapesTextureRectangle();
+            textureId = shapes.Id;
+            uv = new Rect((sr.X + sr.Width / 2) / shapes.Width, (sr.Y + sr.Height / 2) / shapes.Height, 0, 0);
+        }
+        var color = Bytes(c.Color);
+        float radius = MathF.Min(c.Radius, MathF.Min(local.Width, local.Height) / 2);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (radius <= 0.01f)
+        {
+            Vertex(new Vector2(local.X, local.YMax), local, uv, c.World);
+            Vertex(new Vector2(local.X, local.Y), local, uv, c.World);
+            Vertex(new Vector2(local.XMax, local.Y), local, uv, c.World);
+            Vertex(new Vector2(local.XMax, local.YMax), local, uv, c.World);
+        }
+        else
+        {
+            int n = RoundedOutline(local, radius);
+            var centre = local.Center;
+            // A fan of triangles, each sent as a quad with its last corner doubled, so the mode never changes.
+            for (int i = 0; i < n; i++)
+            {
+                var a = m_Outline[i];
+                var b = m_Outline[(i + 1) % n];
+                Vertex(centre, local, uv, c.World);
+                Vertex(b, local, uv, c.World);
+                Vertex(a, local, uv, c.World);
+                Vertex(a, local, uv, c.World);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 p, Rect local, Rect uv, in Matrix4x4 world)
+    {
+        // Texture rows run downwards, layout y upwards.
+        float u = uv.X + (p.X - local.X) / local.Width * uv.Width;
+        float v = uv.Y + (1 - (p.Y - local.Y) / local.Height) * uv.Height;
+        var w = ToWindow(p, world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(w.X, w.Y);
+    }
+
+    private int RoundedOutline(Rect r, float radius)
+    {
+        int k = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Corners counter-clockwise from the top-right, each arc a quarter turn further on.
+            var centre = new Vector2(corner is 0 or 3 ? r.XMax - radius : r.X + radius, corner < 2 ? r.YMax - radius : r.Y + radius);
+            for (int s = 0; s <= c_ArcSegments; s++)
+            {
+                float angle = (corner + s / (float)c_ArcSegments) * MathF.PI / 2;
+                m_Outline[k++] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            }
+        }
+        return k;
+    }
+
+    private GpuTexture Gpu(Texture texture)
+    {
+        if (texture.NativeHandle is GpuTexture g) return g;
+        g = GpuTexture.Upload(texture);
+        texture.NativeHandle = g;
+        m_Uploaded.Add(texture);
+        return g;
+    }
+
+    private void DrawTextNow(in DrawCommand c)
+    {
+        var atlas = Atlas(c.Face);
+        if (!atlas.IsReady) return;
+        var texture = atlas.Font.Texture;
+        float baseSize = atlas.BaseSize;
+        var color = Bytes(c.Color);
+        int passes = c.Bold ? 2 : 1;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var g in c.Glyphs!)
+        {
+            if (!atlas.TryGlyph(g.Codepoint, out var src, out float ox, out float oy)) continue;
+            float k = g.Size * atlas.PixelsPerEm / baseSize;
+            // Corners in em-box space: u to the right, v down from the box's top-left.
+            float u0 = ox * k, v0 = oy * k + atlas.TopOffsetPerEm * g.Size;
+            float u1 = u0 + src.Width * k, v1 = v0 + src.Height * k;
+            var tl = GlyphPoint(c, g, u0, v0);
+            var bl = GlyphPoint(c, g, u0, v1);
+            var br = GlyphPoint(c, g, u1, v1);
+            var tr = GlyphPoint(c, g, u1, v0);
+            float s0 = src.X / texture.Width, t0 = src.Y / texture.Height;
+            float s1 = (src.X + src.Width) / texture.Width, t1 = (src.Y + src.Height) / texture.Height;
+            for (int pass = 0; pass < passes; pass++)
+            {
+                // Fake bold: the second pass one window pixel to the right.
+                var d = new Vector2(pass, 0);
+                Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X + d.X, tl.Y);
+                Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X + d.X, bl.Y);
+                Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X + d.X, br.Y);
+                Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X + d.X, tr.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Vector2 GlyphPoint(in DrawCommand c, PlacedGlyph g, float u, float v)
+    {
+        Vector2 p;
+        if (g.Rotated)
+        {
+            // A quarter turn clockwise about the em box's centre (y up: (dx, dy) becomes (dy, -dx)).
+            float half = g.Size / 2;
+            float dx = u - half, dy = -(v - half);
+            p = new Vector2(g.X + half + dy, g.Y - half - dx);
+        }
+        else p = new Vector2(g.X + u, g.Y - v);
+        return ToWindow(c.Origin + p, c.World);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in m_Uploaded)
+        {
+            (t.NativeHandle as GpuTexture)?.Unload();
+            t.NativeHandle = null;
+        }
+        m_Uploaded.Clear();
+        foreach (var a in m_Atlases.Values) a.Dispose();
+        m_Atlases.Clear();
+    }
+}

@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Hyakunin.Platform.Desktop;
+
+/// <summary>
+/// A channel that makes sound. The base class keeps the timing on the world clock; this one starts the Raylib sound
+/// when a delayed start comes due, follows volume and pitch, and restarts a loop.
+/// </summary>
+internal sealed class RaylibSoundChannel : SoundChannel
+{
+    private readonly RaylibSoundDevice m_Device;
+    // One Raylib sound cannot play twice at once, so each channel plays its own alias of a clip.
+    private readonly Dictionary<SoundClip, Sound> m_Aliases = new();
+    private Sound m_Sound;
+    private bool m_HasSound;
+    private bool m_Pending;
+
+    public RaylibSoundChannel(string name, RaylibSoundDevice device) : base(name) => m_Device = device;
+
+    protected override void OnPlay(float delay)
+    {
+        StopSound();
+        m_Pending = true;
+        if (delay <= 0) Tick();
+    }
+
+    protected override void OnStop()
+    {
+        m_Pending = false;
+        StopSound();
+    }
+
+    public override void Tick()
+    {
+        if (m_Pending && Now >= StartTime)
+        {
+            m_Pending = false;
+            if (Clip != null && AliasOf(Clip) is Sound s)
+            {
+                m_Sound = s;
+                m_HasSound = true;
+                Apply();
+                Raylib.PlaySound(s);
+            }
+        }
+        if (!m_HasSound) return;
+        Apply();
+        if (Raylib.IsSoundPlaying(m_Sound)) return;
+        if (Loop) Raylib.PlaySound(m_Sound);
+        else m_HasSound = false;
+    }
+
+    private void Apply()
+    {
+        Raylib.SetSoundVolume(m_Sound, Math.Clamp(Volume, 0, 1));
+        Raylib.SetSoundPitch(m_Sound, Math.Max(0.01f, Pitch));
+    }
+
+    private void StopSound()
+    {
+        if (m_HasSound) Raylib.StopSound(m_Sound);
+        m_HasSound = false;
+    }
+
+    private Sound? AliasOf(SoundClip clip)
+    {
+        if (m_Aliases.TryGetValue(clip, out var alias)) return alias;
+        if (m_Device.SourceOf(clip) is not Sound source) return null;
+        alias = Raylib.LoadSoundAlias(source);
+        m_Aliases[clip] = alias;
+        return alias;
+    }
+
+    /// <summary>Frees the aliases; their clips' sounds are freed by the device afterwards.</summary>
+    internal void Release()
+    {
+        StopSound();
+        foreach (var a in m_Aliases.Values) Raylib.UnloadSoundAlias(a);
+        m_Aliases.Clear();
+    }
+}
