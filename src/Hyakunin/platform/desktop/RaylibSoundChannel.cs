@@ -1,3 +1,4 @@
+using RaySound = Raylib_cs.Sound;
 using Raylib_cs;
 
 namespace Hyakunin.Platform.Desktop;
@@ -10,8 +11,8 @@ internal sealed class RaylibSoundChannel : SoundChannel
 {
     private readonly RaylibSoundDevice m_Device;
     // One Raylib sound cannot play twice at once, so each channel plays its own alias of a clip.
-    private readonly Dictionary<SoundClip, Sound> m_Aliases = new();
-    private Sound m_Sound;
+    private readonly Dictionary<SoundClip, RaySound> m_Aliases = new();
+    private RaySound m_Sound;
     private bool m_HasSound;
     private bool m_Pending;
 
@@ -35,7 +36,7 @@ internal sealed class RaylibSoundChannel : SoundChannel
         if (m_Pending && Now >= StartTime)
         {
             m_Pending = false;
-            if (Clip != null && AliasOf(Clip) is Sound s)
+            if (Clip != null && AliasOf(Clip) is RaySound s)
             {
                 m_Sound = s;
                 m_HasSound = true;
@@ -62,10 +63,10 @@ internal sealed class RaylibSoundChannel : SoundChannel
         m_HasSound = false;
     }
 
-    private Sound? AliasOf(SoundClip clip)
+    private RaySound? AliasOf(SoundClip clip)
     {
         if (m_Aliases.TryGetValue(clip, out var alias)) return alias;
-        if (m_Device.SourceOf(clip) is not Sound source) return null;
+        if (m_Device.SourceOf(clip) is not RaySound source) return null;
         alias = Raylib.LoadSoundAlias(source);
         m_Aliases[clip] = alias;
         return alias;

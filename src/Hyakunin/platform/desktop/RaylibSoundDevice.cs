@@ -1,3 +1,4 @@
+using RaySound = Raylib_cs.Sound;
 using Raylib_cs;
 
 namespace Hyakunin.Platform.Desktop;
@@ -36,10 +37,10 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     }
 
     /// <summary>The clip's sound as loaded once; channels play aliases of it.</summary>
-    internal unsafe Sound? SourceOf(SoundClip clip)
+    internal unsafe RaySound? SourceOf(SoundClip clip)
     {
         if (clip.NativeHandle is LoadedSound loaded) return loaded.IsValid ? loaded.Sound : null;
-        Sound sound = default;
+        RaySound sound = default;
         int frames = clip.Samples.Length / clip.Channels;
         if (frames > 0)
         {
@@ -79,5 +80,5 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         m_Open = false;
     }
 
-    private sealed record LoadedSound(Sound Sound, bool IsValid);
+    private sealed record LoadedSound(RaySound Sound, bool IsValid);
 }
