@@ -42,4 +42,13 @@ public sealed class TextLayoutTests
         Assert.Equal(40, width, 3);
         Assert.Equal(60, height, 3);
     }
+
+    [Fact]
+    public void Centred_text_centres_each_line_on_its_own()
+    {
+        var (glyphs, width, _) = TextLayout.Layout("あいうえ\nお", 20, Mincho, vertical: false, lineSpacing: 1f, wrapLength: 0, alignAlong: 0.5f);
+        Assert.Equal(80, width, 3);
+        Assert.Equal(30, glyphs[4].X, 3);
+        Assert.Equal(0, glyphs[0].X, 3);
+    }
 }

@@ -62,8 +62,9 @@ public static class TextLayout
     /// A wrap length of 0 or less means no wrapping. Returns glyphs and the size of the whole block.
     /// </summary>
     public static (List<PlacedGlyph> Glyphs, float Width, float Height) Layout(string text, float fontSize, FontMetrics metrics,
-        bool vertical, float lineSpacing, float wrapLength)
+        bool vertical, float lineSpacing, float wrapLength, float alignAlong = 0)
     {
+        var lines = new List<(int Start, int Count, float Length)>();
         var glyphs = new List<PlacedGlyph>();
         var runs = ParseMarkup(text ?? "", fontSize);
         float pen = 0;       // along the line
@@ -76,6 +77,7 @@ public static class TextLayout
         void EndLine()
         {
             float thickness = lineThickness > 0 ? lineThickness : fontSize;
+            lines.Add((glyphs.Count, line.Count, pen));
             foreach (var g in line)
                 glyphs.Add(vertical
                     ? g with { X = -(lineOffset + thickness / 2) - g.Size / 2 + g.X }
@@ -115,6 +117,14 @@ public static class TextLayout
             }
         }
         if (line.Count > 0 || lineHasGlyph || glyphs.Count == 0) EndLine();
+        // Each line is aligned along its own length within the block (centred titles, right-aligned numbers).
+        if (alignAlong > 0)
+            foreach (var (start, count, length) in lines)
+            {
+                float shift = (maxLength - length) * alignAlong;
+                for (int k = start; k < start + count; k++)
+                    glyphs[k] = vertical ? glyphs[k] with { Y = glyphs[k].Y - shift } : glyphs[k] with { X = glyphs[k].X + shift };
+            }
         float across = lineOffset - (glyphs.Count > 0 ? (lineSpacing - 1) * fontSize : 0);
         if (across < 0) across = 0;
         return vertical ? (glyphs, across, maxLength) : (glyphs, maxLength, across);

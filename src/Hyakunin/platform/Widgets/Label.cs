@@ -4,7 +4,7 @@ namespace Hyakunin.Platform;
 public sealed class Label : Graphic
 {
     private string m_Text = "";
-    private (string Text, float Size, bool Vertical, float Spacing, float Wrap, FontFace Face) m_CacheKey;
+    private (string Text, float Size, bool Vertical, float Spacing, float Wrap, FontFace Face, TextAlign Along) m_CacheKey;
     private (List<PlacedGlyph> Glyphs, float Width, float Height) m_Cache;
 
     public Label() => Color = Color.Black;
@@ -44,11 +44,12 @@ public sealed class Label : Graphic
     {
         float wrap = 0;
         if (Wrap && !SizeToContent) wrap = Vertical ? Node.Size.Y : Node.Size.X;
-        var key = (m_Text, FontSize, Vertical, LineSpacing, wrap, Face);
+        var key = (m_Text, FontSize, Vertical, LineSpacing, wrap, Face, AlignAlong);
         if (key != m_CacheKey || m_Cache.Glyphs == null)
         {
             m_CacheKey = key;
-            m_Cache = TextLayout.Layout(m_Text, FontSize, Metrics, Vertical, LineSpacing, wrap);
+            float along = AlignAlong switch { TextAlign.Center => 0.5f, TextAlign.End => 1f, _ => 0f };
+            m_Cache = TextLayout.Layout(m_Text, FontSize, Metrics, Vertical, LineSpacing, wrap, along);
         }
         return m_Cache;
     }
