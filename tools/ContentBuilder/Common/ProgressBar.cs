@@ -14,7 +14,7 @@ public sealed class ProgressBar
     {
         m_Label = label;
         m_Total = Math.Max(total, 1);
-        Draw();
+        Draw(final: false);
     }
 
     public void Advance(bool skipped = false)
@@ -23,7 +23,7 @@ public sealed class ProgressBar
         {
             m_Done++;
             if (skipped) m_Skipped++;
-            Draw();
+            Draw(final: false);
         }
     }
 
@@ -31,18 +31,17 @@ public sealed class ProgressBar
     {
         lock (m_Lock)
         {
-            m_LastDrawn = -1;
-            Draw();
+            Draw(final: true);
             Console.WriteLine(m_Skipped > 0 ? $"  ({m_Skipped} unchanged, skipped)" : "");
         }
     }
 
-    private void Draw()
+    private void Draw(bool final)
     {
         const int width = 30;
         int filled = m_Done * width / m_Total;
-        // Redrawing on every item floods a slow terminal; only redraw when the bar moves.
-        if (filled == m_LastDrawn && m_Done != m_Total) return;
+        // Redraw only when the bar moves, and into a log file only the final state.
+        if (!final && (Console.IsOutputRedirected || filled == m_LastDrawn)) return;
         m_LastDrawn = filled;
         Console.Write($"\r  {m_Label,-8} [{new string('#', filled)}{new string('.', width - filled)}] {m_Done}/{m_Total}");
     }

@@ -54,14 +54,20 @@ public static class BuiltinPictures
         for (int i = 0; i < 5; i++)
         {
             float y = h * rng.Range(0.3f, 0.58f), x = rng.Range(-100, w * 0.6f), len = rng.Range(260, 480);
-            c.DrawRoundRect(new SKRect(x, y, x + len, y + 22), 11, 11, mist);
+            Motifs.Haze(c, x, y, len, 24, mist);
         }
         Motifs.Ridge(c, rng, -20, w + 20, h * 0.66f, 210, 2, Ink.Hex("#C9CCD6"), h);
         Motifs.Ridge(c, rng, -20, w + 20, h * 0.72f, 150, 3, Ink.Hex("#A9B6C2"), h);
         using var lake = Ink.VerticalGradient(h * 0.72f, h, Ink.Hex("#C9DAE0"), Ink.Hex("#9FBACA"));
         c.DrawRect(0, h * 0.72f, w, h * 0.28f, lake);
         Motifs.Waves(c, rng, 0, w, h * 0.75f, h * 0.92f, Ink.Alpha(SKColors.White, 0.35f));
-        Motifs.Ridge(c, rng, -20, w * 0.6f, h * 0.95f, 60, 1, Ink.Hex("#6F8A78"), h);
+        // The near shore slopes gently into the water.
+        using var shore = new SKPathBuilder();
+        shore.MoveTo(-20, h);
+        shore.LineTo(-20, h * 0.915f);
+        shore.CubicTo(w * 0.2f, h * 0.9f, w * 0.42f, h * 0.93f, w * 0.66f, h);
+        shore.Close();
+        c.DrawPath(shore, Ink.Fill(Ink.Hex("#6F8A78")));
         Motifs.Pine(c, rng, w * 0.12f, h * 0.97f, 300, Ink.Hex("#2F4E3C"), Ink.Hex("#3E3026"));
         Motifs.Boat(c, w * 0.7f, h * 0.85f, 40, Ink.Hex("#5B4431"), Ink.Hex("#F1E9D6"));
         for (int i = 0; i < 4; i++) Motifs.Bird(c, w * 0.55f + i * 26, h * 0.16f + Math.Abs(i - 1.5f) * 12, 9, Ink.Hex("#6A5A50"));

@@ -57,10 +57,22 @@ public static class Motifs
 
     public static void Moon(SKCanvas c, float x, float y, float r, SKColor color, SKColor sky, bool crescent)
     {
-        using var glow = Ink.Soft(Ink.Alpha(color, 0.45f), r * 0.5f);
+        using var glow = Ink.Soft(Ink.Alpha(color, crescent ? 0.2f : 0.45f), r * 0.5f);
         c.DrawCircle(x, y, r * 1.15f, glow);
-        c.DrawCircle(x, y, r, Ink.Fill(color));
-        if (crescent) c.DrawCircle(x + r * 0.45f, y - r * 0.2f, r * 0.85f, Ink.Fill(sky));
+        if (!crescent)
+        {
+            c.DrawCircle(x, y, r, Ink.Fill(color));
+            return;
+        }
+        // Cut the dark part out rather than paint over it, so the sky behind shows through unchanged.
+        using var disc = new SKPathBuilder();
+        disc.AddCircle(x, y, r, SKPathDirection.Clockwise);
+        using var bite = new SKPathBuilder();
+        bite.AddCircle(x + r * 0.45f, y - r * 0.2f, r * 0.85f, SKPathDirection.Clockwise);
+        using var a = disc.Detach();
+        using var b = bite.Detach();
+        using var moon = a.Op(b, SKPathOp.Difference);
+        if (moon is not null) c.DrawPath(moon, Ink.Fill(color));
     }
 
     public static void Bird(SKCanvas c, float x, float y, float s, SKColor color)
@@ -141,6 +153,16 @@ public static class Motifs
             c.DrawPath(tier, Ink.Fill(needles));
             if (snow) c.DrawOval(cx, cy - h * 0.055f, w * 0.7f, h * 0.025f, Ink.Fill(SKColors.White));
         }
+    }
+
+    /// <summary>A haze band tapered at both ends with a gentle bulge, as on painted screens.</summary>
+    public static void Haze(SKCanvas c, float x0, float y, float len, float th, SKPaint paint)
+    {
+        using var shape = Ink.Smooth([
+            new(x0, y + th * 0.5f), new(x0 + len * 0.15f, y), new(x0 + len * 0.6f, y - th * 0.15f),
+            new(x0 + len, y + th * 0.45f), new(x0 + len * 0.7f, y + th), new(x0 + len * 0.2f, y + th * 1.05f),
+        ]);
+        c.DrawPath(shape, paint);
     }
 
     public static void Heart(SKCanvas c, float x, float y, float s, SKColor color, float alpha = 1)

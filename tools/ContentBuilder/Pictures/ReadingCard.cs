@@ -28,7 +28,7 @@ public static class ReadingCard
         // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper.
         c.SaveLayer();
         Scenery.Lower(c, section, pal, rng);
-        using (var mask = Ink.VerticalGradient(430, 525, SKColors.Transparent, SKColors.Black))
+        using (var mask = Ink.VerticalGradient(420, 495, SKColors.Transparent, SKColors.Black))
         {
             mask.BlendMode = SKBlendMode.DstIn;
             c.DrawRect(0, 400, W, H - 400, mask);
@@ -53,12 +53,7 @@ public static class ReadingCard
         for (int i = 0; i < 2; i++)
         {
             float x0 = rng.Range(-60, 220), len = rng.Range(170, 280), yy = y + i * rng.Range(16, 30), th = rng.Range(10, 16);
-            // Tapered at both ends with a gentle bulge, like the haze bands of a painted screen.
-            using var shape = Ink.Smooth([
-                new(x0, yy + th * 0.5f), new(x0 + len * 0.15f, yy), new(x0 + len * 0.6f, yy - th * 0.15f),
-                new(x0 + len, yy + th * 0.45f), new(x0 + len * 0.7f, yy + th), new(x0 + len * 0.2f, yy + th * 1.05f),
-            ]);
-            c.DrawPath(shape, band);
+            Motifs.Haze(c, x0, yy, len, th, band);
         }
     }
 

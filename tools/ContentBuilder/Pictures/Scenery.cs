@@ -100,14 +100,16 @@ public static class Scenery
         Ground(c, rng, pal.Ground, 610);
         // A cherry in full bloom on the right.
         using var trunk = new SKPathBuilder();
-        trunk.MoveTo(404, 664); trunk.CubicTo(396, 610, 420, 570, 384, 520);
+        trunk.MoveTo(404, 652); trunk.CubicTo(396, 610, 420, 570, 384, 520);
         trunk.MoveTo(398, 590); trunk.CubicTo(430, 560, 450, 540, 462, 500);
         trunk.MoveTo(392, 545); trunk.CubicTo(360, 530, 330, 520, 300, 522);
         c.DrawPath(trunk, Ink.Stroke(pal.Deep, 9));
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 15; i++)
         {
-            float x = rng.Range(290, 470), y = rng.Range(478, 560);
-            c.DrawCircle(x, y, rng.Range(22, 34), Ink.Fill(Ink.Alpha(Ink.Hex("#F7CAD6"), 0.85f)));
+            // The canopy: soft pink clouds spread along the branches.
+            float t = i / 14f;
+            float x = 296 + t * 170 + rng.Range(-14, 14), y = 520 - MathF.Sin(t * MathF.PI) * 40 + rng.Range(-22, 22);
+            c.DrawCircle(x, y, rng.Range(20, 30), Ink.Fill(Ink.Alpha(Ink.Hex("#F7CAD6"), 0.85f)));
         }
         for (int i = 0; i < 26; i++)
             Motifs.Blossom(c, rng.Range(286, 470), rng.Range(470, 570), rng.Range(5, 8), rng.Range(0, 72), Ink.Hex("#FBE3EA"));
@@ -163,11 +165,13 @@ public static class Scenery
     {
         Ground(c, rng, pal.Ground, 612);
         // A broad wash of ink, a tied letter and a pair of hearts: longing that is written down.
+        // One dry sweep of the brush: thick in the middle, thinning to a point at both ends.
         using var wash = new SKPathBuilder();
-        wash.MoveTo(250, 600); wash.CubicTo(300, 560, 400, 590, 470, 540);
-        using var brush = Ink.Stroke(Ink.Alpha(pal.Deep, 0.28f), 26);
-        brush.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
-        c.DrawPath(wash, brush);
+        wash.MoveTo(236, 606);
+        wash.CubicTo(300, 560, 390, 600, 472, 540);
+        wash.CubicTo(400, 586, 310, 590, 236, 606);
+        wash.Close();
+        c.DrawPath(wash, Ink.Fill(Ink.Alpha(pal.Deep, 0.55f)));
         Motifs.Letter(c, 370, 620, 58, rng.Range(-12, -4));
         Motifs.Heart(c, 330, 520, 22, pal.Accent);
         Motifs.Heart(c, 364, 534, 18, Ink.Hex("#E88FA0"));

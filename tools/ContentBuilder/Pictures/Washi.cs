@@ -14,13 +14,13 @@ public static class Washi
         canvas.DrawRect(0, 0, width, height, Ink.Fill(ground));
 
         // Cloudy thickness of the pulp: large, very faint light and dark patches.
-        int patches = (int)(14 * width * height / (480f * 672f));
+        int patches = (int)(22 * width * height / (480f * 672f));
         for (int i = 0; i < patches; i++)
         {
             bool dark = rng.Chance(0.5f);
             var tint = dark ? Ink.Mix(ground, Ink.Hex("#8A6A40"), 0.5f) : SKColors.White;
             // Hard-edged but nearly transparent: a one-level step is invisible, and flat areas compress well.
-            float cx = rng.Range(0, width), cy = rng.Range(0, height), rx = rng.Range(40, 130), ry = rng.Range(30, 100);
+            float cx = rng.Range(0, width), cy = rng.Range(0, height), rx = rng.Range(30, 110), ry = rng.Range(20, 70);
             var pts = new List<SKPoint>();
             for (int k = 0; k < 7; k++)
             {
@@ -28,7 +28,7 @@ public static class Washi
                 pts.Add(new SKPoint(cx + MathF.Cos(a) * rx * f, cy + MathF.Sin(a) * ry * f));
             }
             using var blob = Ink.Smooth(pts);
-            using var p = Ink.Fill(Ink.Alpha(tint, clouds * rng.Range(0.015f, 0.035f)));
+            using var p = Ink.Fill(Ink.Alpha(tint, clouds * rng.Range(0.01f, 0.022f)));
             canvas.DrawPath(blob, p);
         }
 
