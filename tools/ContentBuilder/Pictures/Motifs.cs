@@ -165,6 +165,41 @@ public static class Motifs
         c.DrawPath(shape, paint);
     }
 
+    public static void Snowflake(SKCanvas c, float x, float y, float r, SKColor color)
+    {
+        using var arm = Ink.Stroke(color, r * 0.28f);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.PI * i / 3;
+            c.DrawLine(x - MathF.Cos(a) * r, y - MathF.Sin(a) * r, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, arm);
+        }
+    }
+
+    /// <summary>Overlapping wave scales in a round window, the old pattern for the sea.</summary>
+    public static void Seigaiha(SKCanvas c, SKRect area, SKColor color)
+    {
+        c.Save();
+        using var window = new SKPathBuilder();
+        window.AddRoundRect(area, area.Width * 0.5f, area.Height * 0.5f, SKPathDirection.Clockwise);
+        using var clip = window.Detach();
+        c.ClipPath(clip, SKClipOperation.Intersect, true);
+        const float r = 14;
+        using var ground = Ink.Fill(Ink.Mix(color, Ink.Hex("#F5EEDD"), 0.82f));
+        using var line = Ink.Stroke(Ink.Mix(color, Ink.Hex("#F5EEDD"), 0.35f), 1.3f);
+        c.DrawRect(area, ground);
+        int row = 0;
+        for (float y = area.Top; y < area.Bottom + r * 2; y += r * 0.5f, row++)
+        {
+            float shift = row % 2 == 0 ? 0 : r;
+            for (float x = area.Left - r * 2 + shift; x < area.Right + r * 2; x += r * 2)
+            {
+                c.DrawCircle(x, y, r, ground);
+                for (float k = r; k > 2; k -= 4.5f) c.DrawArc(new SKRect(x - k, y - k, x + k, y + k), 180, 180, false, line);
+            }
+        }
+        c.Restore();
+    }
+
     public static void Heart(SKCanvas c, float x, float y, float s, SKColor color, float alpha = 1)
     {
         using var p = new SKPathBuilder();

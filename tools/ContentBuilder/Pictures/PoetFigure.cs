@@ -70,7 +70,8 @@ public static class PoetFigure
     private static void Courtier(SKCanvas c, Rng rng, bool emperor)
     {
         // Emperors wear the ochre robe and the upright cap tail; nobles the black robe and a trailing tail.
-        var robe = emperor ? Ink.Hex("#B5862E") : (rng.Chance(0.75f) ? Ink.Hex("#2B2B36") : Ink.Hex("#5A2E3E"));
+        string[] dark = ["#2B2B36", "#2B2B36", "#3A2E4E", "#5A2E3E", "#2E4A44"];
+        var robe = emperor ? Ink.Hex("#B5862E") : Ink.Hex(dark[rng.Range(0, dark.Length)]);
         using var train = new SKPathBuilder();
         train.MoveTo(140, 180); train.CubicTo(190, 186, 230, 192, 246, 206); train.LineTo(150, 206); train.Close();
         c.DrawPath(train, Ink.Fill(Ink.Mix(robe, SKColors.Black, 0.2f)));

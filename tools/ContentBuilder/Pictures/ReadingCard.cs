@@ -22,7 +22,7 @@ public static class ReadingCard
 
         Washi.Paint(c, W, H, Paper, rng);
         Sky(c, pal, rng);
-        Scenery.TopAccent(c, section, pal, rng);
+        Scenery.TopAccent(c, section, pal, rng, poem.Text);
         Scenery.Scatter(c, section, pal, rng);
 
         // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper.

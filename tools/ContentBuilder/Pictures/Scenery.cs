@@ -8,41 +8,76 @@ public static class Scenery
 {
     private const float W = ReadingCard.W, H = ReadingCard.H;
 
-    // The top-left corner left of the fourth column and above the fifth is free of text.
-    public static void TopAccent(SKCanvas c, Section s, Palette pal, Rng rng)
+    private enum Accent { Cuckoo, Maple, Blossom, Snow, Moon, Geese, Waves }
+
+    // The poem's own words pick the corner picture where they can: a cuckoo, autumn leaves, blossoms,
+    // snow, the moon, wild geese or water, in that order of precedence; other poems get their section's emblem.
+    private static readonly (Accent Kind, string[] Words)[] s_Words =
+    [
+        (Accent.Cuckoo, ["ほととぎす", "郭公"]),
+        (Accent.Maple, ["紅葉", "もみぢ", "錦"]),
+        (Accent.Blossom, ["花", "桜", "梅"]),
+        (Accent.Snow, ["雪"]),
+        (Accent.Moon, ["月"]),
+        (Accent.Geese, ["雁", "千鳥", "鵲", "鳥"]),
+        (Accent.Waves, ["波", "浦", "海", "舟", "潮", "瀬", "川", "滝"]),
+    ];
+
+    private static Accent? FromWords(string poem)
+    {
+        foreach (var (kind, words) in s_Words)
+            if (words.Any(poem.Contains)) return kind;
+        return null;
+    }
+
+    private static Accent FromSection(Section s) => s switch
+    {
+        Section.Spring => Accent.Blossom,
+        Section.Autumn => Accent.Maple,
+        Section.Summer => Accent.Cuckoo,
+        Section.Winter => Accent.Snow,
+        Section.Travel => Accent.Geese,
+        Section.Parting => Accent.Waves,
+        _ => Accent.Moon,
+    };
+
+    // The top-left corner, left of the fourth column and above the fifth, is free of text.
+    public static void TopAccent(SKCanvas c, Section s, Palette pal, Rng rng, string poem)
     {
         var moon = Ink.Hex("#FBF3CF");
-        switch (s)
+        // Love and parting see the moon as a thin crescent; elsewhere it is full.
+        bool crescent = s is Section.Love or Section.Parting;
+        switch (FromWords(poem) ?? FromSection(s))
         {
-            case Section.Spring:
+            case Accent.Blossom:
                 Branch(c, rng, Ink.Hex("#6B4A3A"), (x, y, r) => Motifs.Blossom(c, x, y, r, rng.Range(0, 72), Ink.Hex("#F6C4D2")));
                 break;
-            case Section.Autumn:
+            case Accent.Maple:
                 Branch(c, rng, Ink.Hex("#5E3A24"), (x, y, r) => Motifs.Leaf(c, x, y, r * 1.1f, rng.Range(-40, 40), LeafColor(rng)));
                 break;
-            case Section.Summer:
-                Motifs.Moon(c, 62, 58, 24, moon, pal.Sky, false);
+            case Accent.Cuckoo:
+                Motifs.Moon(c, 62, 58, 24, moon, pal.Sky, crescent);
                 Motifs.Cuckoo(c, 78, 104, 34, Ink.Hex("#3A4250"));
                 break;
-            case Section.Winter:
-                Motifs.Moon(c, 60, 60, 22, Ink.Hex("#F4F6FA"), pal.Sky, false);
+            case Accent.Snow:
+                using (var cloud = Ink.Fill(Ink.Alpha(Ink.Hex("#C9D2DC"), 0.8f)))
+                {
+                    c.DrawOval(58, 44, 46, 18, cloud);
+                    c.DrawOval(86, 54, 30, 14, cloud);
+                }
+                for (int i = 0; i < 14; i++)
+                    Motifs.Snowflake(c, rng.Range(24, 108), rng.Range(66, 118), rng.Range(2.5f, 5f), Ink.Hex("#8FA3BA"));
                 break;
-            case Section.Love:
-                Motifs.Moon(c, 62, 58, 24, moon, pal.Sky, true);
+            case Accent.Moon:
+                Motifs.Moon(c, 62, 60, 28, moon, pal.Sky, crescent);
+                for (int i = 0; i < 3 && s is Section.MiscAutumn; i++) Motifs.Bird(c, 40 + i * 20, 112 - i * 8, 7, Ink.Hex("#4A3A2A"));
                 break;
-            case Section.Misc:
-                Motifs.Moon(c, 62, 60, 26, moon, pal.Sky, false);
+            case Accent.Geese:
+                for (int i = 0; i < 5; i++) Motifs.Bird(c, 40 + i * 13, 50 + Math.Abs(i - 2) * 11, 7, pal.Deep);
                 break;
-            case Section.MiscAutumn:
-                Motifs.Moon(c, 64, 62, 32, Ink.Hex("#FAEBB8"), pal.Sky, false);
-                for (int i = 0; i < 3; i++) Motifs.Bird(c, 40 + i * 20, 112 - i * 8, 7, Ink.Hex("#4A3A2A"));
-                break;
-            case Section.Travel:
-                for (int i = 0; i < 5; i++) Motifs.Bird(c, 40 + i * 13, 50 + Math.Abs(i - 2) * 11, 7, Ink.Hex("#4D4330"));
-                break;
-            case Section.Parting:
-                Motifs.Moon(c, 60, 56, 22, moon, pal.Sky, true);
-                for (int i = 0; i < 3; i++) Motifs.Bird(c, 36 + i * 22, 106 - i * 6, 6, Ink.Hex("#2E3F52"));
+            case Accent.Waves:
+                // Water is blue, except the red-leaved rivers of autumn.
+                Motifs.Seigaiha(c, new SKRect(20, 20, 112, 112), s == Section.Autumn ? pal.Accent : Ink.Hex("#4F7FA0"));
                 break;
         }
     }
