@@ -28,13 +28,18 @@ public static class PoetFigure
         c.Restore();
     }
 
+    /// <summary>The seated outline: narrow shoulders, arms sloping out into wide sleeves that rest on the mat.</summary>
     private static SKPath Body(float spread = 0)
     {
         using var p = new SKPathBuilder();
-        p.MoveTo(6 - spread, 200);
-        p.CubicTo(8 - spread, 150, 38, 108, 72, 100);
-        p.LineTo(128, 100);
-        p.CubicTo(162, 108, 192 + spread, 150, 194 + spread, 200);
+        p.MoveTo(72, 100);
+        p.CubicTo(50, 104, 34, 120, 26 - spread * 0.5f, 148);
+        p.CubicTo(18 - spread, 168, 4 - spread, 180, 2 - spread, 196);
+        p.LineTo(6 - spread, 200);
+        p.LineTo(194 + spread, 200);
+        p.LineTo(198 + spread, 196);
+        p.CubicTo(196 + spread, 180, 182 + spread, 168, 174 + spread * 0.5f, 148);
+        p.CubicTo(166, 120, 150, 104, 128, 100);
         p.Close();
         return p.Detach();
     }

@@ -27,7 +27,7 @@ public static class ReadingCard
 
         // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper.
         c.SaveLayer();
-        Scenery.Lower(c, section, pal, rng);
+        Scenery.Lower(c, section, pal, rng, poem.Text);
         using (var mask = Ink.VerticalGradient(420, 495, SKColors.Transparent, SKColors.Black))
         {
             mask.BlendMode = SKBlendMode.DstIn;
@@ -35,7 +35,7 @@ public static class ReadingCard
         }
         c.Restore();
         Mist(c, rng, 478, pal);
-        PoetFigure.Draw(c, PoetKinds.Of(poem.Author), rng, 30, 446, 0.9f);
+        PoetFigure.Draw(c, PoetKinds.Of(poem.Author), rng, 40, 446, 0.9f);
         Border(c, pal.Border, Ink.Hex("#C9A85A"));
     }
 

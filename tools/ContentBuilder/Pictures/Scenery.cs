@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace ContentBuilder.Pictures;
 
 /// <summary>What each anthology section paints on a reading card: a corner accent, a light scatter, the lower scene.</summary>
-public static class Scenery
+public static partial class Scenery
 {
     private const float W = ReadingCard.W, H = ReadingCard.H;
 
@@ -26,7 +26,11 @@ public static class Scenery
     private static Accent? FromWords(string poem)
     {
         foreach (var (kind, words) in s_Words)
+        {
+            // 白菊の花 is a chrysanthemum, not a blossom.
+            if (kind == Accent.Blossom && poem.Contains('菊')) continue;
             if (words.Any(poem.Contains)) return kind;
+        }
         return null;
     }
 
@@ -101,24 +105,39 @@ public static class Scenery
         }
     }
 
-    public static void Lower(SKCanvas c, Section s, Palette pal, Rng rng)
+    public static void Lower(SKCanvas c, Section s, Palette pal, Rng rng, string poem)
     {
-        // Distant hills behind everything, then the section's own scene, then the near ground.
-        var far = Ink.Mix(pal.Accent, ReadingCard.Paper, 0.72f);
-        if (s is not Section.Winter and not Section.Parting)
-            Motifs.Ridge(c, rng, 0, W, 580, 70, 3, far, H);
-        switch (s)
+        bool Has(params string[] words) => words.Any(poem.Contains);
+        // Within a section the poem's words choose among a few scenes, so forty love poems do not all look alike.
+        Action scene = s switch
         {
-            case Section.Spring: Spring(c, rng, pal); break;
-            case Section.Summer: Summer(c, rng, pal); break;
-            case Section.Autumn: Autumn(c, rng, pal); break;
-            case Section.Winter: Winter(c, rng, pal); break;
-            case Section.Love: Love(c, rng, pal); break;
-            case Section.Misc: Misc(c, rng, pal); break;
-            case Section.MiscAutumn: MiscAutumn(c, rng, pal); break;
-            case Section.Travel: Travel(c, rng, pal); break;
-            case Section.Parting: Parting(c, rng, pal); break;
-        }
+            Section.Love when Has("波", "浦", "浜", "潮", "海", "舟", "沖", "江", "島", "藻") => () => LoveShore(c, rng, pal),
+            Section.Love when Has("川", "滝", "瀬", "淵", "泉") => () => LoveDucks(c, rng, pal),
+            Section.Love when Has("袖", "涙", "露", "草", "笹", "篠") => () => LoveDew(c, rng, pal),
+            Section.Love when Has("夜", "月", "寝", "暁", "朝", "明け") => () => LoveBlind(c, rng, pal),
+            Section.Love => () => Love(c, rng, pal),
+            Section.Autumn when Has("鹿") => () => { Autumn(c, rng, pal); Deer(c, 292, 640, 1f); },
+            Section.Autumn when Has("菊") => () => Chrysanthemums(c, rng, pal),
+            Section.Autumn when Has("田", "稲") => () => RiceField(c, rng, pal),
+            Section.Autumn => () => Autumn(c, rng, pal),
+            Section.Misc when Has("関") => () => Gate(c, rng, pal),
+            Section.Misc when Has("波", "わたの原", "橋立") => () => Parting(c, rng, pal),
+            Section.Misc when Has("桜", "花") => () => Spring(c, rng, pal),
+            Section.Misc when Has("百敷", "宮", "杣", "墨染", "庵") => () => Hall(c, rng, pal),
+            Section.Misc when Has("鹿") => () => { Misc(c, rng, pal); Deer(c, 300, 646, 0.9f); },
+            Section.Misc => () => Misc(c, rng, pal),
+            Section.Spring => () => Spring(c, rng, pal),
+            Section.Summer => () => Summer(c, rng, pal),
+            Section.Winter => () => Winter(c, rng, pal),
+            Section.MiscAutumn => () => MiscAutumn(c, rng, pal),
+            Section.Travel => () => Travel(c, rng, pal),
+            _ => () => Parting(c, rng, pal),
+        };
+        // Distant hills behind everything except the snow peak and the open sea, which bring their own.
+        bool ownDistance = s is Section.Winter or Section.Parting || (s is Section.Misc or Section.Love &&
+            Has("波", "わたの原", "橋立", "浦", "浜", "潮", "海", "舟", "沖", "江", "島", "藻"));
+        if (!ownDistance) Motifs.Ridge(c, rng, 0, W, 580, 70, 3, Ink.Mix(pal.Accent, ReadingCard.Paper, 0.72f), H);
+        scene();
     }
 
     private static void Ground(SKCanvas c, Rng rng, SKColor color, float y)
