@@ -22,7 +22,9 @@ public static class Ink
 
     public static SKPaint Soft(SKColor c, float blur) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Fill,
+        Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Fill,
         MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
     };
 

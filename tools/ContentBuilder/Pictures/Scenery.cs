@@ -116,7 +116,7 @@ public static partial class Scenery
             Section.Love when Has("袖", "涙", "露", "草", "笹", "篠") => () => LoveDew(c, rng, pal),
             Section.Love when Has("夜", "月", "寝", "暁", "朝", "明け") => () => LoveBlind(c, rng, pal),
             Section.Love => () => Love(c, rng, pal),
-            Section.Autumn when Has("鹿") => () => { Autumn(c, rng, pal); Deer(c, 292, 640, 1f); },
+            Section.Autumn when Has("鹿") => () => WithDeer(c, 292, 640, 1f, () => Autumn(c, rng, pal)),
             Section.Autumn when Has("菊") => () => Chrysanthemums(c, rng, pal),
             Section.Autumn when Has("田", "稲") => () => RiceField(c, rng, pal),
             Section.Autumn => () => Autumn(c, rng, pal),
@@ -124,7 +124,7 @@ public static partial class Scenery
             Section.Misc when Has("波", "わたの原", "橋立") => () => Parting(c, rng, pal),
             Section.Misc when Has("桜", "花") => () => Spring(c, rng, pal),
             Section.Misc when Has("百敷", "宮", "杣", "墨染", "庵") => () => Hall(c, rng, pal),
-            Section.Misc when Has("鹿") => () => { Misc(c, rng, pal); Deer(c, 300, 646, 0.9f); },
+            Section.Misc when Has("鹿") => () => WithDeer(c, 300, 646, 0.9f, () => Misc(c, rng, pal)),
             Section.Misc => () => Misc(c, rng, pal),
             Section.Spring => () => Spring(c, rng, pal),
             Section.Summer => () => Summer(c, rng, pal),
@@ -273,7 +273,10 @@ public static partial class Scenery
 
     private static SKColor LeafColor(Rng rng) => rng.Range(0, 4) switch
     {
-        0 => Ink.Hex("#D2482E"), 1 => Ink.Hex("#E0742F"), 2 => Ink.Hex("#C9342C"), _ => Ink.Hex("#D9A23A"),
+        0 => Ink.Hex("#D2482E"),
+        1 => Ink.Hex("#E0742F"),
+        2 => Ink.Hex("#C9342C"),
+        _ => Ink.Hex("#D9A23A"),
     };
 
     /// <summary>A twig reaching in from the top-left corner with flowers or leaves along it.</summary>

@@ -116,6 +116,12 @@ public static partial class Scenery
         }
     }
 
+    private static void WithDeer(SKCanvas c, float x, float y, float s, Action scene)
+    {
+        scene();
+        Deer(c, x, y, s);
+    }
+
     private static void Deer(SKCanvas c, float x, float y, float s)
     {
         c.Save();
