@@ -73,7 +73,24 @@ public static class BuiltinPictures
         for (int i = 0; i < 4; i++) Motifs.Bird(c, w * 0.55f + i * 26, h * 0.16f + Math.Abs(i - 1.5f) * 12, 9, Ink.Hex("#6A5A50"));
     }
 
-    public static void TitleBackground(SKCanvas c, float w, float h) => Landscape(c, w, h, new Rng(0x717EUL));
+    public static void TitleBackground(SKCanvas c, float w, float h)
+    {
+        var rng = new Rng(0x717EUL);
+        Landscape(c, w, h, rng);
+        // A blossoming bough reaching in from the top right, and a few petals drifting over the lake.
+        using var bough = new SKPathBuilder();
+        bough.MoveTo(w + 10, 60); bough.CubicTo(w - 120, 90, w - 200, 150, w - 300, 170);
+        bough.MoveTo(w - 130, 100); bough.CubicTo(w - 160, 150, w - 150, 200, w - 180, 240);
+        c.DrawPath(bough, Ink.Stroke(Ink.Hex("#5E4434"), 9));
+        for (int i = 0; i < 22; i++)
+        {
+            float t = rng.Next();
+            float x = w - 300 * t + rng.Range(-20, 20), y = 60 + 110 * t + rng.Range(-26, 26);
+            Motifs.Blossom(c, x, y, rng.Range(11, 17), rng.Range(0, 72), Ink.Hex("#F6C4D2"));
+        }
+        for (int i = 0; i < 18; i++)
+            Motifs.Petal(c, rng.Range(40, w - 40), rng.Range(250, h * 0.9f), rng.Range(4, 7), rng.Range(0, 180), Ink.Hex("#EBA3B6"), 0.7f);
+    }
 
     public static void Splash(SKCanvas c, float w, float h)
     {
