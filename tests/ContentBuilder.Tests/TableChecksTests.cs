@@ -1,0 +1,69 @@
+using ContentBuilder.Common;
+using ContentBuilder.Tables;
+
+namespace ContentBuilder.Tests;
+
+public class TableChecksTests
+{
+    // A small but complete set of sources; each case below breaks exactly one limit.
+    private static TableData Valid()
+    {
+        var poems = Enumerable.Range(1, 100).Select(n => new Poem(n, $"歌{n}",
+            ["あきのたの", "かりほのいほの", "とまをあらみ", $"しものく{n}ひとつ", $"しものく{n}ふたつ"],
+            $"作者{n}", $"さくしゃ{n}", "秋", [$"下{n}一", $"下{n}二"])).ToList();
+        var commentary = poems.ToDictionary(p => p.No, p => new Commentary("訳", "話", "吹き出し"));
+        var patterns = poems.ToDictionary(p => p.No, p => new List<int[]>
+        {
+            new[] { p.No, p.No % 100 + 1, (p.No + 1) % 100 + 1 },
+        });
+        var decoys = new List<Decoy>
+        {
+            new("1", "ひっかけワード7", "ひっかけワード7", "そでにぬれつつ", "袖にぬれつつ", "other_001"),
+            new("2", "", "ひっかけワード7", "きゃくのこころを", "客の心を", "other_002"),
+            new("3", "ひっかけワード5", "ひっかけワード5", "あさぼらけ", "朝ぼらけ", "other_003"),
+        };
+        return new TableData(poems, commentary, patterns, decoys);
+    }
+
+    [Fact]
+    public void ValidSourcesPass() => TableChecks.Check(Valid());
+
+    public static TheoryData<string, Func<TableData, TableData>> Breaches => new()
+    {
+        { "exactly the poems 1..100", d => d with { Poems = d.Poems.Take(99).ToList() } },
+        { "five non-empty phrases", d => { d.Poems[4] = d.Poems[4] with { Ku = ["あ", "い", "う", "え"] }; return d; } },
+        { "empty Episode", d => { d.Commentary[3] = d.Commentary[3] with { Episode = "" }; return d; } },
+        { "three different cards", d => { d.Patterns[5] = [[5, 6]]; return d; } },
+        { "three different cards", d => { d.Patterns[5] = [[5, 6, 6]]; return d; } },
+        { "lacks the poem's own card", d => { d.Patterns[5] = [[4, 6, 7]]; return d; } },
+        { "outside 1..100", d => { d.Patterns[5] = [[5, 6, 101]]; return d; } },
+        { "no row for poem 9", d => { d.Patterns.Remove(9); return d; } },
+        { "7-mora decoy with 8 morae", d => { d.Decoys[0] = d.Decoys[0] with { Yomi = "そでにぬれつつよ" }; return d; } },
+        { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "しものく7ひとつ" }; return d; } },
+        { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Kanji = "下7二" }; return d; } },
+        { "must all be filled", d => { d.Decoys[1] = d.Decoys[1] with { Voice = "" }; return d; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaches))]
+    public void EachBreachStopsTheBuild(string expected, Func<TableData, TableData> breach)
+    {
+        var e = Assert.Throws<BuildException>(() => TableChecks.Check(breach(Valid())));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("そでにぬれつつ", 7)]
+    [InlineData("きゃくのこころを", 7)]   // small ゃ joins the kana before it
+    [InlineData("ちょっとまって", 6)]      // っ counts, ょ does not
+    [InlineData("らーめんです", 6)]        // ー and ん count
+    public void MoraeAreCountedAsSpoken(string kana, int morae) => Assert.Equal(morae, Mora.Count(kana));
+
+    [Fact]
+    public void AnEmptyLastFieldIsRefused()
+    {
+        TableChecks.CheckLastFields("t.csv", "A,B\n1,\"x\"\n");
+        var e = Assert.Throws<BuildException>(() => TableChecks.CheckLastFields("t.csv", "A,B\n1,\"x\"\n2,\n"));
+        Assert.Contains("line 3", e.Message);
+    }
+}

@@ -1,0 +1,96 @@
+using ContentBuilder.Common;
+
+namespace ContentBuilder.Tables;
+
+public sealed record Commentary(string Yaku, string Episode, string Fukidashi);
+
+/// <summary>One decoy phrase; Category is as written in the source (empty rows carry the one above).</summary>
+public sealed record Decoy(string No, string Category, string EffectiveCategory, string Yomi, string Kanji, string Voice);
+
+public sealed record TableData(
+    List<Poem> Poems,
+    Dictionary<int, Commentary> Commentary,
+    Dictionary<int, List<int[]>> Patterns,
+    List<Decoy> Decoys);
+
+/// <summary>Finds and reads the source files of the tables step.</summary>
+public sealed class TableSources(BuildContext context)
+{
+    private string Poems => Path.Combine(context.DataDir, "poems.csv");
+    private string[] CommentaryFiles =>
+        [Path.Combine(context.DataDir, "commentary", "001-050.csv"), Path.Combine(context.DataDir, "commentary", "051-100.csv")];
+    private string PatternsFile => Path.Combine(context.DataDir, "patterns.csv");
+    private string DecoysFile => Path.Combine(context.DataDir, "decoys.csv");
+
+    public IEnumerable<string> Files => [Poems, .. CommentaryFiles, PatternsFile, DecoysFile];
+
+    public TableData Load()
+    {
+        foreach (var f in Files)
+            if (!File.Exists(f)) throw new BuildException($"missing source {Path.GetRelativePath(context.RepoRoot, f)}");
+
+        var poems = Poem.Load(context);
+        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys());
+    }
+
+    private Dictionary<int, Commentary> LoadCommentary(List<Poem> poems)
+    {
+        var result = new Dictionary<int, Commentary>();
+        foreach (var file in CommentaryFiles)
+        {
+            string name = Path.GetRelativePath(context.RepoRoot, file);
+            foreach (var row in Csv.ReadFile(file))
+            {
+                Require(row, name, "ID", "Yaku", "Episode", "Fukidashi");
+                if (!int.TryParse(row["ID"], out int id)) throw new BuildException($"{name}: ID '{row["ID"]}' is not a number");
+                if (!result.TryAdd(id, new Commentary(row["Yaku"].Trim(), row["Episode"].Trim(), row["Fukidashi"].Trim())))
+                    throw new BuildException($"{name}: poem {id} has commentary twice");
+            }
+        }
+        var missing = poems.Where(p => !result.ContainsKey(p.No)).Select(p => p.No).ToList();
+        if (missing.Count > 0)
+            throw new BuildException($"no commentary for poem(s) {string.Join(", ", missing)} in data/commentary/");
+        return result;
+    }
+
+    private Dictionary<int, List<int[]>> LoadPatterns()
+    {
+        var result = new Dictionary<int, List<int[]>>();
+        foreach (var row in Csv.ReadFile(PatternsFile))
+        {
+            Require(row, "data/patterns.csv", "No", "Ptn0", "Ptn1", "Ptn2", "Ptn3");
+            if (!int.TryParse(row["No"], out int no)) throw new BuildException($"data/patterns.csv: No '{row["No"]}' is not a number");
+            var sets = new List<int[]>();
+            foreach (var col in new[] { "Ptn0", "Ptn1", "Ptn2", "Ptn3" })
+            {
+                var pieces = row[col].Split(',', StringSplitOptions.TrimEntries);
+                var numbers = new int[pieces.Length];
+                for (int i = 0; i < pieces.Length; i++)
+                    if (!int.TryParse(pieces[i], out numbers[i]))
+                        throw new BuildException($"data/patterns.csv: poem {no} {col} '{row[col]}' holds '{pieces[i]}', not a number");
+                sets.Add(numbers);
+            }
+            if (!result.TryAdd(no, sets)) throw new BuildException($"data/patterns.csv: poem {no} appears twice");
+        }
+        return result;
+    }
+
+    private List<Decoy> LoadDecoys()
+    {
+        var result = new List<Decoy>();
+        string carried = "";
+        foreach (var row in Csv.ReadFile(DecoysFile))
+        {
+            Require(row, "data/decoys.csv", "No", "Category", "Yomi", "Kanji", "Voice");
+            if (row["Category"].Length > 0) carried = row["Category"];
+            result.Add(new Decoy(row["No"], row["Category"], carried, row["Yomi"], row["Kanji"], row["Voice"]));
+        }
+        return result;
+    }
+
+    private static void Require(Dictionary<string, string> row, string file, params string[] columns)
+    {
+        foreach (var c in columns)
+            if (!row.ContainsKey(c)) throw new BuildException($"{file}: no column '{c}'");
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text;
+using ContentBuilder.Common;
+
+namespace ContentBuilder.Tables;
+
+/// <summary>Writes the three content tables (poems, taking-card patterns, puzzle decoys) from data/.</summary>
+public sealed class TablesStep : IBuildStep
+{
+    public string Name => "tables";
+    public int Order => 10;
+
+    public void Run(BuildContext context) => StepFailure.Guard(Name, () => Build(context));
+
+    private static void Build(BuildContext context)
+    {
+        var sources = new TableSources(context);
+        var outDir = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Texts");
+        var cache = new BuildCache(context, "tables");
+        string inputs = BuildCache.Hash(sources.Files.Select(BuildCache.HashFile).ToArray());
+        var outputs = new[] { "huda_data.csv", "huda_ptn.csv", "other_data.csv" }.Select(f => Path.Combine(outDir, f)).ToArray();
+
+        var bar = new ProgressBar("tables", outputs.Length);
+        if (outputs.All(o => cache.IsFresh(o, inputs)))
+        {
+            foreach (var _ in outputs) bar.Advance(skipped: true);
+            bar.Finish();
+            return;
+        }
+
+        var data = sources.Load();
+        TableChecks.Check(data);
+
+        var texts = new[] { HudaData(data), HudaPtn(data), OtherData(data) };
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            TableChecks.CheckLastFields(Path.GetFileName(outputs[i]), texts[i]);
+            OutputFile.WriteText(outputs[i], texts[i]);
+            cache.Record(outputs[i], inputs);
+            bar.Advance();
+        }
+        TableChecks.CheckReadingsRoundTrip(data.Poems, texts[0]);
+        cache.Save();
+        bar.Finish();
+    }
+
+    private static string HudaData(TableData data)
+    {
+        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4\n");
+        foreach (var p in data.Poems)
+        {
+            var c = data.Commentary[p.No];
+            var (px3, py3, px4, py4) = TakingCardLayout.For(p.Ku[3], p.Ku[4]);
+            sb.Append(Csv.Line([
+                (Num(p.No), false), (p.Text, true), (string.Join("<br>", p.Ku), true),
+                (p.Author, true), (p.AuthorYomi, true),
+                (c.Fukidashi, true), (c.Episode, true), (c.Yaku, true),
+                (Num(px3), false), (Num(py3), false), (Num(px4), false), (Num(py4), false),
+            ])).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string HudaPtn(TableData data)
+    {
+        var sb = new StringBuilder("No,Ptn0,Ptn1,Ptn2,Ptn3\n");
+        foreach (var p in data.Poems)
+        {
+            var fields = new List<(string, bool)> { (Num(p.No), false) };
+            fields.AddRange(data.Patterns[p.No].Select(set => (string.Join(",", set), true)));
+            sb.Append(Csv.Line(fields)).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string OtherData(TableData data)
+    {
+        var sb = new StringBuilder("No,Category,Yomi,Kanji,Voice\n");
+        foreach (var d in data.Decoys)
+            sb.Append(Csv.Line([(d.No, false), (d.Category, true), (d.Yomi, true), (d.Kanji, true), (d.Voice, true)])).Append('\n');
+        return sb.ToString();
+    }
+
+    private static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}
