@@ -1,3 +1,4 @@
+using ContentBuilder.Common;
 using System.Diagnostics;
 
 namespace ContentBuilder.Audio.Voices;
@@ -95,7 +96,7 @@ public sealed class VoicesStep : IBuildStep
     private static List<Item> CollectItems(BuildContext context)
     {
         var items = new List<Item>();
-        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems_extra.csv")))
+        foreach (var row in Csv.ReadFile(Path.Combine(context.DataDir, "poems_extra.csv")))
         {
             int no = int.Parse(row["no"], System.Globalization.CultureInfo.InvariantCulture);
             var phrases = Pronunciation.SplitPhrases(row["ku_yomi"]);
@@ -103,7 +104,7 @@ public sealed class VoicesStep : IBuildStep
                 throw new InvalidDataException($"voices: poem {no} has {phrases.Length} phrases in ku_yomi, expected 5");
             for (int k = 0; k < 5; k++) items.Add(new Item($"{no:000}_{k + 1}.wav", phrases[k]));
         }
-        foreach (var row in CsvRows.Read(Path.Combine(context.DataDir, "poems.csv")))
+        foreach (var row in Csv.ReadFile(Path.Combine(context.DataDir, "poems.csv")))
         {
             // The poets' readings are written as spoken today, so they need no particle fixes.
             items.Add(new Item($"name_{row["no"].Trim()}.wav", row["author_yomi"]));
@@ -116,7 +117,7 @@ public sealed class VoicesStep : IBuildStep
             return items;
         }
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var row in CsvRows.Read(decoys))
+        foreach (var row in Csv.ReadFile(decoys))
         {
             var name = row.GetValueOrDefault("Voice", "").Trim();
             var text = row.GetValueOrDefault("VoiceYomi", "").Trim();
