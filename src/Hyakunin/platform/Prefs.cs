@@ -12,7 +12,12 @@ public static class Prefs
     /// <summary>Larger files are not a store of ours; reading them whole would only waste memory.</summary>
     private const long c_MaxFileBytes = 1 << 20;
 
-    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
+    // The file is ours and never embedded in a page, so quotes and Japanese text may stay readable.
+    private static readonly JsonSerializerOptions s_WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private static Dictionary<string, string>? s_Values;
     private static string? s_Folder;
 

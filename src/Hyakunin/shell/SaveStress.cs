@@ -33,15 +33,19 @@ public static class SaveStress
         using var a_Host = new HeadlessHost();
         var a_Manager = SaveDataManager.instance;
         long n = long.TryParse(Prefs.GetString(c_CounterKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a_nLast) ? a_nLast + 1 : 0;
-        Console.Out.WriteLine("ready");
-        Console.Out.Flush();
         var a_Clock = Stopwatch.StartNew();
-        while (a_Clock.Elapsed < c_MaxRun)
+        for (bool a_bFirst = true; a_Clock.Elapsed < c_MaxRun; a_bFirst = false)
         {
             (a_Manager.data.confirmHelpCarta, a_Manager.data.confirmHelpShimonoku) = RecordOf(n);
             Prefs.SetString(c_CounterKey, n.ToString(CultureInfo.InvariantCulture));
             a_Manager.Save();
             n++;
+            // The first save pays for loading the serializer; from here on a kill lands in a write of normal speed.
+            if (a_bFirst)
+            {
+                Console.Out.WriteLine("ready");
+                Console.Out.Flush();
+            }
         }
     }
 }
