@@ -32,7 +32,7 @@ public static class TitleLayout
         MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title);
 
         var a_Lower = a_Scene.Regions.lower!;
-        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 150, 700, 44).Color = c_Muted;
+        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 100, 700, 44).Color = c_Muted;
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
         a_Version.Color = c_Muted;
@@ -58,7 +58,7 @@ public static class TitleLayout
         DialogKit.Paragraph(a_Window, "Message",
             "百首すべての歌を、順番をまぜて一首ずつ読み上げます。\n" +
             "手もとに本物のかるた札をならべて、みんなで札を取り合うときにお使いください。",
-            30, 0, 70, 560, 300);
+            30, 0, 70, 560, 300).AlignAcross = TextAlign.Center;
         var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -150, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
         var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -262, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
         var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -262, 230, 90, color: c_Muted, fontSize: 32);
