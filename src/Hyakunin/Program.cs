@@ -4,5 +4,9 @@ namespace Hyakunin;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
+    public static int Main(string[] args)
+    {
+        if (Shell.SaveStress.TryRun(args)) return 0;
+        return DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
+    }
 }

@@ -1,10 +1,23 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Hyakunin.Platform;
 
-/// <summary>The persistent store of strings. Nothing is written until <see cref="Save"/>; writes are atomic.</summary>
+/// <summary>
+/// The persistent store of strings. Nothing is written until <see cref="Save"/>; writes are atomic and keep the
+/// previous file as a backup. A file that cannot be used is renamed aside, never deleted, and the backup is tried.
+/// </summary>
 public static class Prefs
 {
+    /// <summary>Larger files are not a store of ours; reading them whole would only waste memory.</summary>
+    private const long c_MaxFileBytes = 1 << 20;
+
+    // The file is ours and never embedded in a page, so quotes and Japanese text may stay readable.
+    private static readonly JsonSerializerOptions s_WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private static Dictionary<string, string>? s_Values;
     private static string? s_Folder;
 
@@ -23,6 +36,11 @@ public static class Prefs
 
     public static string FilePath => System.IO.Path.Combine(Folder, "prefs.json");
 
+    public static string BackupPath => FilePath + ".bak";
+
+    /// <summary>Called with the path before each file read; tests throw from it to make a file unreadable.</summary>
+    internal static Action<string>? ReadHook { get; set; }
+
     private static Dictionary<string, string> Values => s_Values ??= Read();
 
     public static string GetString(string key, string fallback = "") => Values.TryGetValue(key, out var v) ? v : fallback;
@@ -36,14 +54,14 @@ public static class Prefs
     /// <summary>Forgets what was read so the next access reads the file again (a restart, in tests).</summary>
     public static void Reload() => s_Values = null;
 
-    /// <summary>Writes the store to disk; false (and one error line) when it could not.</summary>
+    /// <summary>Writes the store to disk; false (and one error line) when it could not. The file on disk is then unchanged.</summary>
     public static bool Save()
     {
         try
         {
             Directory.CreateDirectory(Folder);
-            var json = JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true });
-            AtomicFile.Write(FilePath, json);
+            var json = JsonSerializer.SerializeToUtf8Bytes(Values, s_WriteOptions);
+            AtomicFile.Write(FilePath, json, BackupPath);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,16 +73,80 @@ public static class Prefs
 
     private static Dictionary<string, string> Read()
     {
+        var path = FilePath;
+        RemoveStaleTemps();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new();
+        var values = TryRead(path, out var problem);
+        if (values != null) return values;
+
+        // The file is unusable: keep it for whoever wants to look at it, and let the next save write a fresh one.
+        var aside = MoveAside(path);
+        var keptAs = aside != null ? $"kept as {System.IO.Path.GetFileName(aside)}" : "could not be moved aside";
+        var fromBackup = File.Exists(BackupPath) ? TryRead(BackupPath, out _) : null;
+        Log.Error($"Settings file {path} ignored ({problem}), {keptAs}; " +
+                  (fromBackup != null ? $"read {System.IO.Path.GetFileName(BackupPath)} instead." : "starting with defaults."));
+        return fromBackup ?? new();
+    }
+
+    /// <summary>The store in a file, or null with the reason it cannot be used.</summary>
+    private static Dictionary<string, string>? TryRead(string path, out string problem)
+    {
         try
         {
-            if (!File.Exists(FilePath)) return new();
-            var bytes = File.ReadAllBytes(FilePath);
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(bytes) ?? new();
+            if (Directory.Exists(path)) { problem = "it is a directory"; return null; }
+            ReadHook?.Invoke(path);
+            byte[] bytes;
+            using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (fs.Length > c_MaxFileBytes) { problem = $"it is {fs.Length} bytes long"; return null; }
+                bytes = new byte[fs.Length];
+                fs.ReadExactly(bytes);
+            }
+            if (bytes.Length == 0) { problem = "it is empty"; return null; }
+            if (Array.TrueForAll(bytes, b => b == 0)) { problem = "it holds only NUL bytes"; return null; }
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
+            if (values == null) { problem = "it holds null"; return null; }
+            problem = "";
+            return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            Log.Error($"Settings file {FilePath} ignored: {e.Message}");
-            return new();
+            problem = "not a JSON object of strings: " + e.Message;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "not readable: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Temporary files left by a run that was killed mid-write; old ones only, in case another run is writing now.</summary>
+    private static void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(Folder, ".prefs.json*.tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.bad-{stamp}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 }

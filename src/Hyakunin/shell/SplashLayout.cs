@@ -2,9 +2,9 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
+/// <summary>The first scene: the long-lived services, then the splash artwork (or the title drawn in type while it is missing).</summary>
 public static class SplashLayout
 {
-    /// <summary>The first scene: the services, then the splash itself.</summary>
     public static void Build()
     {
         if (AppEvent.instance == null) Services.Place();
@@ -14,11 +14,19 @@ public static class SplashLayout
         {
             var a_Picture = new Node("Artwork", a_Scene.Regions.full!).Stretch().AddComponent<Picture>();
             a_Picture.Texture = a_Art;
+            a_Picture.PreserveAspect = true;
             a_Picture.RaycastTarget = false;
         }
         else
         {
-            UiKit.Label(a_Scene.Regions.center!, "Title", "百人一首\nかるた道場", 96, 0, 0, 700, 400, FontFace.Mincho).LineSpacing = 1.4f;
+            // Written top to bottom: the title in the right column, the dojo's name beside it with a seal under it.
+            var a_Title = UiKit.Label(a_Scene.Regions.full!, "Title", "百人一首\n<size=72>かるた道場</size>", 128, 0, 60, 420, 700, FontFace.Mincho);
+            a_Title.Vertical = true;
+            a_Title.Bold = true;
+            a_Title.LineSpacing = 1.25f;
+            var a_Seal = UiKit.Panel(a_Scene.Regions.full!, "Seal", UiKit.c_Vermilion, -80, -130, 84, 84, 10);
+            a_Seal.GetComponent<Picture>()!.RaycastTarget = false;
+            UiKit.Label(a_Seal, "Text", "道", 60, 0, 0, 84, 84, FontFace.Mincho).Color = UiKit.c_Paper;
         }
         a_Scene.Root.AddComponent<scn_Splash>();
     }

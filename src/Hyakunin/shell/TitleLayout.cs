@@ -2,8 +2,13 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
+/// <summary>The title scene: logo above, the four activities in the middle, the version below, the reading-mode dialog on top.</summary>
 public static class TitleLayout
 {
+    private static readonly Color c_Green = Color.FromHex(0x48663A);
+    private static readonly Color c_Umber = Color.FromHex(0x6B4A2E);
+    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
+
     public static void Build()
     {
         var a_Scene = SceneKit.Create("scn_Title", UiKit.c_Paper);
@@ -15,14 +20,58 @@ public static class TitleLayout
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
         }
-        UiKit.Label(a_Scene.Regions.upper!, "Logo", "百人一首 かるた道場", 64, 0, 0, 700, 200, FontFace.Mincho).Bold = true;
+
+        var a_Upper = a_Scene.Regions.upper!;
+        UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho);
+
         var a_Menu = a_Scene.Regions.center!;
-        UiKit.Button(a_Menu, "Carta", "かるた取り", 0, 240, onClick: a_Title.OnButtonPush);
-        UiKit.Button(a_Menu, "Shimonoku", "下の句パズル", 0, 80, onClick: a_Title.OnButtonPush);
-        UiKit.Button(a_Menu, "Oboeru30", "歌を覚える", 0, -80, onClick: a_Title.OnButtonPush);
-        UiKit.Button(a_Menu, "Reading", "読み上げ", 0, -240, onClick: a_Title.OnButtonPush);
-        var a_Version = UiKit.Label(a_Scene.Regions.lower!, "Version", "", 28, -20, 20, 300, 50, along: TextAlign.End);
-        a_Version.Node.Place(-20, 20, 300, 50, 1, 0, 1, 0);
+        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, UiKit.c_Vermilion, a_Title);
+        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, UiKit.c_Indigo, a_Title);
+        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, c_Green, a_Title);
+        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title);
+
+        var a_Lower = a_Scene.Regions.lower!;
+        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 100, 700, 44).Color = c_Muted;
+        var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
+        a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
+        a_Version.Color = c_Muted;
         a_Title.versionText = a_Version;
+
+        a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
+    }
+
+    private static void MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
+    {
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, p_fY, 540, 132, p_Title.OnButtonPush, p_Color, 44);
+        a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
+        var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
+        a_Note.Color = UiKit.c_Paper.WithAlpha(0.85f);
+    }
+
+    /// <summary>The confirmation before the reading mode, placed hidden; the title shows it and hides it again.</summary>
+    private static DialogBase ReadingDialog(Node p_Parent)
+    {
+        var a_Frame = DialogKit.Create(p_Parent, "DialogNeedCarta", 640, 660);
+        var a_Window = a_Frame.Window;
+        UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 265, 560, 70, FontFace.Mincho).Bold = true;
+        DialogKit.Paragraph(a_Window, "Message",
+            "百首すべての歌を、順番をまぜて一首ずつ読み上げます。\n" +
+            "手もとに本物のかるた札をならべて、みんなで札を取り合うときにお使いください。",
+            30, 0, 70, 560, 300).AlignAcross = TextAlign.Center;
+        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -150, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
+        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -262, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
+        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -262, 230, 90, color: c_Muted, fontSize: 32);
+
+        var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Start, a_Detail, a_Cancel },
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        return a_Dialog;
     }
 }

@@ -3,9 +3,10 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
-/// <summary>The title: version, music and the four activities.</summary>
+/// <summary>The title: version, music, the four activities and the reading mode's confirmation.</summary>
 public sealed class scn_Title : scn_Base
 {
+    public DialogBase? dialogNeedCarta;
     public Label? versionText;
 
     protected override void Start() => StartRoutine(Title_Exec());
@@ -14,8 +15,10 @@ public sealed class scn_Title : scn_Base
     {
         if (versionText != null) versionText.Text = string.Format("Ver {0}", AppVersion());
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        TitleMusic.Play();
     }
 
+    /// <summary>The informational version without the build metadata after '+'.</summary>
     public static string AppVersion()
     {
         var a_Info = typeof(scn_Title).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -23,15 +26,36 @@ public sealed class scn_Title : scn_Base
         return a_nPlus >= 0 ? a_Info[..a_nPlus] : a_Info;
     }
 
+    /// <summary>Bound to the four menu buttons.</summary>
     public void OnButtonPush(AppButton p_Sender)
     {
-        var a_App = AppEvent.instance!;
         switch (p_Sender.Name)
         {
-            case "Carta": a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Carta)); break;
-            case "Shimonoku": a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Shimonoku)); break;
-            case "Oboeru30": a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Kaisetsu)); break;
-            case "Reading": a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Reading)); break;
+            case "Carta": SceneChange(eScene.Carta); break;
+            case "Shimonoku": SceneChange(eScene.Shimonoku); break;
+            case "Oboeru30": SceneChange(eScene.Kaisetsu); break;
+            case "Reading":
+                if (dialogNeedCarta == null) break;
+                dialogNeedCarta.onListener = OnDialogResult;
+                dialogNeedCarta.Show();
+                break;
         }
+    }
+
+    private void OnDialogResult(DialogBase p_Dialog, string p_Result)
+    {
+        switch (p_Result)
+        {
+            // The dialog stays up and leaves with the scene.
+            case "Start": SceneChange(eScene.Reading); break;
+            case "Detail": AppEvent.OpenUrl(Def.c_URL_ProductDetail); break;
+            case "Cancel": p_Dialog.Hide(false); break;
+        }
+    }
+
+    private static void SceneChange(eScene p_Scene)
+    {
+        var a_App = AppEvent.instance!;
+        a_App.StartRoutine(a_App.SceneChange_Exec(p_Scene));
     }
 }

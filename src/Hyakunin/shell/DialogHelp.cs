@@ -1,0 +1,58 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>A paged help: a strip of pages slid one page at a time, ending on a button that closes it.</summary>
+public sealed class DialogHelp : DialogBase
+{
+    public const float c_PageWidth = 688f;
+
+    public Picture[] images = Array.Empty<Picture>();
+    public AppButton? nextButton;
+    public AppButton? startButton;
+    public AppButton? backButton;
+    public Node? content;
+
+    /// <summary>Shown on an activity's first entry; decides which closing button the last page offers. Set before the first frame.</summary>
+    public bool isStart;
+
+    internal int m_nPageNo = -1;
+
+    public int pageCount => images.Length;
+
+    protected override void Start()
+    {
+        m_nPageNo = -1;
+        Next(true);
+    }
+
+    private void Next(bool p_bImmediate)
+    {
+        if (m_nPageNo >= images.Length - 1) return;
+        m_nPageNo++;
+        bool a_bLast = m_nPageNo == images.Length - 1;
+        nextButton?.Node.SetActive(!a_bLast);
+        startButton?.Node.SetActive(a_bLast && isStart);
+        backButton?.Node.SetActive(a_bLast && !isStart);
+        if (content == null) return;
+        float a_fTarget = m_nPageNo * -c_PageWidth;
+        if (p_bImmediate) content.AnchoredPosition = content.AnchoredPosition with { X = a_fTarget };
+        else content.MoveAnchoredX(a_fTarget, c_FadeTime).SetSnapping(true);
+    }
+
+    /// <summary>Bound in the layout to the three help buttons, which are not in <see cref="DialogBase.buttons"/>: a close reaches the listener once.</summary>
+    public void OnButtonPush(AppButton p_Sender)
+    {
+        switch (p_Sender.Name)
+        {
+            case "HelpNextButton":
+                Next(false);
+                break;
+            case "HelpStartButton":
+            case "HelpBackButton":
+                Hide(true);
+                onListener?.Invoke(this, p_Sender.Name);
+                break;
+        }
+    }
+}

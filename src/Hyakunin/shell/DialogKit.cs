@@ -1,0 +1,47 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>The views every dialog has: a full-screen node with its opacity group, a shade that stops touches, and a window.</summary>
+public static class DialogKit
+{
+    public static readonly Color c_Shade = Color.FromHex(0x140F0A, 0.62f);
+    public static readonly Color c_Window = Color.FromHex(0xFBF6EA);
+    public static readonly Color c_PageColor = Color.FromHex(0xF1E6CC);
+
+    public sealed record Frame(Node Node, OpacityGroup Group, Picture Shade, AppButton ShadeButton, Node Window);
+
+    /// <summary>The dialog covers the whole canvas wherever its parent region is, since regions are centred on it or fill it.</summary>
+    public static Frame Create(Node? parent, string name, float windowWidth, float windowHeight, float windowY = 0)
+    {
+        var a_Node = new Node(name, parent).Place(0, 0, World.CanvasWidth, World.CanvasHeight);
+        var a_Group = a_Node.AddComponent<OpacityGroup>();
+
+        var a_ShadeNode = new Node("Background", a_Node).Stretch();
+        var a_Shade = a_ShadeNode.AddComponent<Picture>();
+        a_Shade.Color = c_Shade;
+        var a_ShadeButton = a_ShadeNode.AddComponent<AppButton>();
+        // The shade should not flicker darker under a finger.
+        a_ShadeButton.PressedTint = Color.White;
+
+        var a_Window = new Node("Window", a_Node).Place(0, windowY, windowWidth, windowHeight);
+        var a_WindowPicture = a_Window.AddComponent<Picture>();
+        a_WindowPicture.Color = c_Window;
+        a_WindowPicture.CornerRadius = 28;
+        var a_Accent = new Node("Accent", a_Window).Place(0, -10, windowWidth - 56, 8, 0.5f, 1f, 0.5f, 1f);
+        var a_AccentPicture = a_Accent.AddComponent<Picture>();
+        a_AccentPicture.Color = UiKit.c_Vermilion;
+        a_AccentPicture.CornerRadius = 4;
+        a_AccentPicture.RaycastTarget = false;
+        return new Frame(a_Node, a_Group, a_Shade, a_ShadeButton, a_Window);
+    }
+
+    /// <summary>A paragraph that wraps at its width, lines from the top left of the block.</summary>
+    public static Label Paragraph(Node parent, string name, string text, float size, float x, float y, float w, float h)
+    {
+        var a_Label = UiKit.Label(parent, name, text, size, x, y, w, h, FontFace.Gothic, TextAlign.Start, TextAlign.Start);
+        a_Label.Wrap = true;
+        a_Label.LineSpacing = 1.45f;
+        return a_Label;
+    }
+}

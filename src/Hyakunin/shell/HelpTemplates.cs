@@ -1,0 +1,105 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>The help dialogs of the karuta match and the lower-verse puzzle, as view templates.</summary>
+public static class HelpTemplates
+{
+    public const string c_CartaPath = "Prefabs/Carta/HelpDialog";
+    public const string c_ShimonokuPath = "Prefabs/Shimonoku/HelpDialog";
+    public const float c_PageHeight = 900f;
+
+    /// <summary>One page: its picture, and what a drawn stand-in says while the picture is missing.</summary>
+    public sealed record Page(string TexturePath, string Heading, string Mark, string Body);
+
+    internal static readonly Page[] s_Carta =
+    {
+        new("Textures/Help/carta_0", "かるた取りのあそびかた", "札",
+            "歌が読み上げられると、読み札に一句ずつ文字があらわれます。\n下にならんだ三枚の取り札から、その歌の下の句が書かれた札をタップしましょう。"),
+        new("Textures/Help/carta_1", "時間とお手つき", "時",
+            "読み終わってから五秒のうちに取りましょう。\n時間切れや、ちがう札をタップしたときは「お手つき」で、二秒のあいだ休みになります。"),
+        new("Textures/Help/carta_2", "五枚取ったらおしまい", "段",
+            "正しい札を五枚取ると終わりです。\nかかった時間で段位が決まります。すばやく取って、上の段位をめざしましょう。"),
+    };
+
+    internal static readonly Page[] s_Shimonoku =
+    {
+        new("Textures/Help/shimonoku_0", "下の句パズルのあそびかた", "句",
+            "読み札には、歌の上の句（はじめの三句）だけが書かれています。\n下の句（四句めと五句め）の二つの枠があいています。"),
+        new("Textures/Help/shimonoku_1", "ことばをはめよう", "置",
+            "下にならんだことばのピースを指でつまんで、あいている枠まで運びましょう。\nにせもののことばもまざっています。"),
+        new("Textures/Help/shimonoku_2", "答え合わせ", "聴",
+            "二つの枠がうまると、すぐに答え合わせです。\n読み上げボタンで、できあがった歌を聞くこともできます。"),
+    };
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(c_CartaPath, p => Build(p, "CartaHelpDialog", s_Carta));
+        Resources.RegisterTemplate(c_ShimonokuPath, p => Build(p, "ShimonokuHelpDialog", s_Shimonoku));
+    }
+
+    /// <summary>Builds a help dialog under the parent (the scene's ovCenter when none is given).</summary>
+    public static Node Build(Node? p_Parent, string p_Name, IReadOnlyList<Page> p_Pages)
+    {
+        var a_Parent = p_Parent ?? MainCanvas.instance?.ovCenter;
+        var a_Frame = DialogKit.Create(a_Parent, p_Name, 720, 1220);
+        // The help closes only with its own buttons: the shade just keeps touches off the scene below.
+
+        var a_Viewport = new Node("Viewport", a_Frame.Window).Place(0, 120, DialogHelp.c_PageWidth, c_PageHeight);
+        a_Viewport.AddComponent<ClipMask>();
+        var a_Content = new Node("Content", a_Viewport)
+            .Place(0, 0, DialogHelp.c_PageWidth * p_Pages.Count, c_PageHeight, 0f, 0.5f, 0f, 0.5f);
+
+        var a_Images = new Picture[p_Pages.Count];
+        for (int k = 0; k < p_Pages.Count; k++)
+            a_Images[k] = BuildPage(a_Content, k, p_Pages.Count, p_Pages[k]);
+
+        var a_Help = new DialogHelp
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Frame.Window,
+            images = a_Images,
+            content = a_Content,
+        };
+        // Not listed in buttons: OnButtonPush reports a close itself, so the listener hears it once.
+        a_Help.nextButton = HelpButton(a_Frame.Window, "HelpNextButton", "つぎへ", UiKit.c_Indigo, a_Help);
+        a_Help.startButton = HelpButton(a_Frame.Window, "HelpStartButton", "はじめる", UiKit.c_Vermilion, a_Help);
+        a_Help.backButton = HelpButton(a_Frame.Window, "HelpBackButton", "とじる", UiKit.c_Vermilion, a_Help);
+        a_Frame.Node.AddComponent(a_Help);
+        return a_Frame.Node;
+    }
+
+    private static AppButton HelpButton(Node p_Window, string p_Name, string p_Caption, Color p_Color, DialogHelp p_Help)
+    {
+        var a_Button = UiKit.Button(p_Window, p_Name, p_Caption, 0, -480, 420, 110, color: p_Color, fontSize: 42);
+        a_Button.OnClick += () => p_Help.OnButtonPush(a_Button);
+        return a_Button;
+    }
+
+    private static Picture BuildPage(Node p_Content, int p_nIndex, int p_nCount, Page p_Page)
+    {
+        var a_Node = new Node("Page" + p_nIndex, p_Content)
+            .Place(p_nIndex * DialogHelp.c_PageWidth, 0, DialogHelp.c_PageWidth, c_PageHeight, 0f, 0.5f, 0f, 0.5f);
+        var a_Picture = a_Node.AddComponent<Picture>();
+        a_Picture.RaycastTarget = false;
+        var a_Texture = Resources.Load<Texture>(p_Page.TexturePath);
+        if (a_Texture != null)
+        {
+            a_Picture.Texture = a_Texture;
+            return a_Picture;
+        }
+        // Until the pictures are drawn, a page says in words what its picture will show.
+        a_Picture.Color = DialogKit.c_PageColor;
+        a_Picture.CornerRadius = 20;
+        var a_Heading = UiKit.Label(a_Node, "Heading", p_Page.Heading, 46, 0, 360, 640, 80, FontFace.Mincho);
+        a_Heading.Bold = true;
+        var a_Mark = UiKit.Panel(a_Node, "Mark", UiKit.c_Vermilion, 0, 120, 240, 240, 120);
+        a_Mark.GetComponent<Picture>()!.RaycastTarget = false;
+        var a_MarkText = UiKit.Label(a_Mark, "Text", p_Page.Mark, 150, 0, 0, 240, 240, FontFace.Mincho);
+        a_MarkText.Color = UiKit.c_Paper;
+        DialogKit.Paragraph(a_Node, "Body", p_Page.Body, 32, 0, -210, 600, 300);
+        UiKit.Label(a_Node, "PageNo", $"{p_nIndex + 1} / {p_nCount}", 28, 0, -410, 200, 40);
+        return a_Picture;
+    }
+}

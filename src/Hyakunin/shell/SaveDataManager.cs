@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>Owns the saved record for the whole run: read once when first used, written on request and at the end.</summary>
+public sealed class SaveDataManager : Behaviour
+{
+    public const string c_Key = "SaveData";
+
+    // Missing members keep their defaults and unknown ones are skipped, so older and newer records both read.
+    private static readonly JsonSerializerOptions s_Json = new() { IncludeFields = true };
+
+    private static SaveDataManager? s_Instance;
+    private bool m_bDuplicate;
+
+    public SaveData data { get; private set; } = new();
+
+    /// <summary>The manager; the first use anywhere makes it and reads the record.</summary>
+    public static SaveDataManager instance => s_Instance ?? Create();
+
+    /// <summary>Makes a kept object "SaveDataManager" with a manager, and returns the instance.</summary>
+    public static SaveDataManager Create()
+    {
+        new Node("SaveDataManager").AddComponent<SaveDataManager>();
+        return s_Instance!;
+    }
+
+    protected override void Awake()
+    {
+        if (s_Instance != null && s_Instance != this)
+        {
+            m_bDuplicate = true;
+            Node.Destroy();
+            return;
+        }
+        s_Instance = this;
+        data = Load();
+        Node.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_bDuplicate) return;
+        // The world destroys every node when the game ends (the window closing too), so this is the last write.
+        Save();
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    /// <summary>Stores the record under "SaveData" and writes the store to disk at once; false when the disk refused.</summary>
+    public bool Save()
+    {
+        Prefs.SetString(c_Key, JsonSerializer.Serialize(data, s_Json));
+        return Prefs.Save();
+    }
+
+    private static SaveData Load()
+    {
+        var a_Text = Prefs.GetString(c_Key);
+        if (string.IsNullOrEmpty(a_Text)) return new SaveData();
+        try
+        {
+            return JsonSerializer.Deserialize<SaveData>(a_Text, s_Json) ?? new SaveData();
+        }
+        catch (JsonException e)
+        {
+            // The bad text stays in the store until the next save replaces it.
+            Log.Info($"{c_Key} ignored, not a record ({e.Message}); both help flags start false.");
+            return new SaveData();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Hyakunin.Shell;
+
+/// <summary>Registers the view templates the shell provides; called once from the game's set-up.</summary>
+public static class ShellTemplates
+{
+    public static void Register() => HelpTemplates.Register();
+}

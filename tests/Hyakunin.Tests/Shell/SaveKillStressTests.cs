@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+using Xunit.Abstractions;
+
+namespace Hyakunin.Tests.Shell;
+
+/// <summary>Kills a real game process while it saves in a loop, hundreds of times, and looks at what is on disk each time.</summary>
+public sealed class SaveKillStressTests : IDisposable
+{
+    private const int c_nKills = 220;
+    private readonly ShellTestHost m_Game = new();
+    private readonly ITestOutputHelper m_Output;
+
+    public SaveKillStressTests(ITestOutputHelper output) => m_Output = output;
+
+    public void Dispose() => m_Game.Dispose();
+
+    private static Process StartSaver(string p_Folder)
+    {
+        var a_Start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        a_Start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll"));
+        a_Start.ArgumentList.Add(SaveStress.c_Argument);
+        a_Start.ArgumentList.Add(p_Folder);
+        return Process.Start(a_Start)!;
+    }
+
+    /// <summary>The counter of a store file, after checking that its record is the one written with that counter.</summary>
+    private static long CheckedCounter(string p_File)
+    {
+        var a_Store = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(p_File))!;
+        long n = long.Parse(a_Store[SaveStress.c_CounterKey], CultureInfo.InvariantCulture);
+        var a_Record = JsonSerializer.Deserialize<SaveData>(a_Store[SaveDataManager.c_Key], new JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal(SaveStress.RecordOf(n), (a_Record.confirmHelpCarta, a_Record.confirmHelpShimonoku));
+        return n;
+    }
+
+    [Fact]
+    public async Task A_process_killed_while_saving_leaves_the_old_or_the_new_record()
+    {
+        var a_Random = new Random(7);
+        var a_Clock = Stopwatch.StartNew();
+        long a_nLast = -1;
+        int a_nTorn = 0;
+        for (int i = 0; i < c_nKills; i++)
+        {
+            int a_nPid;
+            using (var a_Saver = StartSaver(m_Game.Folder))
+            {
+                a_nPid = a_Saver.Id;
+                var a_Ready = await a_Saver.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+                Assert.Equal("ready", a_Ready);
+                // Spread the kills over a few dozen writes, so they land in every step of one.
+                await Task.Delay(a_Random.Next(0, 25));
+                a_Saver.Kill();
+                await a_Saver.WaitForExitAsync();
+            }
+
+            if (Directory.GetFiles(m_Game.Folder, $"*.{a_nPid}.tmp").Length > 0) a_nTorn++;
+            Assert.Empty(Directory.GetFileSystemEntries(m_Game.Folder, "prefs.json.bad-*"));
+            long n = CheckedCounter(m_Game.StoreFile);
+            Assert.True(n >= a_nLast, $"kill {i}: the store went back from {a_nLast} to {n}");
+            a_nLast = n;
+            if (File.Exists(Prefs.BackupPath)) Assert.True(CheckedCounter(Prefs.BackupPath) <= n);
+        }
+
+        // The game's own reader agrees, without a word in the log.
+        Prefs.Reload();
+        Log.Clear();
+        Assert.Equal(SaveStress.RecordOf(a_nLast).Carta, SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.Empty(Log.Lines);
+        Assert.True(a_nLast > c_nKills, "the savers got to write");
+        m_Output.WriteLine($"{c_nKills} kills in {a_Clock.Elapsed.TotalSeconds:0.0} s; {a_nLast + 1} writes; {a_nTorn} kills left a temporary file (cut mid-write)");
+    }
+}
