@@ -26,7 +26,14 @@ internal sealed class ContentScope : IDisposable
     /// <summary>Steps frames until a load has called back; fails the test when it never does.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        Assert.True(Host.StepUntil(condition, maxSeconds: 5), $"no {what} within 5 s of frames");
+        // Scripted sources complete on the thread pool, which headless frames outrun; pace them by the wall clock.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"no {what} within 10 s");
+            Host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Loads one item through a load call and returns what its callback got.</summary>

@@ -16,6 +16,19 @@ public sealed class StartupTests : IDisposable
         AssetManager.ResetInitializedForTests();
     }
 
+    /// <summary>The scripted source completes on the thread pool, so frames are paced by the wall clock here.</summary>
+    private bool StepUntilReal(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            m_Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void A_failed_download_still_leads_to_the_poem_database_and_to_readiness()
     {
@@ -28,12 +41,12 @@ public sealed class StartupTests : IDisposable
         Assert.Null(HyakuninManager.instance);
 
         source.Check.SetResult(new[] { ContentCatalog.TexturesGroup });
-        Assert.True(m_Host.StepUntil(() => source.Downloads.ContainsKey(ContentCatalog.TexturesGroup), 2));
+        Assert.True(StepUntilReal(() => source.Downloads.ContainsKey(ContentCatalog.TexturesGroup)));
         m_Host.StepFrames(3);
         Assert.False(AppEvent.instance.isReady);
         source.Downloads[ContentCatalog.TexturesGroup].SetResult(false);
 
-        Assert.True(m_Host.StepUntil(() => AppEvent.instance.isReady, 5));
+        Assert.True(StepUntilReal(() => AppEvent.instance.isReady));
         Assert.NotNull(HyakuninManager.instance);
         Assert.False(AssetManager.isInitialized);
         var texts = Log.Lines.Select(l => l.Text).ToList();
