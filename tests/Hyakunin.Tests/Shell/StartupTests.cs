@@ -9,6 +9,8 @@ public sealed class StartupTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
+    public StartupTests() => AssetManager.ResetInitializedForTests();
+
     public void Dispose()
     {
         m_Host.Dispose();
