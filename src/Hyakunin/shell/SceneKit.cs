@@ -5,7 +5,8 @@ namespace Hyakunin.Shell;
 /// <summary>What every scene has: a root over the canvas, its input dispatcher and its named regions.</summary>
 public static class SceneKit
 {
-    public sealed record SceneRoot(Node Root, MainCanvas Regions);
+    /// <summary>The scene's root, its regions, and the backdrop that draws beneath every region.</summary>
+    public sealed record SceneRoot(Node Root, MainCanvas Regions, Node Backdrop);
 
     public static SceneRoot Create(string sceneName, Color background)
     {
@@ -16,6 +17,7 @@ public static class SceneKit
         bg.RaycastTarget = false;
 
         var content = new Node("Content", root).Stretch();
+        var backdrop = new Node("Backdrop", content).Stretch();
         var overlay = new Node("Overlay", root).Stretch();
         var regions = root.AddComponent<MainCanvas>();
         regions.root = root;
@@ -28,7 +30,7 @@ public static class SceneKit
         regions.ovUpper = Band(overlay, "OvUpper", 0.75f, 1f);
         regions.ovCenter = Band(overlay, "OvCenter", 0.25f, 0.75f);
         regions.ovLower = Band(overlay, "OvLower", 0f, 0.25f);
-        return new SceneRoot(root, regions);
+        return new SceneRoot(root, regions, backdrop);
     }
 
     private static Node Band(Node parent, string name, float yMin, float yMax)

@@ -12,7 +12,7 @@ public static class SplashLayout
         var a_Art = Resources.Load<Texture>("Textures/splash");
         if (a_Art != null)
         {
-            var a_Picture = new Node("Artwork", a_Scene.Regions.full!).Stretch().AddComponent<Picture>();
+            var a_Picture = new Node("Artwork", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
             a_Picture.Texture = a_Art;
             a_Picture.PreserveAspect = true;
             a_Picture.RaycastTarget = false;

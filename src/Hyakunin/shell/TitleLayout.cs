@@ -16,7 +16,7 @@ public static class TitleLayout
         var a_Bg = Resources.Load<Texture>("Textures/title_bg");
         if (a_Bg != null)
         {
-            var a_Picture = new Node("Background", a_Scene.Regions.full!).Stretch().AddComponent<Picture>();
+            var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
         }
