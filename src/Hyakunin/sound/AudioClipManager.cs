@@ -8,6 +8,12 @@ public sealed class AudioClipManager : Behaviour
 {
     private const string c_ResourceBase = "Audios/";
 
+    /// <summary>
+    /// Decoded bytes after which loading waits for the next frame: about one piece of music or a few dozen effects,
+    /// so no frame of the splash takes long and start-up does not wait a frame per sound. Tests lower it.
+    /// </summary>
+    internal static long s_nFrameBudgetBytes = 1 << 20;
+
     private static AudioClipManager? s_Instance;
 
     private bool m_bIsLoaded;
@@ -52,12 +58,17 @@ public sealed class AudioClipManager : Behaviour
         var a_List = GetAllNoString().Select(n => new ClipInfo(ClipInfo.GetNoFromString(n), n)).ToList();
         yield return Wait.NextFrame;
 
+        long a_nFrameBytes = 0;
         foreach (var a_Info in a_List)
         {
-            bool a_bDone = false;
-            SoundClip? a_Clip = null;
-            LoadAsync(c_ResourceBase + a_Info.fileName, c => { a_Clip = c; a_bDone = true; });
-            while (!a_bDone) yield return Wait.NextFrame;
+            if (a_nFrameBytes >= s_nFrameBudgetBytes)
+            {
+                yield return Wait.NextFrame;
+                a_nFrameBytes = 0;
+            }
+            // Built-in files load in the call, so each load has completed before the next one begins.
+            var a_Clip = Resources.Load<SoundClip>(c_ResourceBase + a_Info.fileName);
+            a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
 
             if (a_Clip != null)
             {
@@ -74,14 +85,5 @@ public sealed class AudioClipManager : Behaviour
         m_bIsLoaded = true;
         p_bCallBack?.Invoke();
         Log.Info("AudioClipManager:LoadClips End = " + DateTime.Now.ToString("T", CultureInfo.CurrentCulture));
-    }
-
-    /// <summary>
-    /// Reads and decodes one sound at the start of the next frame and reports it then, as the runtime's other loads
-    /// do; one sound per frame keeps the splash moving while the files are read.
-    /// </summary>
-    private void LoadAsync(string p_Path, Action<SoundClip?> p_Done)
-    {
-        World.Post(() => p_Done(Resources.Load<SoundClip>(p_Path)));
     }
 }

@@ -91,7 +91,7 @@ public class AudioClipManagerTests
     [Fact]
     public void SoundsArriveOneAtATimeInIdentifierOrderBeforeTheFlag()
     {
-        using var rig = new SoundRig(load: false);
+        using var rig = new SoundRig(load: false, onePerFrame: true);
         Assert.True(rig.Host.StepUntil(() => rig.Clips.Get(AudioClipEnum._1_spring_bgm) != null, 1));
         Assert.False(rig.Clips.isLoaded);
         Assert.Null(rig.Clips.Get(AudioClipEnum._2_summer_bgm));
@@ -125,12 +125,15 @@ public class AudioClipManagerTests
         Assert.Same(first, AudioClipManager.instance);
 
         int calls = 0;
+        bool loadedMeanwhile = true;
         first.LoadClips(() => calls++);
-        rig.Host.StepFrames(5);
-        Assert.True(first.isLoaded);
-        Assert.Equal(0, calls);
-        Assert.True(rig.Host.StepUntil(() => calls > 0, 5));
+        while (calls == 0 && rig.Host.Time < 5)
+        {
+            loadedMeanwhile &= first.isLoaded;
+            rig.Host.Step();
+        }
         rig.Host.StepFrames(3);
+        Assert.True(loadedMeanwhile);
         Assert.Equal(1, calls);
         Assert.NotNull(first.Get(AudioClipEnum.velmora_bgm));
     }

@@ -28,7 +28,7 @@ public class SceneSoundComponentTests
     [Fact]
     public void WithoutDelayTheTrackCrossFadesInAsSoonAsTheCatalogueHasLoaded()
     {
-        using var rig = new SoundRig(load: false);
+        using var rig = new SoundRig(load: false, onePerFrame: true);
         LoadMusicScene(rig, (c_A, 0f));
         rig.Host.StepFrames(10);
         Assert.False(rig.Clips.isLoaded);

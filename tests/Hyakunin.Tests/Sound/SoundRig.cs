@@ -13,11 +13,14 @@ internal sealed class SoundRig : IDisposable
 
     private readonly string m_OldRoot;
     private readonly bool m_OldEcho;
+    private readonly long m_OldBudget = AudioClipManager.s_nFrameBudgetBytes;
 
     /// <param name="missing">Identifiers whose file is left out.</param>
     /// <param name="firstScene">Place the game's whole first scene instead of the two sound services alone.</param>
-    public SoundRig(IEnumerable<AudioClipEnum>? missing = null, bool firstScene = false, bool load = true)
+    /// <param name="onePerFrame">Load one sound a frame, to watch the catalogue fill.</param>
+    public SoundRig(IEnumerable<AudioClipEnum>? missing = null, bool firstScene = false, bool load = true, bool onePerFrame = false)
     {
+        if (onePerFrame) AudioClipManager.s_nFrameBudgetBytes = 1;
         m_OldEcho = Log.EchoToConsole;
         Log.EchoToConsole = false;
         Log.Clear();
@@ -92,6 +95,7 @@ internal sealed class SoundRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        AudioClipManager.s_nFrameBudgetBytes = m_OldBudget;
         Resources.AssetsRoot = m_OldRoot;
         Log.EchoToConsole = m_OldEcho;
         try { Directory.Delete(Root, true); }
