@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hyakunin.Platform;
+using Hyakunin.Sound;
 
 namespace Hyakunin.Shell;
 
@@ -15,7 +16,8 @@ public sealed class scn_Title : scn_Base
     {
         if (versionText != null) versionText.Text = string.Format("Ver {0}", AppVersion());
         yield return Wait.For(AppEvent.instance!.WaitForReady());
-        TitleMusic.Play();
+        // The music of the scene that was left, still fading out, stops here.
+        AudioSourceManager.i?.PlayBgm(AudioClipEnum.velmora_bgm, true, false);
     }
 
     /// <summary>The informational version without the build metadata after '+'.</summary>

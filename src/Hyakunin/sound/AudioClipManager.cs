@@ -1,26 +1,89 @@
+using System.Globalization;
 using Hyakunin.Platform;
 
 namespace Hyakunin.Sound;
 
-/// <summary>Stand-in sound catalogue that reports loaded at once; the resource-backed one replaces its insides.</summary>
+/// <summary>The sound catalogue: loads one built-in sound per identifier at start-up and maps identifiers to sounds.</summary>
 public sealed class AudioClipManager : Behaviour
 {
+    private const string c_ResourceBase = "Audios/";
+
+    /// <summary>
+    /// Decoded bytes after which loading waits for the next frame: about one piece of music or a few dozen effects,
+    /// so no frame of the splash takes long and start-up does not wait a frame per sound. Tests lower it.
+    /// </summary>
+    internal static long s_nFrameBudgetBytes = 1 << 20;
+
     private static AudioClipManager? s_Instance;
+
+    private bool m_bIsLoaded;
+    private Dictionary<AudioClipEnum, SoundClip?> m_Clips = new();
     private bool m_bDuplicate;
 
     public static AudioClipManager? instance => s_Instance;
 
-    public bool isLoaded { get; internal set; } = true;
+    public bool isLoaded => m_bIsLoaded;
 
     protected override void Awake()
     {
         if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
-        s_Instance = this;
         Node.KeepAcrossSceneLoads();
+        s_Instance = this;
+        m_bIsLoaded = false;
+    }
+
+    protected override void Start()
+    {
+        if (m_bDuplicate) return;
+        StartRoutine(LoadClips_Exec(null));
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this && !m_bDuplicate) s_Instance = null;
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    public SoundClip? Get(AudioClipEnum p_No) => m_Clips.TryGetValue(p_No, out var a_Clip) ? a_Clip : null;
+
+    public SoundClip? Get(string p_No) => Get(ClipInfo.GetNoFromString(p_No));
+
+    public void LoadClips(Action? p_bCallBack) => StartRoutine(LoadClips_Exec(p_bCallBack));
+
+    public static string[] GetAllNoString() => Enum.GetNames<AudioClipEnum>();
+
+    private IEnumerator<Wait> LoadClips_Exec(Action? p_bCallBack)
+    {
+        var a_Clips = new Dictionary<AudioClipEnum, SoundClip?>();
+        m_Clips = a_Clips;
+        var a_List = GetAllNoString().Select(n => new ClipInfo(ClipInfo.GetNoFromString(n), n)).ToList();
+        yield return Wait.NextFrame;
+
+        long a_nFrameBytes = 0;
+        foreach (var a_Info in a_List)
+        {
+            if (a_nFrameBytes >= s_nFrameBudgetBytes)
+            {
+                yield return Wait.NextFrame;
+                a_nFrameBytes = 0;
+            }
+            // Built-in files load in the call, so each load has completed before the next one begins.
+            var a_Clip = Resources.Load<SoundClip>(c_ResourceBase + a_Info.fileName);
+            a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
+
+            if (a_Clip != null)
+            {
+                var a_No = ClipInfo.GetNoFromString(a_Info.no);
+                if (a_No != AudioClipEnum.None) a_Clips[a_No] = a_Clip;
+            }
+            else if (a_Info.fileName != "None" && a_Info.fileName != "MAX")
+            {
+                Log.Error("LoadClips NoFile AudioClipEnum." + a_Info.fileName);
+            }
+        }
+
+        a_Clips[AudioClipEnum.None] = null;
+        m_bIsLoaded = true;
+        p_bCallBack?.Invoke();
+        Log.Info("AudioClipManager:LoadClips End = " + DateTime.Now.ToString("T", CultureInfo.CurrentCulture));
     }
 }

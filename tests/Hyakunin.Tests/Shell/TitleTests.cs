@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Sound;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Tests.Shell;
@@ -38,7 +39,11 @@ public sealed class TitleTests : IDisposable
     {
         Assert.Equal("Ver " + scn_Title.AppVersion(), Title.versionText!.Text);
         Assert.Matches(@"^\d+\.\d+\.\d+", scn_Title.AppVersion());
-        Assert.Single(Log.Lines, l => l.Text == "TitleMusic velmora_bgm");
+        var music = AudioSourceManager.i!.activeBgmSource!;
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
+        Assert.Equal(AudioClipManager.instance!.Get(AudioClipEnum.velmora_bgm), music.Clip);
+        Assert.Equal(AudioSourceManager.c_fBgmVolume, music.Volume);
     }
 
     [Theory]
