@@ -1,5 +1,6 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
+using Hyakunin.Sound;
 
 namespace Hyakunin.Tests.Content;
 
@@ -58,5 +59,51 @@ public sealed class EmbeddedContentTests : IDisposable
             if (clip == null) problems.Add(name);
             else if (clip.Length < min || clip.Length > max) problems.Add($"{name} lasts {clip.Length:F2} s");
         }
+    }
+
+    public static TheoryData<string, int, int> BuiltInPictures()
+    {
+        var data = new TheoryData<string, int, int>
+        {
+            { "Textures/card_back", 600, 840 },
+            { "Textures/circle", 160, 160 },
+            { "Textures/splash", 750, 1334 },
+            { "Textures/title_bg", 750, 1334 },
+        };
+        for (int k = 0; k < 3; k++)
+        {
+            data.Add($"Textures/Help/carta_{k}", 688, 900);
+            data.Add($"Textures/Help/shimonoku_{k}", 688, 900);
+        }
+        for (int r = 0; r < 7; r++) data.Add($"Textures/Rank/rank{r}", 400, 400);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltInPictures))]
+    public void Every_built_in_picture_decodes_at_its_size(string path, int width, int height)
+    {
+        var tex = Resources.Load<Texture>(path);
+        Assert.NotNull(tex);
+        Assert.Equal((width, height), (tex!.Width, tex.Height));
+    }
+
+    [Fact]
+    public void Every_named_sound_is_a_built_in_resource_of_plausible_length_and_the_rank_texts_cover_all_ranks()
+    {
+        var problems = new List<string>();
+        foreach (var no in Enum.GetValues<AudioClipEnum>())
+        {
+            if (no is AudioClipEnum.None or AudioClipEnum.MAX) continue;
+            string name = no.ToString().TrimStart('_');
+            var clip = Resources.Load<SoundClip>("Audios/" + name);
+            if (clip == null) problems.Add(name);
+            else if (clip.Length < 0.05f || clip.Length > 90f) problems.Add($"{name} lasts {clip.Length:F2} s");
+        }
+        Assert.Empty(problems);
+
+        var ranks = CsvUtil.Create(Resources.Load<TextAsset>("Texts/ranks")!.Text, true);
+        Assert.Equal(Enumerable.Range(0, 7).Select(r => r.ToString()), ranks.Select(r => r["Rank"]));
+        Assert.All(ranks, r => Assert.False(string.IsNullOrWhiteSpace(r["Title"])));
     }
 }

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Sound;
 
 namespace Hyakunin.Tests.Shell;
 
@@ -56,5 +57,24 @@ public sealed class SceneChangeTests : IDisposable
             m_Host.StepSeconds(1.2);
             Assert.Equal("scn_Title", m_Host.World.Scenes.CurrentScene);
         }
+    }
+
+    [Fact]
+    public void A_scene_change_stops_every_effect_at_once_and_fades_the_music_out()
+    {
+        var sound = AudioSourceManager.i!;
+        sound.PlayBgm(AudioClipEnum.velmora_bgm, true, false);
+        sound.PlaySe(AudioClipEnum._17_pon, 0, true);
+        sound.PlaySe(AudioClipEnum._03_card, 0.5f, false);
+        var music = sound.activeBgmSource!;
+        Assert.True(music.IsPlaying);
+        Assert.Contains(AudioSourceManager.audioSeSources!, c => c.IsPlaying);
+
+        AppEvent.instance!.SceneChange(eScene.Carta);
+        Assert.DoesNotContain(AudioSourceManager.audioSeSources!, c => c.IsPlaying);
+        m_Host.StepSeconds(0.5);
+        Assert.InRange(music.Volume, 0.01f, AudioSourceManager.c_fBgmVolume - 0.1f);
+        m_Host.StepSeconds(0.6);
+        Assert.False(music.IsPlaying);
     }
 }

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Sound;
 using Hyakunin.Tests.Content;
 
 namespace Hyakunin.Tests.Shell;
@@ -54,5 +55,28 @@ public sealed class StartupTests : IDisposable
         var texts = Log.Lines.Select(l => l.Text).ToList();
         Assert.True(texts.IndexOf("Error ") < texts.IndexOf("Downloaded"));
         Assert.True(texts.IndexOf("scn_Splash Waiting...") >= 0);
+    }
+
+    [Fact]
+    public void With_the_database_done_readiness_waits_for_the_first_frame_in_which_the_sound_catalogue_is_loaded()
+    {
+        long budget = AudioClipManager.s_nFrameBudgetBytes;
+        AudioClipManager.s_nFrameBudgetBytes = 1; // one sound a frame, so the catalogue is the last to finish
+        try
+        {
+            GameSetup.Boot();
+            long? loadedFrame = null, readyFrame = null;
+            while (readyFrame == null && m_Host.World.Clock.FrameCount < 600)
+            {
+                m_Host.Step();
+                if (loadedFrame == null && AudioClipManager.instance!.isLoaded) loadedFrame = m_Host.World.Clock.FrameCount;
+                if (readyFrame == null && AppEvent.instance!.isReady) readyFrame = m_Host.World.Clock.FrameCount;
+            }
+            Assert.NotNull(HyakuninManager.instance);
+            Assert.True(loadedFrame > 30, $"the catalogue loaded in frame {loadedFrame}");
+            // Never ready before the catalogue is; ready at the controller's first check once it is.
+            Assert.InRange(readyFrame!.Value, loadedFrame!.Value, loadedFrame.Value + 1);
+        }
+        finally { AudioClipManager.s_nFrameBudgetBytes = budget; }
     }
 }
