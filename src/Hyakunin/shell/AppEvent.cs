@@ -75,6 +75,11 @@ public sealed partial class AppEvent : Behaviour
     protected internal override void Update()
     {
         if (m_bDuplicate) return;
+        ApplyInputGate();
+    }
+
+    private void ApplyInputGate()
+    {
         bool a_bBlocked = m_bIgnoreButtonEvent || m_bScreenLocking;
         var a_EventSystem = eventSystem;
         if (a_EventSystem != null && a_EventSystem.Enabled == a_bBlocked) a_EventSystem.Enabled = !a_bBlocked;
@@ -132,7 +137,12 @@ public sealed partial class AppEvent : Behaviour
         yield return Wait.ForSeconds(c_SceneChangeDelay);
         string a_SceneName = string.Format("scn_{0}", p_NextScene);
         bool a_bLoaded = false;
-        World.Scenes.LoadAsync(a_SceneName, _ => a_bLoaded = true);
+        World.Scenes.LoadAsync(a_SceneName, _ =>
+        {
+            a_bLoaded = true;
+            // The new scene's dispatcher starts switched on; gate it now, before the next frame delivers input to it.
+            ApplyInputGate();
+        });
         while (!a_bLoaded) yield return Wait.NextFrame;
         ScreenLock(false, true);
     }

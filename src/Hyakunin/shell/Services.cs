@@ -34,7 +34,8 @@ public static class Services
         var a_Mask = new Node("FadeMask", a_Node).Stretch();
         var a_MaskPicture = a_Mask.AddComponent<Picture>();
         a_MaskPicture.Color = Color.FromHex(0x140F0A, 0f);
-        // The mask stops touches while it is shown; it starts hidden and transparent.
+        // Input is gated by the controller's flags alone, so the mask never takes a touch; it starts hidden and transparent.
+        a_MaskPicture.RaycastTarget = false;
         a_MaskPicture.Enabled = false;
         a_Lock.fadeMask = a_MaskPicture;
 

@@ -77,4 +77,19 @@ public sealed class SceneChangeTests : IDisposable
         m_Host.StepSeconds(0.6);
         Assert.False(music.IsPlaying);
     }
+
+    [Fact]
+    public void A_tap_in_the_first_frame_of_the_new_scene_is_not_delivered_while_the_lock_is_still_on()
+    {
+        AppEvent.instance!.SceneChange(eScene.Carta);
+        Assert.True(m_Host.StepUntil(() => m_Host.World.Scenes.CurrentScene == "scn_Carta", 2));
+        var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+        int clicks = 0;
+        back.OnClick += () => clicks++;
+        m_Host.Tap(back.Node);
+        Assert.Equal(0, clicks);
+        m_Host.StepFrames(2);
+        m_Host.Tap(back.Node);
+        Assert.Equal(1, clicks);
+    }
 }
