@@ -79,4 +79,18 @@ public sealed class StartupTests : IDisposable
         }
         finally { AudioClipManager.s_nFrameBudgetBytes = budget; }
     }
+
+    [Fact]
+    public void A_start_that_never_finishes_keeps_the_splash_and_says_in_the_log_what_it_waits_for()
+    {
+        ContentCatalog.Current = new ContentCatalog(new ScriptedSource()); // its update check never answers
+        Log.Clear();
+        GameSetup.Boot();
+        m_Host.StepSeconds(20);
+        Assert.False(AppEvent.instance!.isReady);
+        Assert.Equal("scn_Splash", m_Host.World.Scenes.CurrentScene);
+        var line = Assert.Single(Log.Lines, l => l.Text.StartsWith("Start-up is still waiting"));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("content not yet read", line.Text);
+    }
 }
