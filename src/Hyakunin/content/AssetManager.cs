@@ -27,17 +27,12 @@ public class AssetManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this)
-        {
-            Node.Destroy();
-            return;
-        }
-        s_Instance = this;
+        SingleInstance.Claim(ref s_Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     public void Initialize(Action<bool> p_Callback) => StartRoutine(Initialize_Exec(p_Callback));

@@ -37,18 +37,13 @@ public class HyakuninManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this)
-        {
-            Node.Destroy();
-            return;
-        }
-        s_Instance = this;
+        if (!SingleInstance.Claim(ref s_Instance, this)) return;
         Node.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     /// <summary>Position k holds the patterns of the k-th table row (card k); position 0 and rows left out hold null.</summary>

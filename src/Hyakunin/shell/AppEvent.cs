@@ -50,14 +50,8 @@ public sealed partial class AppEvent : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this)
-        {
-            m_bDuplicate = true;
-            Node.Destroy();
-            return;
-        }
+        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
-        s_Instance = this;
         m_bInitialized = false;
     }
 
@@ -69,7 +63,7 @@ public sealed partial class AppEvent : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     protected internal override void Update()

@@ -16,8 +16,7 @@ public sealed class LoadingCanvas : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
-        s_Instance = this;
+        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
     }
 
@@ -30,7 +29,7 @@ public sealed class LoadingCanvas : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this && !m_bDuplicate) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     public void Visible(bool p_bVisible)

@@ -7,7 +7,6 @@ public sealed class LockCanvas : Behaviour
 {
     private const float c_FadeTime = 0.5f;
     private static LockCanvas? s_Instance;
-    private bool m_bDuplicate;
 
     public Picture? fadeMask;
     public Node? indicator;
@@ -22,14 +21,13 @@ public sealed class LockCanvas : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
-        s_Instance = this;
+        if (!SingleInstance.Claim(ref s_Instance, this)) return;
         Node.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this && !m_bDuplicate) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     public void FadeMaskVisible(bool p_bVisible)

@@ -6,7 +6,6 @@ namespace Hyakunin.Shell;
 public sealed class MainCanvas : Behaviour
 {
     private static MainCanvas? s_Instance;
-    private bool m_bDuplicate;
 
     public Node? root, upper, center, lower, full;
     public Node? overlay, ovUpper, ovCenter, ovLower, ovFull;
@@ -15,12 +14,11 @@ public sealed class MainCanvas : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
-        s_Instance = this;
+        SingleInstance.Claim(ref s_Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this && !m_bDuplicate) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 }

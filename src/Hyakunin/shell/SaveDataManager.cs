@@ -28,13 +28,7 @@ public sealed class SaveDataManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this)
-        {
-            m_bDuplicate = true;
-            Node.Destroy();
-            return;
-        }
-        s_Instance = this;
+        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         data = Load();
         Node.KeepAcrossSceneLoads();
     }
@@ -44,7 +38,7 @@ public sealed class SaveDataManager : Behaviour
         if (m_bDuplicate) return;
         // The world destroys every node when the game ends (the window closing too), so this is the last write.
         Save();
-        if (s_Instance == this) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     /// <summary>Stores the record under "SaveData" and writes the store to disk at once; false when the disk refused.</summary>

@@ -26,9 +26,8 @@ public sealed class AudioClipManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
+        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
-        s_Instance = this;
         m_bIsLoaded = false;
     }
 
@@ -40,7 +39,7 @@ public sealed class AudioClipManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        SingleInstance.Release(ref s_Instance, this);
     }
 
     public SoundClip? Get(AudioClipEnum p_No) => m_Clips.TryGetValue(p_No, out var a_Clip) ? a_Clip : null;

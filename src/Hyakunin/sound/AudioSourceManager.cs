@@ -38,8 +38,7 @@ public sealed class AudioSourceManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this) { m_bDuplicate = true; Node.Destroy(); return; }
-        s_Instance = this;
+        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
     }
 
