@@ -19,6 +19,7 @@ public static class GameSetup
         SceneManager.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         SceneManager.Register("scn_Reading", scn_Reading.BuildScene);
         ShellTemplates.Register();
+        View.ViewTemplates.Register();
     }
 
     /// <summary>Registers everything and builds the first scene in the current world.</summary>
