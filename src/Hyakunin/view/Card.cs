@@ -88,7 +88,7 @@ public sealed class Card : Behaviour, IPointerClickHandler
         m_nInitCount = 0;
         m_nCardNo = p_nCardNo;
 
-        Tweens.Kill(frontImage, false);
+        World.Tweens.Kill(frontImage, false);
         frontImage.Texture = null;
 
         m_Info = HyakuninManager.instance?.CardInfoGet(p_nCardNo);
@@ -183,7 +183,7 @@ public sealed class Card : Behaviour, IPointerClickHandler
 
     public void ImageVisible(bool p_bVisivle, float p_fFadeTime)
     {
-        Tweens.Kill(frontImage, false);
+        World.Tweens.Kill(frontImage, false);
         float a_fAlpha = p_bVisivle ? 1f : 0f;
         if (p_fFadeTime != 0) frontImage.FadeAlpha(a_fAlpha, p_fFadeTime).SetEase(Ease.InCirc);
         else frontImage.Color = frontImage.Color with { A = a_fAlpha };
@@ -206,7 +206,7 @@ public sealed class Card : Behaviour, IPointerClickHandler
         // The shortest way: each angle moves by at most half a turn.
         var a_From = a_Node.LocalEulerAngles;
         var a_To = new Vector3(a_From.X + Shortest(0 - a_From.X), a_From.Y + Shortest(p_fY - a_From.Y), a_From.Z + Shortest(0 - a_From.Z));
-        m_Turn = Tweens.To(a_Node, () => a_Node.LocalEulerAngles, v => a_Node.LocalEulerAngles = v, a_To, c_fTurnTime);
+        m_Turn = World.Tweens.To(a_Node, () => a_Node.LocalEulerAngles, v => a_Node.LocalEulerAngles = v, a_To, c_fTurnTime);
     }
 
     private static float Shortest(float p_fDelta)

@@ -21,11 +21,11 @@ public static class CardTemplate
     private static readonly Color s_FrameFill = Color.FromHex(0xFFFBF0, 0.92f);
     private static readonly Color s_FrameLine = Color.FromHex(0x8A6A3A);
 
-    public static void Register() => Resources.RegisterTemplate(Card.c_TemplateName, Build);
+    public static void Register(World p_World) => p_World.Resources.RegisterTemplate(Card.c_TemplateName, Build);
 
-    public static Node Build(Node? p_Parent)
+    public static Node Build(World p_World, Node? p_Parent)
     {
-        var a_Root = new Node("Card", p_Parent).Place(0, 0, c_fWidth, c_fHeight);
+        var a_Root = new Node(p_World, "Card", p_Parent).Place(0, 0, c_fWidth, c_fHeight);
         a_Root.Perspective = c_fPerspective;
         var a_Group = a_Root.AddComponent<OpacityGroup>();
         a_Root.AddComponent<ScaleByParent>().Enabled = false;
@@ -55,7 +55,7 @@ public static class CardTemplate
 
         var a_Back = new Node("BackImage", a_Root).Stretch();
         a_Card.backImage = a_Back.AddComponent<Picture>();
-        a_Card.backImage.Texture = Resources.Load<Texture>("Textures/card_back");
+        a_Card.backImage.Texture = p_World.Resources.Load<Texture>("Textures/card_back");
         a_Card.backImage.Color = a_Card.backImage.Texture == null ? Color.FromHex(0x24513A) : Color.White;
         a_Card.backImage.CornerRadius = 9;
         a_Back.SetActive(false);
@@ -66,7 +66,7 @@ public static class CardTemplate
     {
         var a_Circle = new Node("CircleImage", p_Front).Place(22, -22, 84, 84, 0, 1, 0, 1);
         p_Card.circleImage = a_Circle.AddComponent<Picture>();
-        p_Card.circleImage.Texture = Resources.Load<Texture>("Textures/circle");
+        p_Card.circleImage.Texture = p_Front.World.Resources.Load<Texture>("Textures/circle");
         p_Card.circleImage.RaycastTarget = false;
         var a_Char = new Node("CircleCharText", a_Circle).Stretch();
         p_Card.circleCharText = a_Char.AddComponent<Label>();
@@ -109,7 +109,7 @@ public static class CardTemplate
         var a_Strip = p_Strip.AddComponent<KuAllPanel>();
         a_Strip.layoutGroup = p_Strip.AddComponent<HorizontalLayout>();
         a_Strip.layoutGroup.RightToLeft = true;
-        a_Strip.voiceChannel = p_Strip.World.Sound.CreateChannel("Voice");
+        a_Strip.voiceChannel = p_Strip.World.Sound.CreateChannel("Voice", p_Strip.World.Clock);
         a_Strip.kuPanels = new KuPanel[5];
         for (int i = 0; i < 5; i++) a_Strip.kuPanels[i] = BuildPanel(p_Strip, i, a_Strip.yomiFontSize);
         return a_Strip;

@@ -77,7 +77,7 @@ public sealed class KuPanel : Behaviour
     public void Play()
     {
         var a_Rect = PanelRect;
-        Tweens.To(a_Rect, () => a_Rect.SizeDelta, v => a_Rect.SizeDelta = v, m_EndSize, m_fDuration);
+        World.Tweens.To(a_Rect, () => a_Rect.SizeDelta, v => a_Rect.SizeDelta = v, m_EndSize, m_fDuration);
     }
 
     public void LargeFontSet()
@@ -110,7 +110,7 @@ public sealed class KuPanel : Behaviour
         var a_Rect = PanelRect;
         if (m_bVisibleAll)
         {
-            Tweens.Kill(a_Rect, false);
+            World.Tweens.Kill(a_Rect, false);
             a_Rect.SizeDelta = m_EndSize;
             m_bVisibleAll = false;
         }

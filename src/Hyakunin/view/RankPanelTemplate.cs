@@ -16,11 +16,11 @@ public static class RankPanelTemplate
         AudioClipEnum._applause_S, AudioClipEnum._applause_S, AudioClipEnum._applause_S,
     };
 
-    public static void Register() => Resources.RegisterTemplate(RankPanel.c_TemplateName, Build);
+    public static void Register(World p_World) => p_World.Resources.RegisterTemplate(RankPanel.c_TemplateName, Build);
 
-    public static Node Build(Node? p_Parent)
+    public static Node Build(World p_World, Node? p_Parent)
     {
-        var a_Root = new Node("RankPanel", p_Parent).Stretch();
+        var a_Root = new Node(p_World, "RankPanel", p_Parent).Stretch();
         var a_Panel = a_Root.AddComponent<RankPanel>();
         var a_Dim = a_Root.AddComponent<Picture>();
         a_Dim.Color = new Color(0, 0, 0, 0.55f);
@@ -51,18 +51,18 @@ public static class RankPanelTemplate
         a_Panel.rankText.Color = UiKit.c_Ink;
 
         a_Panel.prefRankImages = new Texture?[c_nRanks];
-        for (int i = 0; i < c_nRanks; i++) a_Panel.prefRankImages[i] = Resources.Load<Texture>($"Textures/Rank/rank{i}");
-        a_Panel.prefRankTexts = RankTexts();
+        for (int i = 0; i < c_nRanks; i++) a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");
+        a_Panel.prefRankTexts = RankTexts(p_World);
         a_Panel.rankSe = (AudioClipEnum[])s_Effects.Clone();
         return a_Root;
     }
 
     /// <summary>The words of each rank from the built-in table; a missing table leaves them empty.</summary>
-    private static string[] RankTexts()
+    private static string[] RankTexts(World p_World)
     {
         var a_Texts = new string[c_nRanks];
         Array.Fill(a_Texts, "");
-        var a_Rows = CsvUtil.Create(Resources.Load<TextAsset>("Texts/ranks")?.Text, true);
+        var a_Rows = CsvUtil.Create(p_World.Resources.Load<TextAsset>("Texts/ranks")?.Text, true);
         foreach (var a_Row in a_Rows)
         {
             if (!int.TryParse(a_Row.GetValueOrDefault("Rank"), out int a_n) || a_n < 0 || a_n >= c_nRanks) continue;

@@ -27,15 +27,14 @@ internal sealed class CardRig : IDisposable
         AddPoem(1, lengths1 ?? [1, 1, 1, 1, 1]);
         AddPoem(2, lengths2 ?? [0.5f, 0.5f, 0.5f, 0.5f, 0.5f]);
         prepare?.Invoke(Source);
-        ContentCatalog.Current = new ContentCatalog(Source);
-
         Host = new HeadlessHost();
-        AssetManager.Create();
-        ViewTemplates.Register();
-        Board = new Node("Board").Place(0, 0, 480, 672);
+        Host.World.Catalog = new ContentCatalog(Source);
+        AssetManager.Create(Host.World);
+        ViewTemplates.Register(Host.World);
+        Board = new Node(Host.World, "Board").Place(0, 0, 480, 672);
         if (!load) return;
         bool done = false;
-        HyakuninManager.Create().Initialize(() => done = true);
+        HyakuninManager.Create(Host.World).Initialize(() => done = true);
         Assert.True(Host.StepUntil(() => done, 2), "poem database did not load");
     }
 
@@ -107,7 +106,6 @@ internal sealed class CardRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ContentCatalog.Current = null;
         Log.EchoToConsole = m_bOldEcho;
     }
 }
