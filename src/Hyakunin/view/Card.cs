@@ -220,12 +220,13 @@ public sealed class Card : Behaviour, IPointerClickHandler
     /// <summary>The same angle, written within half a turn of another one.</summary>
     private static float Near(float p_fAngle, float p_fTarget)
     {
+        if (MathF.Abs(p_fAngle - p_fTarget) <= 180f) return p_fAngle;
         float a_fDelta = ((p_fAngle - p_fTarget) % 360f + 360f) % 360f;
         if (a_fDelta > 180f) a_fDelta -= 360f;
         return p_fTarget + a_fDelta;
     }
 
-    public void Flip() => World.Tweens.ReverseAll(Node);
+    public void Flip() => World.Tweens.Reverse(Node);
 
     public void LargeFontSet() => kuAllPanel.LargeFontSet();
 

@@ -84,6 +84,20 @@ public class CardTests
     }
 
     [Fact]
+    public void Flip_DuringATurn_TakesItBackToTheFace()
+    {
+        using var rig = new CardRig();
+        var card = rig.Ready(1, yomi: true);
+        card.FlipToBack(true);
+        rig.Host.StepSeconds(0.3);
+        Assert.True(card.backImage.Node.ActiveSelf);
+        card.Flip();
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(0, card.Node.LocalEulerAngles.Y, 3);
+        Assert.True(card.frontImage.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void Turn_IsDrawnInPerspective_WithThePhraseMasksInsideTheCard()
     {
         using var rig = new CardRig();
