@@ -8,7 +8,7 @@ namespace Hyakunin.View;
 /// <summary>
 /// Developer screen ("--cards KIND:NUMBERS") that lays real cards out on the embedded catalogue, for looking at
 /// them in a window: "yomi:1" or "tori:1" one card at full size, "board:1,17,77,2" the match's small board (the first card read),
-/// "turn:77" a reading card turning to its back, "reveal:17" a reading card being read.
+/// "turn:77" a reading card turning to its back, "reveal:17" a reading card being read; "rank:1" the result panel of that rank (at 9.50 s).
 /// </summary>
 public sealed class CardSheet
 {
@@ -34,7 +34,7 @@ public sealed class CardSheet
         int a_n = Array.IndexOf(p_Args, c_Option);
         if (a_n < 0 || a_n + 1 >= p_Args.Length) return false;
         var a_Parts = p_Args[a_n + 1].Split(':');
-        if (a_Parts.Length != 2 || a_Parts[0] is not ("yomi" or "tori" or "board" or "turn" or "reveal")) return false;
+        if (a_Parts.Length != 2 || a_Parts[0] is not ("yomi" or "tori" or "board" or "turn" or "reveal" or "rank")) return false;
         var a_Cards = new List<int>();
         foreach (var a_No in a_Parts[1].Split(','))
         {
@@ -79,6 +79,9 @@ public sealed class CardSheet
                 break;
             case "reveal":
                 Place(p_Root, m_Cards[0], true, 0, 0, 1f, c => c.Play(null, null), p_bShowAll: false);
+                break;
+            case "rank":
+                RankPanel.Create(m_Cards[0], 9.5f, p_Root);
                 break;
         }
     }
