@@ -6,7 +6,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (Shell.SaveStress.TryRun(args)) return 0;
         return DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
     }
 }
