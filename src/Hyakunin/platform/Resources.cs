@@ -76,7 +76,10 @@ public static class Resources
     private static Texture? LoadTexture(string path)
     {
         var bytes = ReadBytes(path + ".png");
-        return bytes == null ? null : Texture.FromPng(path, bytes);
+        if (bytes == null) return null;
+        var texture = Texture.TryFromPng(path, bytes, out var problem);
+        if (texture == null) Log.Error($"Picture {path}.png not used: {problem}");
+        return texture;
     }
 
     private static SoundClip? LoadSound(string path)

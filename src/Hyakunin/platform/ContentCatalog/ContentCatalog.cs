@@ -205,8 +205,8 @@ public sealed class ContentCatalog
         if (kind == typeof(TextAsset)) return new TextAsset(entry.Key, bytes);
         if (kind == typeof(Texture))
         {
-            var texture = Texture.FromPng(entry.Key, bytes);
-            if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture");
+            var texture = Texture.TryFromPng(entry.Key, bytes, out var problem);
+            if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture the game decodes: {problem}");
             return texture;
         }
         if (kind == typeof(SoundClip)) return SoundClip.FromWav(entry.Key, bytes);
