@@ -39,6 +39,30 @@ public static class CsvUtil
         return a_Rows;
     }
 
+    /// <summary>
+    /// Where a quoted field opens that runs over more than <paramref name="p_nMaxLines"/> lines, or on to the end of the
+    /// text: such a field is almost surely a stray quote that swallows the rows after it. The line of the opening quote
+    /// and how many lines the field spans (0 when it never closes); null when every quoted field is short enough.
+    /// </summary>
+    public static (int m_nLine, int m_nSpan)? RunawayQuote(string? p_Csv, int p_nMaxLines)
+    {
+        if (string.IsNullOrEmpty(p_Csv)) return null;
+        bool a_bInQuotes = false;
+        int a_nLineNo = 1;
+        int a_nOpenLine = 0;
+        foreach (char c in p_Csv)
+        {
+            if (c == '"')
+            {
+                a_bInQuotes = !a_bInQuotes;
+                if (a_bInQuotes) a_nOpenLine = a_nLineNo;
+                else if (a_nLineNo - a_nOpenLine + 1 > p_nMaxLines) return (a_nOpenLine, a_nLineNo - a_nOpenLine + 1);
+            }
+            else if (c == '\n') a_nLineNo++;
+        }
+        return a_bInQuotes ? (a_nOpenLine, 0) : null;
+    }
+
     private readonly record struct CsvLine(string m_Text, int m_nLineNo);
 
     /// <summary>Cuts the text at line feeds outside quotes; the quote state carries over from line to line.</summary>

@@ -38,6 +38,12 @@ public sealed class ContentCatalog
 
     public ICatalogSource Source => m_Source;
 
+    /// <summary>
+    /// Where an item is read instead when the one from here is refused by its user (a table that fails its checks):
+    /// the content this catalogue replaced, such as a cache. The embedded catalogue is the last resort after it.
+    /// </summary>
+    public ContentCatalog? Fallback { get; init; }
+
     /// <summary>The catalogue in use, read on first need; null when it is missing or unusable.</summary>
     public CatalogManifest? Manifest
     {
