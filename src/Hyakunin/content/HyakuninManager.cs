@@ -29,10 +29,10 @@ public class HyakuninManager : Behaviour
 
     public static HyakuninManager? instance => s_Instance;
 
-    public static HyakuninManager Create()
+    public static HyakuninManager Create(World p_World)
     {
         if (s_Instance != null) return s_Instance;
-        var a_Node = new Node("HyakuninManager");
+        var a_Node = new Node(p_World, "HyakuninManager");
         return a_Node.AddComponent<HyakuninManager>();
     }
 
@@ -71,7 +71,7 @@ public class HyakuninManager : Behaviour
     /// Reads one table through asset delivery. A table that is there but fails its checks is not used: the same table
     /// is read from the content it replaced, else from the embedded catalogue. A table that is not there stays empty.
     /// </summary>
-    private static IEnumerator<Wait> TableRead_Exec(string p_Name, Action<List<Dictionary<string, string>>> p_Set)
+    private IEnumerator<Wait> TableRead_Exec(string p_Name, Action<List<Dictionary<string, string>>> p_Set)
     {
         // Without asset delivery the table is simply missing, as when its load fails.
         if (AssetManager.instance == null) { p_Set(CsvUtil.Create(null, true)); yield break; }
@@ -101,13 +101,18 @@ public class HyakuninManager : Behaviour
     }
 
     /// <summary>The catalogue in use, the ones it falls back on, and last the embedded one, each once.</summary>
-    private static List<ContentCatalog> TableSources()
+    private List<ContentCatalog> TableSources()
     {
         var a_List = new List<ContentCatalog>();
-        for (var c = ContentCatalog.Current; c != null && !a_List.Contains(c); c = c.Fallback) a_List.Add(c);
+        for (var c = World.Catalog; c != null && !a_List.Contains(c); c = c.Fallback)
+        {
+            // A fallback's completions come in this world's frames, like those of the catalogue in use.
+            c.Owner ??= World;
+            a_List.Add(c);
+        }
         var a_Embedded = FolderCatalogSource.Embedded();
         if (!a_List.Exists(c => c.Source is FolderCatalogSource && c.Source.Location == a_Embedded.Location))
-            a_List.Add(new ContentCatalog(a_Embedded));
+            a_List.Add(new ContentCatalog(a_Embedded) { Owner = World });
         return a_List;
     }
 

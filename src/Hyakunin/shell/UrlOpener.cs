@@ -24,7 +24,7 @@ public static class UrlOpener
         if (p_LocalPath.Any(char.IsControl)) return false;
         try
         {
-            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.AssetsRoot, ProductDetailUrl.c_BundledPage));
+            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.BuiltInFolder, ProductDetailUrl.c_BundledPage));
             return string.Equals(Path.GetFullPath(p_LocalPath), a_Bundled, StringComparison.Ordinal);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

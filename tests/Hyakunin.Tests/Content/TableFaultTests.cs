@@ -32,7 +32,7 @@ public sealed class TableFaultTests
     private static HyakuninManager Loaded(ContentScope p_Scope)
     {
         bool a_bDone = false;
-        var a_Db = HyakuninManager.Create();
+        var a_Db = HyakuninManager.Create(p_Scope.Host.World);
         a_Db.Initialize(() => a_bDone = true);
         p_Scope.StepUntil(() => a_bDone, "database callback");
         return a_Db;
@@ -69,7 +69,7 @@ public sealed class TableFaultTests
         using var a_Bad = CatalogWith(p_Table, p_Bytes);
         var a_Previous = new ContentCatalog(new FolderCatalogSource(ContentScope.FixtureCatalog));
         using var scope = new ContentScope();
-        ContentCatalog.Current = new ContentCatalog(new FolderCatalogSource(a_Bad.Folder)) { Fallback = a_Previous };
+        scope.Host.World.Catalog = new ContentCatalog(new FolderCatalogSource(a_Bad.Folder)) { Fallback = a_Previous };
         var a_Db = Loaded(scope);
 
         var a_Line = Assert.Single(scope.Errors).Text;
@@ -129,7 +129,7 @@ public sealed class TableFaultTests
     public void Pattern_rows_are_placed_by_their_number_whatever_their_order()
     {
         using var scope = new ContentScope();
-        var a_Db = HyakuninManager.Create();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
         a_Db.TablesSet("No,Ptn0,Ptn1\n3,\"3,1,2\",\"2,3,1\"\n1,\"1,2,3\",\"3,1,2\"\n2,\"2,3,1\",\"1,2,3\"\n", Poems(1, 2, 3), null);
 
         Assert.Empty(scope.Errors);
@@ -161,7 +161,7 @@ public sealed class TableFaultTests
     public void A_row_naming_a_number_that_is_no_poem_is_left_out_with_a_line_naming_it(string p_Table, string p_Text, string p_Problem)
     {
         using var scope = new ContentScope();
-        var a_Db = HyakuninManager.Create();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
         if (p_Table == "huda_data") a_Db.TablesSet(null, p_Text, null);
         else if (p_Table == "huda_ptn") a_Db.TablesSet(p_Text, Poems(1, 2, 3), null);
         else a_Db.TablesSet(null, null, p_Text);

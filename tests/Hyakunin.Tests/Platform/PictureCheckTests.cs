@@ -109,21 +109,17 @@ public sealed class PictureCheckTests
     public void A_built_in_picture_that_is_refused_says_so_once()
     {
         var a_Root = Path.Combine(Path.GetTempPath(), "hyakunin-assets-" + Guid.NewGuid().ToString("N"));
-        var a_Before = Resources.AssetsRoot;
         Directory.CreateDirectory(Path.Combine(a_Root, "Textures"));
         File.WriteAllBytes(Path.Combine(a_Root, "Textures", "huge.png"), Png(16000, 16000));
         Log.Clear();
         try
         {
-            Resources.AssetsRoot = a_Root;
-            Assert.Null(Resources.Load<Texture>("Textures/huge"));
+            using var a_Host = new HeadlessHost();
+            a_Host.World.Resources.AssetsRoot = a_Root;
+            Assert.Null(a_Host.World.Resources.Load<Texture>("Textures/huge"));
             Assert.Contains("Textures/huge.png not used", Assert.Single(Log.Lines).Text, StringComparison.Ordinal);
         }
-        finally
-        {
-            Resources.AssetsRoot = a_Before;
-            Directory.Delete(a_Root, true);
-        }
+        finally { Directory.Delete(a_Root, true); }
     }
 
     [Fact]

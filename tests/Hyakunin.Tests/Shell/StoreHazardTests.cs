@@ -62,7 +62,7 @@ public sealed class StoreHazardTests : IDisposable
         Assert.Contains("prefs.json.bak not written", a_Line.Text, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(m_Game.Folder, "*.tmp"));
         Prefs.Reload();
-        Assert.True(SaveDataManager.instance.data.confirmHelpShimonoku);
+        Assert.True(m_Game.SaveData.data.confirmHelpShimonoku);
 
         // Once the way is clear, the next save mends the backup.
         Directory.Delete(a_Blocker);
@@ -83,7 +83,7 @@ public sealed class StoreHazardTests : IDisposable
 
         Prefs.Reload();
         Log.Clear();
-        Assert.True(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.True(m_Game.SaveData.data.confirmHelpCarta);
         Assert.Empty(Log.Lines);
         Assert.All(a_Dead, p => Assert.False(File.Exists(p), p));
         Assert.All(a_Kept, p => Assert.True(File.Exists(p), p));
@@ -95,7 +95,7 @@ public sealed class StoreHazardTests : IDisposable
         File.WriteAllBytes(StoreFile, [0xEF, 0xBB, 0xBF, .. Store(c_Old)]);
         Prefs.Reload();
         Log.Clear();
-        Assert.True(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.True(m_Game.SaveData.data.confirmHelpCarta);
         Assert.Empty(Log.Lines);
         Assert.Empty(Directory.GetFileSystemEntries(m_Game.Folder, "prefs.json.bad-*"));
     }
@@ -107,7 +107,7 @@ public sealed class StoreHazardTests : IDisposable
         MakeFifo(StoreFile);
         Prefs.Reload();
         Log.Clear();
-        Assert.False(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.False(m_Game.SaveData.data.confirmHelpCarta);
         var a_Line = Assert.Single(Log.Lines);
         Assert.Contains("not a regular file", a_Line.Text, StringComparison.Ordinal);
         Assert.Single(Directory.GetFileSystemEntries(m_Game.Folder, "prefs.json.bad-*"));
@@ -124,7 +124,7 @@ public sealed class StoreHazardTests : IDisposable
         MakeFifo(Prefs.BackupPath);
         Prefs.Reload();
         Log.Clear();
-        Assert.False(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.False(m_Game.SaveData.data.confirmHelpCarta);
         Assert.EndsWith("starting with defaults.", Assert.Single(Log.Lines).Text, StringComparison.Ordinal);
 
         // No store is left to back up, so the save does not touch the pipe; with a store again, the copy replaces it.
