@@ -14,6 +14,10 @@ public class HyakuninManager : Behaviour
     private const int c_nPhraseNum = 5;
     private const int c_nPtnNum = 4;
 
+    /// <summary>The categories of "other_data" that the lower-verse puzzle knows.</summary>
+    private static readonly string[] c_Categories =
+        { "中二病ワード5", "ヨルモモワード5", "ひっかけワード5", "中二病ワード7", "ヨルモモワード7", "ひっかけワード7" };
+
     private static readonly Vector2[] c_YomiOffsets =
         { new(-80, 0), new(-160, -32), new(-240, -64), new(-320, -32), new(-400, -128) };
 
@@ -171,7 +175,13 @@ public class HyakuninManager : Behaviour
         {
             var a_Row = new TableRow(m_OtherText[i]);
             // A row left out still passes its category on, so the rows below it keep their group.
-            if (a_Row.Has("Category") && a_Row.Text("Category").Length > 0) a_Category = a_Row.Text("Category");
+            if (a_Row.Has("Category") && a_Row.Text("Category").Length > 0)
+            {
+                a_Category = a_Row.Text("Category");
+                // A misspelt category is no error to the table, but the puzzle would never use its phrases.
+                if (Array.IndexOf(c_Categories, a_Category) < 0)
+                    Log.Info($"{c_OtherTable} row {i + 1}: category \"{a_Category}\" is none of the puzzle's, so its phrases are never pieces");
+            }
             var a_Info = OtherMake(a_Row, a_Category, i + 1);
             if (a_Info != null) m_OtherInfo.Add(a_Info);
         }

@@ -172,6 +172,17 @@ public sealed class TableFaultTests
         if (p_Table == "other_data") Assert.Equal(new[] { 1, 3 }, a_Db.OtherInfoListGet().Select(o => o.cardNo));
     }
 
+    [Fact]
+    public void A_phrase_category_the_puzzle_does_not_know_is_named_once_where_it_is_set()
+    {
+        using var scope = new ContentScope();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
+        a_Db.TablesSet(null, null, "No,Category,Yomi,Kanji,Voice\n1,ひっかけワード7,あ,亜,v1\n2,ひっかけワード８,い,伊,v2\n3,,う,宇,v3\n");
+
+        Assert.Equal(3, a_Db.OtherInfoListGet().Count);
+        Assert.Equal("other_data row 2: category \"ひっかけワード８\" is none of the puzzle's, so its phrases are never pieces", Assert.Single(Log.Lines).Text);
+    }
+
     public static TheoryData<string, string, int, int> Runaways => new()
     {
         // Line, then span: 0 for a quote that never closes.
