@@ -40,6 +40,8 @@ public sealed class ProductPageTests
         finally { UrlOpener.Launcher = null; }
         Assert.Empty(a_Launched);
         Assert.Equal("OpenUrl refused: " + p_Url, Assert.Single(Log.Lines).Text);
+        // Tests elsewhere count refusals in the shared log.
+        Log.Clear();
     }
 
     [Fact]
