@@ -101,7 +101,9 @@ public static partial class AtomicFile
 
     private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // The name is this process's own; whatever is left there (a pipe would block the open) goes first.
+        if (File.Exists(path)) File.Delete(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
         fs.Flush(true);
     }

@@ -134,6 +134,20 @@ public sealed class StoreHazardTests : IDisposable
     }
 
     [Fact]
+    public void A_named_pipe_at_a_temporary_path_of_ours_does_not_block_the_save()
+    {
+        SaveRecord(c_Old);
+        MakeFifo(AtomicFile.TempPathOf(StoreFile));
+        MakeFifo(AtomicFile.TempPathOf(Prefs.BackupPath));
+        Log.Clear();
+        SaveRecord(c_New);
+        Assert.Equal(c_New, RecordIn(StoreFile));
+        Assert.Equal(c_Old, RecordIn(Prefs.BackupPath));
+        Assert.Empty(Log.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(m_Game.Folder, "*.tmp"));
+    }
+
+    [Fact]
     public void A_named_pipe_is_refused_by_the_plain_file_reader_and_a_plain_file_is_read()
     {
         var a_Pipe = Path.Combine(m_Game.Folder, "pipe");
