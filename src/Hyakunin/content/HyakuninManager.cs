@@ -51,7 +51,7 @@ public class HyakuninManager : Behaviour
         SingleInstance.Release(ref s_Instance, this);
     }
 
-    /// <summary>Position k holds the patterns of the k-th table row (card k); position 0 and rows left out hold null.</summary>
+    /// <summary>Position k holds the patterns of card k, whatever the rows' order; position 0 and rows left out hold null.</summary>
     public List<ThreeChoiseInfo?> threeChoiseInfo => m_ThreeChoiseInfo;
 
     public void Initialize(Action p_Callback) => StartRoutine(Initialize_Exec(p_Callback));
