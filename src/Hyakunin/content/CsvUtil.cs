@@ -40,27 +40,43 @@ public static class CsvUtil
     }
 
     /// <summary>
-    /// Where a quoted field opens that runs over more than <paramref name="p_nMaxLines"/> lines, or on to the end of the
-    /// text: such a field is almost surely a stray quote that swallows the rows after it. The line of the opening quote
-    /// and how many lines the field spans (0 when it never closes); null when every quoted field is short enough.
+    /// Where a quoted field opens that makes its row run over more than <paramref name="p_nMaxLines"/> lines, or on to
+    /// the end of the text: almost surely a stray quote, after which the quotes pair up across the line ends and the
+    /// rows below become one. The line of the first quote of that row left open at a line end, and how many lines the
+    /// row spans (0 when it runs to the end); null when every row is short enough.
     /// </summary>
     public static (int m_nLine, int m_nSpan)? RunawayQuote(string? p_Csv, int p_nMaxLines)
     {
         if (string.IsNullOrEmpty(p_Csv)) return null;
         bool a_bInQuotes = false;
         int a_nLineNo = 1;
+        int a_nRowStart = 1;
+        int a_nQuoteLine = 0;
         int a_nOpenLine = 0;
         foreach (char c in p_Csv)
         {
             if (c == '"')
             {
                 a_bInQuotes = !a_bInQuotes;
-                if (a_bInQuotes) a_nOpenLine = a_nLineNo;
-                else if (a_nLineNo - a_nOpenLine + 1 > p_nMaxLines) return (a_nOpenLine, a_nLineNo - a_nOpenLine + 1);
+                if (a_bInQuotes) a_nQuoteLine = a_nLineNo;
             }
-            else if (c == '\n') a_nLineNo++;
+            else if (c == '\n')
+            {
+                if (a_bInQuotes)
+                {
+                    if (a_nOpenLine == 0) a_nOpenLine = a_nQuoteLine;
+                }
+                else
+                {
+                    if (a_nLineNo - a_nRowStart + 1 > p_nMaxLines) return (a_nOpenLine, a_nLineNo - a_nRowStart + 1);
+                    a_nRowStart = a_nLineNo + 1;
+                    a_nOpenLine = 0;
+                }
+                a_nLineNo++;
+            }
         }
-        return a_bInQuotes ? (a_nOpenLine, 0) : null;
+        if (a_bInQuotes) return (a_nOpenLine != 0 ? a_nOpenLine : a_nQuoteLine, 0);
+        return a_nLineNo - a_nRowStart + 1 > p_nMaxLines ? (a_nOpenLine, a_nLineNo - a_nRowStart + 1) : null;
     }
 
     private readonly record struct CsvLine(string m_Text, int m_nLineNo);

@@ -36,7 +36,7 @@ internal static class TableCheck
         if (CsvUtil.RunawayQuote(a_Text, c_nMaxFieldLines) is var (a_nLine, a_nSpan))
         {
             p_Problem = a_nSpan == 0
-                ? $"line {a_nLine}: a quoted field opens here and never closes, so it runs to the end of the file"
+                ? $"line {a_nLine}: a quoted field opens here and runs to the end of the file"
                 : $"line {a_nLine}: a quoted field opens here and runs over {a_nSpan} lines, more than the {c_nMaxFieldLines} any field has";
             return null;
         }

@@ -48,7 +48,10 @@ public sealed class TableFaultTests
     {
         // Line 6 is poem 5: its quote never closes, so poems 5 to 100 would become one field.
         { "stray quote to the end", HyakuninManager.c_PtnTable, Encoding.UTF8.GetBytes(WithLine("huda_ptn", 6, "5,\"5,1")),
-            "line 6: a quoted field opens here and never closes" },
+            "line 6: a quoted field opens here and runs to the end of the file" },
+        // One closing quote lost on line 2: every quote after it pairs across a line end, down to the end of the file.
+        { "a closing quote lost", HyakuninManager.c_PtnTable, Encoding.UTF8.GetBytes(WithLine("huda_ptn", 2, "1,\"1,2,100,,\"100,1,2\"")),
+            "line 2: a quoted field opens here and runs to the end of the file" },
         { "two stray quotes far apart", HyakuninManager.c_DataTable,
             Encoding.UTF8.GetBytes(WithLine("huda_data", 50, "49,\",,,,,,,0,0,0,0").Replace("60,,,,,,,,0,0,0,0", "60,\",,,,,,,0,0,0,0")),
             "line 50: a quoted field opens here and runs over 12 lines, more than the 10 any field has" },
@@ -189,6 +192,8 @@ public sealed class TableFaultTests
         { "never closes", "a,b\n1,\"x\n2,y\n3,z", 2, 0 },
         { "closes 12 lines on", "a\n\"" + string.Concat(Enumerable.Repeat("x\n", 11)) + "\"", 2, 12 },
         { "opens after a good quoted field", "a,b\n\"p\nq\",1\n2,\"oops\n3,4", 4, 0 },
+        { "later quotes pair across the line ends", "a,b\n\"x,\"y\"\n\"p\",\"q\"\n\"r\",\"s\"\n", 2, 0 },
+        { "later quotes pair across, then the row ends far below", "a\n\"x\n" + string.Concat(Enumerable.Repeat("\"p\",\"q\"\n", 11)) + "\"\n1\n", 2, 13 },
     };
 
     [Theory]
