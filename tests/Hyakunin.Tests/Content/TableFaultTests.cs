@@ -55,7 +55,7 @@ public sealed class TableFaultTests
         { "two stray quotes far apart", HyakuninManager.c_DataTable,
             Encoding.UTF8.GetBytes(WithLine("huda_data", 50, "49,\",,,,,,,0,0,0,0").Replace("60,,,,,,,,0,0,0,0", "60,\",,,,,,,0,0,0,0")),
             "line 50: a quoted field opens here and runs over 12 lines, more than the 10 any field has" },
-        { "Shift_JIS", HyakuninManager.c_DataTable, ShiftJis(Fixture("huda_data")), "not UTF-8 text (0x" },
+        { "Shift_JIS", HyakuninManager.c_DataTable, ShiftJis(Fixture("huda_data")), "not UTF-8 text (0x8F at byte 74 on line 2); it may be saved in another encoding such as Shift_JIS" },
         { "an invalid byte", HyakuninManager.c_OtherTable, [.. Encoding.UTF8.GetBytes("No,Category,Yomi,Kanji,Voice\n1,A,"), 0xFF, .. "x,y,v\n"u8],
             "not UTF-8 text (0xFF at byte 33 on line 2)" },
         { "a poem missing", HyakuninManager.c_DataTable, Encoding.UTF8.GetBytes(WithLine("huda_data", 6, "0,,,,,,,,0,0,0,0")),
