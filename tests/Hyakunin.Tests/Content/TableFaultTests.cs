@@ -34,7 +34,8 @@ public sealed class TableFaultTests
         bool a_bDone = false;
         var a_Db = HyakuninManager.Create(p_Scope.Host.World);
         a_Db.Initialize(() => a_bDone = true);
-        p_Scope.StepUntil(() => a_bDone, "database callback");
+        // Folder catalogues read in the frame, so frames alone bring every table.
+        p_Scope.Host.RunUntil(() => a_bDone, "database callback");
         return a_Db;
     }
 

@@ -99,7 +99,11 @@ public sealed class PictureCheckTests
     {
         using var a_Catalog = new TempCatalog().Add("textures", "Assets/AssetBundles/Textures/yomi/yomi7.png", Png(16000, 16000)).Write();
         using var scope = new ContentScope(new FolderCatalogSource(a_Catalog.Folder));
-        Assert.Null(scope.Await<Texture>(cb => scope.Assets.TextureLoadAsync("yomi/yomi7", "png", cb)));
+        bool a_bDone = false;
+        Texture? a_Picture = null;
+        scope.Assets.TextureLoadAsync("yomi/yomi7", "png", t => { a_Picture = t; a_bDone = true; });
+        scope.Host.RunUntil(() => a_bDone, "picture callback");
+        Assert.Null(a_Picture);
         var a_Line = Assert.Single(scope.Errors).Text;
         Assert.Contains("yomi/yomi7.png", a_Line, StringComparison.Ordinal);
         Assert.Contains("16000 × 16000 px", a_Line, StringComparison.Ordinal);
