@@ -18,11 +18,13 @@ public class TableChecksTests
         });
         var decoys = new List<Decoy>
         {
-            new("1", "ひっかけワード7", "ひっかけワード7", "そでにぬれつつ", "袖にぬれつつ", "other_001"),
-            new("2", "", "ひっかけワード7", "きゃくのこころを", "客の心を", "other_002"),
-            new("3", "ひっかけワード5", "ひっかけワード5", "あさぼらけ", "朝ぼらけ", "other_003"),
+            new("1", "ひっかけワード7", "ひっかけワード7", "そでにぬれつつ", "袖にぬれつつ", "other_001", "そでにぬれつつ"),
+            new("2", "", "ひっかけワード7", "きゃくのこころを", "客の心を", "other_002", "きゃくのこころお"),
+            new("3", "ひっかけワード5", "ひっかけワード5", "あさぼらけ", "朝ぼらけ", "other_003", "あさぼらけ"),
         };
-        return new TableData(poems, commentary, patterns, decoys);
+        var spoken = poems.ToDictionary(p => p.No, p => new[] { "あきのたの", "かりおのいおの", "とまおあらみ", $"しものく{p.No}ひとつ", $"しものく{p.No}ふたつ" });
+        spoken[17] = ["ちわやぶる", "かみよもきかず", "たつたがわ", "からくれないに", "みずくくるとわ"];
+        return new TableData(poems, commentary, patterns, decoys, spoken);
     }
 
     [Fact]
@@ -41,6 +43,11 @@ public class TableChecksTests
         { "7-mora decoy with 8 morae", d => { d.Decoys[0] = d.Decoys[0] with { Yomi = "そでにぬれつつよ" }; return d; } },
         { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "しものく7ひとつ" }; return d; } },
         { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Kanji = "下7二" }; return d; } },
+        // Only a dakuten apart from a real phrase, as printed on the card (any phrase, upper verse too).
+        { "poem 1 once its dakuten are removed", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "あぎのだの" }; return d; } },
+        { "poem 7 once its dakuten are removed", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "じものぐ7ひとつ" }; return d; } },
+        // Written differently, heard the same.
+        { "sounds like the phrase of poem 17", d => { d.Decoys[1] = d.Decoys[1] with { Yomi = "みづくくるとわ", VoiceYomi = "みずくくるとわ" }; return d; } },
         { "must all be filled", d => { d.Decoys[1] = d.Decoys[1] with { Voice = "" }; return d; } },
     };
 

@@ -62,6 +62,12 @@ public static class TableChecks
         var realKana = data.Poems.SelectMany(p => p.Ku.Skip(3)).ToHashSet(StringComparer.Ordinal);
         var realKanji = data.Poems.SelectMany(p => p.ShimoKanji).ToHashSet(StringComparer.Ordinal);
         if (data.Decoys.Count == 0) throw new BuildException("data/decoys.csv has no phrases");
+        var unmarked = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in data.Poems)
+            foreach (var k in p.Ku) unmarked.TryAdd(Kana.WithoutDakuten(k), p.No);
+        var spoken = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (no, phrases) in data.Spoken.OrderBy(e => e.Key))
+            foreach (var k in phrases) spoken.TryAdd(k, no);
         foreach (var d in data.Decoys)
         {
             string where = $"data/decoys.csv: decoy {d.No} '{d.Yomi}'";
@@ -72,6 +78,11 @@ public static class TableChecks
                 throw new BuildException($"{where}: a 7-mora decoy with {Mora.Count(d.Yomi)} morae");
             if (realKana.Contains(d.Yomi) || realKanji.Contains(d.Kanji))
                 throw new BuildException($"{where}: is a real lower-verse phrase");
+            // A card prints no dakuten and the reader is heard, not read, so either likeness makes the decoy a right answer.
+            if (unmarked.TryGetValue(Kana.WithoutDakuten(d.Yomi), out var printed))
+                throw new BuildException($"{where}: is the phrase of poem {printed} once its dakuten are removed");
+            if (d.VoiceYomi.Length > 0 && spoken.TryGetValue(d.VoiceYomi, out var heard))
+                throw new BuildException($"{where}: sounds like the phrase of poem {heard}");
         }
     }
 
