@@ -9,7 +9,7 @@ public class TableChecksTests
     private static TableData Valid()
     {
         var poems = Enumerable.Range(1, 100).Select(n => new Poem(n, $"歌{n}",
-            ["あきのたの", "かりほのいほの", "とまをあらみ", $"しものく{n}ひとつ", $"しものく{n}ふたつ"],
+            ["あきのたの", "かりほのいほの", "とまをあらみ", $"{n}ひとつ", $"しものく{n}ふたつ"],
             $"作者{n}", $"さくしゃ{n}", "秋", [$"下{n}一", $"下{n}二"])).ToList();
         var commentary = poems.ToDictionary(p => p.No, p => new Commentary("訳", "話", "吹き出し"));
         var patterns = poems.ToDictionary(p => p.No, p => new List<int[]>
@@ -22,13 +22,23 @@ public class TableChecksTests
             new("2", "", "ひっかけワード7", "きゃくのこころを", "客の心を", "other_002", "きゃくのこころお"),
             new("3", "ひっかけワード5", "ひっかけワード5", "あさぼらけ", "朝ぼらけ", "other_003", "あさぼらけ"),
         };
-        var spoken = poems.ToDictionary(p => p.No, p => new[] { "あきのたの", "かりおのいおの", "とまおあらみ", $"しものく{p.No}ひとつ", $"しものく{p.No}ふたつ" });
+        var spoken = poems.ToDictionary(p => p.No, p => new[] { "あきのたの", "かりおのいおの", "とまおあらみ", $"{p.No}ひとつ", $"しものく{p.No}ふたつ" });
         spoken[17] = ["ちわやぶる", "かみよもきかず", "たつたがわ", "からくれないに", "みずくくるとわ"];
         return new TableData(poems, commentary, patterns, decoys, spoken);
     }
 
     [Fact]
     public void ValidSourcesPass() => TableChecks.Check(Valid());
+
+    [Fact]
+    public void LookAlikeCardsPassOnceTheyShareASetOfEachPoem()
+    {
+        var d = Valid();
+        d.Poems[2] = d.Poems[2] with { Ku = [.. d.Poems[2].Ku[..4], "しものく2ふだつ"] };
+        d.Patterns[2] = [[2, 3, 9]];
+        d.Patterns[3] = [[1, 2, 3]];
+        TableChecks.Check(d);
+    }
 
     public static TheoryData<string, Func<TableData, TableData>> Breaches => new()
     {
@@ -39,13 +49,18 @@ public class TableChecksTests
         { "three different cards", d => { d.Patterns[5] = [[5, 6, 6]]; return d; } },
         { "lacks the poem's own card", d => { d.Patterns[5] = [[4, 6, 7]]; return d; } },
         { "outside 1..100", d => { d.Patterns[5] = [[5, 6, 101]]; return d; } },
+        // Look-alike taking cards must meet on the board: same fifth phrase, or a fourth phrase opening alike.
+        { "poems 2 and 3 look alike but share no pattern of poem 3",
+            d => { d.Poems[2] = d.Poems[2] with { Ku = [.. d.Poems[2].Ku[..4], "しものく2ふだつ"] }; return d; } },
+        { "poems 40 and 60 look alike but share no pattern of poem 40",
+            d => { d.Poems[59] = d.Poems[59] with { Ku = [.. d.Poems[59].Ku[..3], "40ひどつ", "x"] }; d.Patterns[60] = [[60, 40, 1]]; return d; } },
         { "no row for poem 9", d => { d.Patterns.Remove(9); return d; } },
         { "7-mora decoy with 8 morae", d => { d.Decoys[0] = d.Decoys[0] with { Yomi = "そでにぬれつつよ" }; return d; } },
-        { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "しものく7ひとつ" }; return d; } },
+        { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "7ひとつ" }; return d; } },
         { "real lower-verse phrase", d => { d.Decoys[2] = d.Decoys[2] with { Kanji = "下7二" }; return d; } },
         // Only a dakuten apart from a real phrase, as printed on the card (any phrase, upper verse too).
         { "poem 1 once its dakuten are removed", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "あぎのだの" }; return d; } },
-        { "poem 7 once its dakuten are removed", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "じものぐ7ひとつ" }; return d; } },
+        { "poem 7 once its dakuten are removed", d => { d.Decoys[2] = d.Decoys[2] with { Yomi = "じものぐ7ぶたつ" }; return d; } },
         // Written differently, heard the same.
         { "sounds like the phrase of poem 17", d => { d.Decoys[1] = d.Decoys[1] with { Yomi = "みづくくるとわ", VoiceYomi = "みずくくるとわ" }; return d; } },
         { "must all be filled", d => { d.Decoys[1] = d.Decoys[1] with { Voice = "" }; return d; } },

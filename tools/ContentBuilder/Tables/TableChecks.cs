@@ -55,6 +55,27 @@ public static class TableChecks
         }
         var extra = data.Patterns.Keys.Where(k => k < 1 || k > 100).ToList();
         if (extra.Count > 0) throw new BuildException($"data/patterns.csv: rows for unknown poems {string.Join(", ", extra)}");
+        foreach (var (a, b) in LookAlikePairs(data.Poems))
+            foreach (int no in new[] { a, b })
+                if (!data.Patterns[no].Any(set => set.Contains(a) && set.Contains(b)))
+                    throw new BuildException($"data/patterns.csv: the taking cards of poems {a} and {b} look alike but share no pattern of poem {no}");
+    }
+
+    /// <summary>Opening kana of the fourth phrase that players already confuse on the board (ひとに… of 11 and 25).</summary>
+    public const int LookAlikeOpening = 3;
+
+    /// <summary>Poems whose taking cards, printed without dakuten, have the same fourth or fifth phrase or open alike.</summary>
+    public static IEnumerable<(int, int)> LookAlikePairs(List<Poem> poems)
+    {
+        for (int i = 0; i < poems.Count; i++)
+            for (int j = i + 1; j < poems.Count; j++)
+            {
+                string a4 = Kana.WithoutDakuten(poems[i].Ku[3]), b4 = Kana.WithoutDakuten(poems[j].Ku[3]);
+                bool sameFifth = Kana.WithoutDakuten(poems[i].Ku[4]) == Kana.WithoutDakuten(poems[j].Ku[4]);
+                int opening = 0;
+                while (opening < Math.Min(a4.Length, b4.Length) && a4[opening] == b4[opening]) opening++;
+                if (sameFifth || opening >= LookAlikeOpening) yield return (poems[i].No, poems[j].No);
+            }
     }
 
     private static void CheckDecoys(TableData data)
