@@ -35,6 +35,7 @@ public static class TableChecks
             if (c.Yaku.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Yaku");
             if (c.Episode.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Episode");
             if (c.Fukidashi.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Fukidashi");
+            if (data.Extra.TryGetValue(no, out var extra)) CommentaryStyle.Check(no, c, extra);
         }
     }
 
@@ -87,8 +88,8 @@ public static class TableChecks
         foreach (var p in data.Poems)
             foreach (var k in p.Ku) unmarked.TryAdd(Kana.WithoutDakuten(k), p.No);
         var spoken = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (no, phrases) in data.Spoken.OrderBy(e => e.Key))
-            foreach (var k in phrases) spoken.TryAdd(k, no);
+        foreach (var (no, extra) in data.Extra.OrderBy(e => e.Key))
+            foreach (var k in extra.Spoken) spoken.TryAdd(k, no);
         foreach (var d in data.Decoys)
         {
             string where = $"data/decoys.csv: decoy {d.No} '{d.Yomi}'";

@@ -12,7 +12,10 @@ public sealed record TableData(
     Dictionary<int, Commentary> Commentary,
     Dictionary<int, List<int[]>> Patterns,
     List<Decoy> Decoys,
-    Dictionary<int, string[]> Spoken);
+    Dictionary<int, PoemExtra> Extra);
+
+/// <summary>What the commentary and decoys are checked against beside the poem: its sound, kimariji and anthology.</summary>
+public sealed record PoemExtra(string[] Spoken, string Kimariji, string KimarijiYomi, string Anthology, string Book);
 
 /// <summary>Finds and reads the source files of the tables step.</summary>
 public sealed class TableSources(BuildContext context)
@@ -32,7 +35,7 @@ public sealed class TableSources(BuildContext context)
             if (!File.Exists(f)) throw new BuildException($"missing source {Path.GetRelativePath(context.RepoRoot, f)}");
 
         var poems = Poem.Load(context);
-        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys(), LoadSpoken());
+        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys(), LoadExtra());
     }
 
     private Dictionary<int, Commentary> LoadCommentary(List<Poem> poems)
@@ -91,15 +94,19 @@ public sealed class TableSources(BuildContext context)
         return result;
     }
 
-    // The phrases as a reader speaks them, which is how a decoy is heard in the puzzle.
-    private Dictionary<int, string[]> LoadSpoken()
+    // The phrases as a reader speaks them (how a decoy is heard), the kimariji as printed and heard, and the anthology.
+    private Dictionary<int, PoemExtra> LoadExtra()
     {
-        var result = new Dictionary<int, string[]>();
+        var kimariji = new Dictionary<int, string>();
+        foreach (var row in Csv.ReadFile(Poems))
+            if (int.TryParse(row["no"], out int n)) kimariji[n] = row.GetValueOrDefault("kimariji", "");
+        var result = new Dictionary<int, PoemExtra>();
         foreach (var row in Csv.ReadFile(PoemsExtra))
         {
-            Require(row, "data/poems_extra.csv", "no", "ku_yomi");
+            Require(row, "data/poems_extra.csv", "no", "ku_yomi", "kimariji_yomi", "source_anthology", "source_book");
             if (!int.TryParse(row["no"], out int no)) throw new BuildException($"data/poems_extra.csv: no '{row["no"]}' is not a number");
-            result[no] = row["ku_yomi"].Split([' ', '\u3000'], StringSplitOptions.RemoveEmptyEntries);
+            result[no] = new PoemExtra(row["ku_yomi"].Split([' ', '\u3000'], StringSplitOptions.RemoveEmptyEntries),
+                kimariji.GetValueOrDefault(no, ""), row["kimariji_yomi"], row["source_anthology"], row["source_book"]);
         }
         return result;
     }
