@@ -41,6 +41,9 @@ public sealed class World : IDisposable
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Key presses and wheel turns of the current frame.</summary>
+    public KeyInput Keys { get; } = new();
+
     /// <summary>Keys, mouse buttons or touches held now, as the host reports them.</summary>
     public bool AnyHeld { get; set; }
 
@@ -147,6 +150,7 @@ public sealed class World : IDisposable
 
     private void DeliverInput()
     {
+        Keys.BeginFrame();
         while (m_Pointer.TryDequeue(out var p))
         {
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
