@@ -97,10 +97,10 @@ public static class KaisetsuLayout
     private static Node BubblePane(Node p_Parent, out Label? p_Text)
     {
         var a_Root = PaneRoot(p_Parent, "HukidashiRoot");
-        var a_Tail = UiKit.Panel(a_Root, "Tail", Color.White, -150, 150, 56, 56);
+        var a_Tail = UiKit.Panel(a_Root, "Tail", Color.White, -150, 246, 56, 56);
         a_Tail.LocalRotation = 45;
         a_Tail.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Balloon = UiKit.Panel(a_Root, "Balloon", Color.White, 0, 10, 660, 330, 48);
+        var a_Balloon = UiKit.Panel(a_Root, "Balloon", Color.White, 0, 86, 660, 340, 48);
         a_Balloon.GetComponent<Picture>()!.RaycastTarget = false;
         var a_Border = UiKit.Panel(a_Balloon, "Accent", UiKit.c_Vermilion, 0, -14, 80, 8, 4);
         a_Border.Place(0, -14, 80, 8, 0.5f, 1, 0.5f, 1);
