@@ -97,13 +97,17 @@ public sealed class KaisetsuTests : IDisposable
     }
 
     [Fact]
-    public void Read_plays_the_recordings_of_the_reading_card()
+    public void Read_plays_the_recordings_of_the_reading_card_until_the_page_turns()
     {
         var a_Voice = Browser.yomiHuda!.kuAllPanel!.voiceChannel!;
         Assert.False(a_Voice.IsPlaying);
         m_Game.Tap(Button("ReadButton"));
         Assert.True(m_Game.StepUntil(() => a_Voice.IsPlaying, 1), "the first recording starts");
-        Assert.Equal(1, Browser.index + 1);
+        Assert.Equal(0, Browser.index);
+        Host.Tap(Button("NextButton"));
+        Assert.False(a_Voice.IsPlaying, "the poem left behind falls silent");
+        Host.StepSeconds(3);
+        Assert.False(a_Voice.IsPlaying, "and its reading does not go on");
     }
 
     [Theory]

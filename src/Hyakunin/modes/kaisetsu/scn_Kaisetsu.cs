@@ -58,6 +58,8 @@ public sealed class scn_Kaisetsu : scn_Base
                 // Without poems there is nothing to page through (and no modulo by zero).
                 if (a_nCount == 0) return;
                 m_nIndex = p_Sender.Name == "PrevButton" ? (m_nIndex - 1 + a_nCount) % a_nCount : (m_nIndex + 1) % a_nCount;
+                // A reading of the poem left behind would otherwise go on over the next one.
+                yomiHuda?.kuAllPanel?.StopVoice();
                 CardSet(m_nIndex);
                 m_nMode = 0;
                 ModeSet(0, true);
