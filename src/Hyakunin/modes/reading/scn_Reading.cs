@@ -20,7 +20,7 @@ public sealed class scn_Reading : scn_Base
         StartImmediate = 6,
     }
 
-    public static float c_PlayDelay = 4f;
+    public static readonly float c_PlayDelay = 4f;
 
     public Card? card;
     public Label? noText;
