@@ -84,6 +84,8 @@ public sealed class Card : Behaviour, IPointerClickHandler
         // Results of an earlier fill that arrive after this point carry an old number and are dropped.
         int a_nFill = ++m_nFill;
 
+        // A fade-in of the previous fill still running would show this one before it is ready.
+        World.Tweens.Kill(opacityGroup, false);
         opacityGroup.Alpha = 0;
         m_nInitCount = 0;
         m_nCardNo = p_nCardNo;

@@ -202,4 +202,21 @@ public class CardTests
         Assert.Same(picture, card.frontImage.Texture);
         Assert.Equal(2, card.cardNo);
     }
+
+    [Fact]
+    public void Refill_DuringTheFadeIn_StaysHiddenUntilTheNewFillIsReady()
+    {
+        using var rig = new CardRig(src => src.Hold(CardRig.YomiKey(2)));
+        var card = rig.Ready(1, yomi: true);
+        rig.Host.Step();
+        Assert.InRange(card.opacityGroup.Alpha, 0.01f, 0.99f);
+
+        int second = 0;
+        card.Set(2, true, false, true, false, false, _ => second++);
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal((0f, 0), (card.opacityGroup.Alpha, second));
+        rig.Source.Release(CardRig.YomiKey(2));
+        rig.Host.StepSeconds(0.2);
+        Assert.Equal((1f, 1), (card.opacityGroup.Alpha, second));
+    }
 }
