@@ -5,8 +5,9 @@ namespace Hyakunin.Shell;
 /// <summary>Keys act as taps on the scene's buttons, so they pass the same input gate and ignore window as clicks.</summary>
 public static class KeyGate
 {
-    /// <summary>True while the scene's input dispatcher takes input.</summary>
-    public static bool IsOpen => AppEvent.instance?.eventSystem is { IsActiveAndEnabled: true };
+    /// <summary>True while the scene's dispatcher takes input and no tap earlier in this frame has closed the gate.</summary>
+    public static bool IsOpen => AppEvent.instance is { isIgnoringButtons: false, m_bScreenLocking: false } a_App &&
+                                 a_App.eventSystem is { IsActiveAndEnabled: true };
 
     /// <summary>Taps the first of the buttons that is shown and can be tapped; false when none is.</summary>
     public static bool Press(params AppButton?[] p_Buttons)

@@ -127,6 +127,14 @@ public sealed class KaisetsuTests : IDisposable
         Assert.Equal((6 + 2 * p_nStep) % 3, Browser.index);
     }
 
+    [Fact]
+    public void A_key_in_the_frame_of_a_tap_is_dropped_as_a_second_tap_would_be()
+    {
+        m_Game.World.Keys.QueuePress(Key.Right);
+        Host.Tap(Button("NextButton"));
+        Assert.Equal(1, Browser.index);
+    }
+
     [Theory]
     [InlineData(-1f, 1)]
     [InlineData(1f, 2)]
