@@ -4,6 +4,7 @@ using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.View;
 
 namespace Hyakunin;
 
@@ -19,6 +20,7 @@ public static class GameSetup
         SceneManager.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         SceneManager.Register("scn_Reading", scn_Reading.BuildScene);
         ShellTemplates.Register();
+        KuHolderTemplate.Register();
     }
 
     /// <summary>Registers everything and builds the first scene in the current world.</summary>
