@@ -157,7 +157,7 @@ public sealed class DDHandler : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
     private Node GhostMake()
     {
-        var a_Ghost = ViewCopy.Make(Node, Node.Parent);
+        var a_Ghost = Node.Instantiate(Node.Parent);
         var a_Group = a_Ghost.GetComponent<OpacityGroup>() ?? a_Ghost.AddComponent<OpacityGroup>();
         a_Group.Alpha = c_fGhostAlpha;
         // The ghost only marks the place: it takes no touches and is no drop target of its own.

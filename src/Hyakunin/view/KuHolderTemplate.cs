@@ -13,11 +13,11 @@ public static class KuHolderTemplate
     private static readonly Color c_Edge = Color.FromHex(0x6B4A2E);
     private static readonly Color c_Slip = Color.FromHex(0xFFFBF0);
 
-    public static void Register() => Resources.RegisterTemplate(Def.c_ResTemplatePath + KuHolder.c_TemplateName, Build);
+    public static void Register(World p_World) => p_World.Resources.RegisterTemplate(Def.c_ResTemplatePath + KuHolder.c_TemplateName, Build);
 
-    public static Node Build(Node? p_Parent)
+    public static Node Build(World p_World, Node? p_Parent)
     {
-        var a_Root = new Node("KuHolder", p_Parent).Place(0, 0, c_fWidth, c_fHeight);
+        var a_Root = new Node(p_World, "KuHolder", p_Parent).Place(0, 0, c_fWidth, c_fHeight);
         var a_Edge = a_Root.AddComponent<Picture>();
         a_Edge.Color = c_Edge;
         a_Edge.CornerRadius = 14;

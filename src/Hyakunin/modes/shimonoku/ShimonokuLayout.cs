@@ -22,9 +22,9 @@ public static class ShimonokuLayout
     private static readonly Color c_Green = Color.FromHex(0x48663A);
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
-    public static scn_Shimonoku Build()
+    public static scn_Shimonoku Build(World p_World)
     {
-        var a_Scene = SceneKit.Create("scn_Shimonoku", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Shimonoku", UiKit.c_Paper);
         var a_Controller = a_Scene.Root.AddComponent<scn_Shimonoku>();
         var a_Full = a_Scene.Regions.full!;
 

@@ -95,7 +95,7 @@ public sealed partial class scn_Shimonoku
         int a_nTarget = Math.Min(c_nPieceNum, m_ShimonokuList.Count + a_nOthers);
         while (m_ShimonokuList.Count < a_nTarget)
         {
-            var a_Info = m_ShimonokuListAll[GameRandom.Range(0, m_ShimonokuListAll.Count)];
+            var a_Info = m_ShimonokuListAll[World.Random.Range(0, m_ShimonokuListAll.Count)];
             if (a_Info.cardNo == m_nCurrentCardNo || m_ShimonokuList.Contains(a_Info)) continue;
             m_ShimonokuList.Add(a_Info);
         }

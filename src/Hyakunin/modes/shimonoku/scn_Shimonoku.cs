@@ -49,7 +49,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     public eState state => m_State;
     public bool isPlaying => m_bPlaying;
 
-    public static void BuildScene() => ShimonokuLayout.Build();
+    public static void BuildScene(World p_World) => ShimonokuLayout.Build(p_World);
 
     protected override void Start() => StartRoutine(Enter_Exec());
 
@@ -168,7 +168,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     public void HelpOpen(bool p_bAtFirst)
     {
         var a_Parent = MainCanvas.instance?.ovCenter;
-        var a_Template = Resources.LoadTemplate(prefDialogHelp);
+        var a_Template = World.Resources.LoadTemplate(prefDialogHelp);
         if (a_Parent == null || a_Template == null) return;
         var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
         if (a_Help == null) return;
@@ -242,7 +242,7 @@ public sealed partial class scn_Shimonoku : scn_Base
         if (correctImage == null) return;
         correctImage.FillAmount = 0;
         correctImage.Enabled = false;
-        Tweens.Kill(correctImage, false);
+        World.Tweens.Kill(correctImage, false);
     }
 
     public IEnumerator<Wait> IncorrectDraw_Exec()
