@@ -29,12 +29,11 @@ internal sealed class ShimonokuRig : IDisposable
     public ShimonokuRig(int p_nPoems = c_nPoems, int p_nSeed = 17, bool p_bHelpSeen = true, bool p_bDecoys = true)
     {
         m_Catalog = MakeCatalog(p_nPoems, p_bDecoys);
-        AssetManager.ResetInitializedForTests();
-        ContentCatalog.Current = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
         Shell = new ShellTestHost();
+        World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
         Shell.Boot();
         SaveDataManager.instance.data.confirmHelpShimonoku = p_bHelpSeen;
-        GameRandom.Seed(p_nSeed);
+        World.Random.Seed(p_nSeed);
         World.Scenes.Load("scn_Shimonoku");
         Puzzle = World.FindFirst<scn_Shimonoku>()!;
         WaitPrepared();
@@ -63,8 +62,23 @@ internal sealed class ShimonokuRig : IDisposable
 
     public static Vector2 Centre(Node p_Node) => HeadlessHost.CenterOf(p_Node);
 
-    /// <summary>Drags a piece by its middle so that its middle ends at the point, and releases it there.</summary>
-    public void Drop(KuHolder p_Piece, Vector2 p_To) => Host.Drag(Centre(p_Piece.Node), p_To);
+    // The drag begins once the pointer is past the threshold; pulling that far first grasps the piece at its middle.
+    private static readonly Vector2 c_Pull = new(0, 12);
+
+    /// <summary>Drags a piece by its middle through the dispatcher so that its middle ends at the point, and releases it there.</summary>
+    public void Drop(KuHolder p_Piece, Vector2 p_To)
+    {
+        var a_From = Centre(p_Piece.Node);
+        Host.PointerDown(a_From);
+        Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(a_From, p_To, (i - 1) / 3f) + c_Pull);
+            Host.Step();
+        }
+        Host.PointerUp(p_To + c_Pull);
+        Host.Step();
+    }
 
     public void DropOn(KuHolder p_Piece, int p_nKuNo) => Drop(p_Piece, Centre(Panel(p_nKuNo).background!.Node));
 
@@ -133,8 +147,6 @@ internal sealed class ShimonokuRig : IDisposable
     public void Dispose()
     {
         Shell.Dispose();
-        ContentCatalog.Current = null;
-        AssetManager.ResetInitializedForTests();
         m_Catalog.Dispose();
     }
 }

@@ -11,11 +11,14 @@ public sealed class DragDropTests : IDisposable
     private readonly Node m_Root;
     private readonly List<string> m_Events = new();
 
+    // The drag begins where the pointer has moved past the threshold; the grasp offset is taken there.
+    private static readonly Vector2 c_Pull = new(0, 12);
+
     public DragDropTests()
     {
         Log.EchoToConsole = false;
         Log.Clear();
-        m_Root = new Node("Root").Stretch();
+        m_Root = new Node(m_Host.World, "Root").Stretch();
         m_Root.AddComponent<InputDispatcher>();
     }
 
@@ -50,6 +53,23 @@ public sealed class DragDropTests : IDisposable
         m_Host.Step();
     }
 
+    /// <summary>Presses at a point and pulls just past the drag threshold, so the piece is grasped where it was pressed.</summary>
+    private void Grasp(Vector2 p)
+    {
+        Press(p);
+        MoveTo(p + c_Pull);
+    }
+
+    /// <summary>Moves a grasped piece so the pressed point lies at p.</summary>
+    private void Carry(Vector2 p) => MoveTo(p + c_Pull);
+
+    private void DragDrop(Vector2 p_From, Vector2 p_To)
+    {
+        Grasp(p_From);
+        Carry(p_To);
+        Release(p_To + c_Pull);
+    }
+
     private void MoveTo(Vector2 p)
     {
         m_Host.PointerMove(p);
@@ -72,15 +92,15 @@ public sealed class DragDropTests : IDisposable
         MoveTo(new Vector2(260, 450));
         MoveTo(new Vector2(410, 700));
 
-        // Grasped 10 right of and 100 above the middle, the middle follows at that offset.
-        Assert.Equal(new Vector2(400, 600), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
+        // The drag began at (260, 450), 60 right of and 150 above the middle; the middle follows at that offset.
+        Assert.Equal(new Vector2(350, 550), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
         var a_Ghost = a_Piece.dragCloneObject!;
         Assert.Same(a_Piece.Node.Parent, a_Ghost.Parent);
         Assert.Equal(0, a_Ghost.SiblingIndex);
         Assert.Equal(0.5f, a_Ghost.GetComponent<OpacityGroup>()!.Alpha);
         Assert.Equal(new Vector2(200, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Ghost)));
         Assert.Contains(Log.Lines, l => l.Text == "OnBeginDrag:(260.0, 450.0)");
-        Assert.Contains(Log.Lines, l => l.Text == "OnDrag:(410.0, 700.0),(-10.0, -100.0)");
+        Assert.Contains(Log.Lines, l => l.Text == "OnDrag:(410.0, 700.0),(-60.0, -150.0)");
 
         Release(new Vector2(410, 700));
         m_Host.Step();
@@ -97,20 +117,20 @@ public sealed class DragDropTests : IDisposable
         var a_Piece = Piece("Piece", 100, 300);
         var a_Target = Target("Panel", 500, 900);
 
-        Press(new Vector2(100, 300));
-        MoveTo(new Vector2(300, 600));
+        Grasp(new Vector2(100, 300));
+        Carry(new Vector2(300, 600));
         Assert.Empty(m_Events);
-        MoveTo(new Vector2(500, 900));
+        Carry(new Vector2(500, 900));
         Assert.Equal(new[] { "enter Panel" }, m_Events);
         Assert.Contains(Log.Lines, l => l.Text == "InScreenPoint = True");
 
         // Half the piece still covers the panel, but its middle is off it.
-        MoveTo(new Vector2(560, 900));
+        Carry(new Vector2(560, 900));
         Assert.Equal(new[] { "enter Panel", "leave Panel" }, m_Events);
         Assert.Contains(Log.Lines, l => l.Text == "InScreenPoint = False");
 
-        MoveTo(new Vector2(510, 950));
-        Release(new Vector2(510, 950));
+        Carry(new Vector2(510, 950));
+        Release(new Vector2(510, 950) + c_Pull);
 
         Assert.Equal(new[] { "enter Panel", "leave Panel", "enter Panel", "drop Piece on Panel", "leave Panel" }, m_Events);
         Assert.Empty(a_Target.m_DragOverList);
@@ -126,10 +146,10 @@ public sealed class DragDropTests : IDisposable
         var a_Hidden = Target("Hidden", 500, 900);
         a_Hidden.Node.SetActive(false);
 
-        m_Host.Drag(new Vector2(100, 300), new Vector2(300, 300));
+        DragDrop(new Vector2(100, 300), new Vector2(300, 300));
         Assert.Empty(m_Events);
 
-        m_Host.Drag(new Vector2(100, 300), new Vector2(500, 900));
+        DragDrop(new Vector2(100, 300), new Vector2(500, 900));
         Assert.Equal(new[] { "enter Left", "enter Right", "drop Piece on Left", "drop Piece on Right", "leave Left", "leave Right" }, m_Events);
         Assert.Equal(new Vector2(100, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
     }
@@ -140,10 +160,10 @@ public sealed class DragDropTests : IDisposable
         var a_Piece = Piece("Piece", 100, 300);
         Target("Panel", 500, 900);
 
-        m_Host.Drag(new Vector2(100, 300), new Vector2(110, 320));
+        DragDrop(new Vector2(100, 300), new Vector2(110, 320));
         Assert.Empty(m_Events);
 
-        m_Host.Drag(new Vector2(100, 300), new Vector2(500, 900));
+        DragDrop(new Vector2(100, 300), new Vector2(500, 900));
         Assert.Equal(new[] { "enter Panel", "drop Piece on Panel", "leave Panel" }, m_Events);
         Assert.Equal(new Vector2(100, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
     }
@@ -168,9 +188,8 @@ public sealed class DragDropTests : IDisposable
     {
         var a_Piece = Piece("Piece", 100, 300);
         Target("Panel", 500, 900);
-        Press(new Vector2(100, 300));
-        MoveTo(new Vector2(300, 600));
-        MoveTo(new Vector2(500, 900));
+        Grasp(new Vector2(100, 300));
+        Carry(new Vector2(500, 900));
         var a_Ghost = a_Piece.dragCloneObject!;
 
         a_Piece.Node.SetActive(false);
