@@ -20,6 +20,7 @@ public static class GameSetup
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
         ShellTemplates.Register(world);
+        View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);
     }
 

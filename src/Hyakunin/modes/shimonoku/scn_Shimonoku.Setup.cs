@@ -138,12 +138,23 @@ public sealed partial class scn_Shimonoku
             {
                 a_Strip.VoiceClipOverride(k, null);
                 var a_Panel = a_Strip.kuPanels[k];
+                DropTargetAttach(a_Panel);
                 a_Panel.TextOverride(c_Blank);
                 a_Panel.FrameVisible(true);
                 a_Panel.Show();
             }
         }
         InitEnd();
+    }
+
+    /// <summary>Gives a panel's frame the drop-target handler that lights the panel; the card template has none of its own.</summary>
+    private static void DropTargetAttach(KuPanel p_Panel)
+    {
+        var a_Frame = p_Panel.background.Node;
+        var a_Handler = a_Frame.GetComponent<DDHandler>() ?? a_Frame.AddComponent<DDHandler>();
+        a_Handler.target = p_Panel;
+        a_Handler.onDragOver = p_Panel.OnDragOver;
+        a_Handler.onDragOverEnd = p_Panel.OnDragOverEnd;
     }
 
     public void InitEnd()

@@ -52,6 +52,19 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Turns the live tweens of a target round, so they play back to where they started.</summary>
+    public int ReverseAll(object target)
+    {
+        int n = 0;
+        foreach (var t in m_Tweens)
+        {
+            if (!t.IsAlive || !ReferenceEquals(t.Target, target)) continue;
+            t.Reverse();
+            n++;
+        }
+        return n;
+    }
+
     public bool IsTweening(object target) => m_Tweens.Any(t => t.IsAlive && ReferenceEquals(t.Target, target));
 
     internal T Bind<T>(T tween, object target) where T : Tween
