@@ -235,9 +235,7 @@ public sealed class ShimonokuPlayTests : IDisposable
         var a_Voice = VoiceChannel();
         Assert.True(a_Voice.IsPlaying);
 
-        Host.PointerDown(new Vector2(375, 1000));
-        Host.Step();
-        Host.PointerUp(new Vector2(375, 1000));
+        m_Rig.Touch(new Vector2(375, 1000));
 
         Assert.False(a_Voice.IsPlaying);
         Assert.False(Puzzle.isPlaying);
@@ -252,9 +250,7 @@ public sealed class ShimonokuPlayTests : IDisposable
     {
         m_Rig.Press("ReadButton");
         Assert.True(Puzzle.isPlaying);
-        Host.PointerDown(new Vector2(375, 1000));
-        Host.Step();
-        Host.PointerUp(new Vector2(375, 1000));
+        m_Rig.Touch(new Vector2(375, 1000));
         Host.Step();
         Assert.False(Puzzle.isPlaying);
         Assert.False(AppEvent.instance!.m_bScreenLocking);
@@ -279,32 +275,23 @@ public sealed class ShimonokuPlayTests : IDisposable
     }
 
     [Fact]
-    public void Pieces_cannot_be_grabbed_while_the_next_card_is_being_prepared()
+    public void Pieces_of_a_card_still_being_prepared_can_be_neither_seen_nor_grabbed()
     {
+        m_Rig.Source.hold = true;
         m_Rig.Press("NextButton");
+        Host.StepSeconds(0.5);
         Assert.Equal(0, Puzzle.m_nInitCount);
+        Assert.Equal(0f, Puzzle.torihudaGroup!.Alpha);
         var a_Piece = m_Rig.Pieces[0];
         Log.Clear();
 
-        Host.Drag(ShimonokuRig.Centre(a_Piece.Node), new Vector2(375, 900));
+        m_Rig.Drop(a_Piece, ShimonokuRig.Centre(m_Rig.Card.Node));
 
         Assert.DoesNotContain(Log.Lines, l => l.Text.StartsWith("OnBeginDrag:", StringComparison.Ordinal));
+        m_Rig.Source.Release();
         m_Rig.WaitPrepared();
         Assert.All(Puzzle.m_DroppedText, t => Assert.Null(t));
-    }
-
-    [Fact]
-    public void The_help_opens_over_the_first_puzzle_once_and_the_button_opens_it_again()
-    {
-        m_Rig.Dispose();
-        using var a_Rig = new ShimonokuRig(p_bHelpSeen: false);
-        var a_First = a_Rig.World.FindAll<DialogHelp>().Single();
-        Assert.True(a_First.isStart);
-        Assert.True(SaveDataManager.instance.data.confirmHelpShimonoku);
-
-        a_Rig.Press("HelpButton");
-        var a_Again = a_Rig.World.FindAll<DialogHelp>().Single(d => d != a_First);
-        Assert.False(a_Again.isStart);
+        Assert.Equal(1f, Puzzle.torihudaGroup.Alpha);
     }
 
     private static string Short(string p_Name) => Path.GetFileNameWithoutExtension(p_Name);

@@ -30,7 +30,8 @@ internal sealed class ShimonokuRig : IDisposable
     {
         m_Catalog = MakeCatalog(p_nPoems, p_bDecoys);
         Shell = new ShellTestHost();
-        World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
+        Source = new HeldPictureSource(m_Catalog.Folder);
+        World.Catalog = new ContentCatalog(Source);
         Shell.Boot();
         SaveDataManager.instance.data.confirmHelpShimonoku = p_bHelpSeen;
         World.Random.Seed(p_nSeed);
@@ -40,6 +41,7 @@ internal sealed class ShimonokuRig : IDisposable
     }
 
     public ShellTestHost Shell { get; }
+    public HeldPictureSource Source { get; }
     public HeadlessHost Host => Shell.Host;
     public World World => Shell.World;
     public scn_Shimonoku Puzzle { get; }
@@ -101,10 +103,21 @@ internal sealed class ShimonokuRig : IDisposable
         return a_Piece;
     }
 
+    public AppButton Button(string p_Name) => World.FindAll<AppButton>().Single(b => b.Name == p_Name && b.IsActiveAndEnabled);
+
+    /// <summary>A touch somewhere on the screen: held for one frame, then released.</summary>
+    public void Touch(Vector2 p_At)
+    {
+        Host.PointerDown(p_At);
+        World.AnyHeld = true;
+        Host.Step();
+        Host.PointerUp(p_At);
+        World.AnyHeld = false;
+    }
+
     public void Press(string p_ButtonName)
     {
-        var a_Button = World.FindAll<AppButton>().Single(b => b.Name == p_ButtonName && b.IsActiveAndEnabled);
-        Host.Tap(a_Button.Node);
+        Host.Tap(Button(p_ButtonName).Node);
         // The button's ignore window and the state request settle before the next touch.
         Host.StepSeconds(0.25);
     }

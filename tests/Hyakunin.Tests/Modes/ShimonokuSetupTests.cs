@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 using static Hyakunin.Modes.Shimonoku.scn_Shimonoku;
 
 namespace Hyakunin.Tests.Modes;
@@ -93,5 +94,23 @@ public sealed class ShimonokuSetupTests
         Assert.Equal(6, a_Pieces.Count);
         Assert.Equal(6, a_Pieces.Distinct().Count());
         Assert.Equal(6, a_Rig.Pieces.Length);
+    }
+
+    [Fact]
+    public void The_help_opens_over_the_first_puzzle_once_and_the_button_opens_it_again()
+    {
+        using var a_Rig = new ShimonokuRig(p_bHelpSeen: false);
+        var a_First = a_Rig.World.FindAll<DialogHelp>().Single();
+        Assert.True(a_First.isStart);
+        Assert.True(SaveDataManager.instance.data.confirmHelpShimonoku);
+        a_Rig.Press("HelpNextButton");
+        a_Rig.Press("HelpNextButton");
+        a_Rig.Press("HelpStartButton");
+        a_Rig.Host.StepSeconds(0.4);
+        Assert.Empty(a_Rig.World.FindAll<DialogHelp>());
+
+        a_Rig.Press("HelpButton");
+        var a_Again = a_Rig.World.FindAll<DialogHelp>().Single(d => d != a_First);
+        Assert.False(a_Again.isStart);
     }
 }
