@@ -9,10 +9,15 @@ public sealed class KuHolder : Behaviour
 {
     public const string c_TemplateName = "/Carta/KuHolder";
 
+    // A carried piece lets the lit frame of the blank below it show through.
+    private const float c_fCarriedAlpha = 0.8f;
+
     public Label? text;
 
     internal ShimonokuInfo? m_Info;
     internal int m_nIndex;
+    private DDHandler? m_Handler;
+    private bool m_bCarried;
 
     /// <summary>Set by the puzzle: the receiving panel's phrase index and this piece.</summary>
     public Action<int, KuHolder>? onTextDropped;
@@ -37,8 +42,18 @@ public sealed class KuHolder : Behaviour
 
     protected override void Start()
     {
-        var a_Handler = GetComponent<DDHandler>();
-        if (a_Handler != null) a_Handler.onDrop = OnDrop;
+        m_Handler = GetComponent<DDHandler>();
+        if (m_Handler != null) m_Handler.onDrop = OnDrop;
+    }
+
+    protected internal override void Update()
+    {
+        // Only a change of state touches the opacity, so the ghost copy keeps its own.
+        bool a_bCarried = m_Handler is { isDragging: true };
+        if (a_bCarried == m_bCarried) return;
+        m_bCarried = a_bCarried;
+        var a_Group = GetComponent<OpacityGroup>();
+        if (a_Group != null) a_Group.Alpha = a_bCarried ? c_fCarriedAlpha : 1f;
     }
 
     public void OnDrop(Behaviour? p_Sender)

@@ -42,6 +42,9 @@ public sealed class ShimonokuPlayTests : IDisposable
         Host.Step();
         Host.Step();
         Assert.Equal(c_Red, a_Panel.focusFrame!.Color);
+        // The carried piece lets the lit frame show through; its ghost stays fainter at its place.
+        Assert.Equal(0.8f, a_Piece.GetComponent<OpacityGroup>()!.Alpha);
+        Assert.Equal(0.5f, a_Piece.GetComponent<DDHandler>()!.dragCloneObject!.GetComponent<OpacityGroup>()!.Alpha);
 
         Host.PointerMove(a_On + new Vector2(0, -600));
         Host.Step();
@@ -55,6 +58,7 @@ public sealed class ShimonokuPlayTests : IDisposable
         Host.Step();
         Assert.Equal(c_Clear, a_Panel.focusFrame!.Color);
         Assert.Equal(c_Clear, m_Rig.Panel(4).focusFrame!.Color);
+        Assert.Equal(1f, a_Piece.GetComponent<OpacityGroup>()!.Alpha);
     }
 
     [Fact]

@@ -29,9 +29,9 @@ public static class ShimonokuLayout
         var a_Full = a_Scene.Regions.full!;
 
         var a_Header = Area(a_Full, "Header");
-        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 190, 84, a_Controller.OnButtonClick, c_Muted, 34), 120);
-        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 210, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 32), 620);
-        var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 46, 0, 0, 300, 80, FontFace.Mincho);
+        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116);
+        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634);
+        var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
         a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0);
 
