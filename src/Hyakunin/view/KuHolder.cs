@@ -10,7 +10,7 @@ public sealed class KuHolder : Behaviour
     public const string c_TemplateName = "/Carta/KuHolder";
 
     // A carried piece lets the lit frame of the blank below it show through.
-    private const float c_fCarriedAlpha = 0.8f;
+    private const float c_fCarriedAlpha = 0.6f;
 
     public Label? text;
 

@@ -43,7 +43,7 @@ public sealed class ShimonokuPlayTests : IDisposable
         Host.Step();
         Assert.Equal(c_Red, a_Panel.focusFrame!.Color);
         // The carried piece lets the lit frame show through; its ghost stays fainter at its place.
-        Assert.Equal(0.8f, a_Piece.GetComponent<OpacityGroup>()!.Alpha);
+        Assert.Equal(0.6f, a_Piece.GetComponent<OpacityGroup>()!.Alpha);
         Assert.Equal(0.5f, a_Piece.GetComponent<DDHandler>()!.dragCloneObject!.GetComponent<OpacityGroup>()!.Alpha);
 
         Host.PointerMove(a_On + new Vector2(0, -600));
