@@ -114,6 +114,7 @@ public sealed class World : IDisposable
         Clock.Advance(deltaTime);
         RunMainThreadQueue();
         RunStarts();
+        RunInputGates();
         DeliverInput();
         RunUpdates();
         Routines.ResumeFrameWaits();
@@ -151,6 +152,16 @@ public sealed class World : IDisposable
                 b.RunStart();
             }
             if (m_PendingStart.All(b => !b.IsActiveAndEnabled)) break;
+        }
+    }
+
+    private void RunInputGates()
+    {
+        foreach (var b in m_Behaviours.ToArray())
+        {
+            if (b is not IInputGate gate || !b.IsActiveAndEnabled || !b.Started) continue;
+            try { gate.BeforeInput(); }
+            catch (Exception e) { Log.Error($"Input gate {b.GetType().Name} on {b.Node.Path} failed: {e}"); }
         }
     }
 
