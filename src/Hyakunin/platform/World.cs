@@ -55,8 +55,17 @@ public sealed class World : IDisposable
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Keys, mouse buttons or touches held now, as the host reports them.</summary>
-    public bool AnyHeld { get; set; }
+    private bool m_HeldByHost;
+
+    /// <summary>Whether a delivered press is still down: true from a pointer's Down to its Up.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Keys, mouse buttons or touches held now: what the host reports, or a press the world has delivered.</summary>
+    public bool AnyHeld
+    {
+        get => m_HeldByHost || PointerHeld;
+        set => m_HeldByHost = value;
+    }
 
     public Rect CanvasRect => new(0, 0, CanvasWidth, CanvasHeight);
     public Matrix4x4 CanvasMatrix => Matrix4x4.Identity;
@@ -169,6 +178,8 @@ public sealed class World : IDisposable
     {
         while (m_Pointer.TryDequeue(out var p))
         {
+            if (p.Action == PointerAction.Down) PointerHeld = true;
+            else if (p.Action == PointerAction.Up) PointerHeld = false;
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
         }
