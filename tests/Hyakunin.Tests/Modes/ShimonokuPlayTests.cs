@@ -265,6 +265,26 @@ public sealed class ShimonokuPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_key_still_held_from_starting_the_reading_does_not_stop_it_but_the_next_press_does()
+    {
+        // As when the read button is worked from the keyboard: the key is down in the frame the reading starts.
+        m_Rig.World.AnyHeld = true;
+        Host.Tap(m_Rig.Button("ReadButton").Node);
+        Host.StepSeconds(0.3);
+        Assert.True(Puzzle.isPlaying);
+        m_Rig.World.AnyHeld = false;
+        Host.Step();
+        Assert.True(Puzzle.isPlaying);
+
+        m_Rig.World.AnyHeld = true;
+        Host.Step();
+        m_Rig.World.AnyHeld = false;
+        Assert.False(Puzzle.isPlaying);
+        Host.Step();
+        Assert.Equal(eState.Editing, Puzzle.state);
+    }
+
+    [Fact]
     public void The_next_button_goes_through_the_poem_order_and_wraps_after_the_last()
     {
         var a_Seen = new List<int> { Puzzle.currentCardNo };

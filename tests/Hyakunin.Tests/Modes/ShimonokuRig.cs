@@ -64,23 +64,8 @@ internal sealed class ShimonokuRig : IDisposable
 
     public static Vector2 Centre(Node p_Node) => HeadlessHost.CenterOf(p_Node);
 
-    // The drag begins once the pointer is past the threshold; pulling that far first grasps the piece at its middle.
-    private static readonly Vector2 c_Pull = new(0, 12);
-
     /// <summary>Drags a piece by its middle through the dispatcher so that its middle ends at the point, and releases it there.</summary>
-    public void Drop(KuHolder p_Piece, Vector2 p_To)
-    {
-        var a_From = Centre(p_Piece.Node);
-        Host.PointerDown(a_From);
-        Host.Step();
-        for (int i = 1; i <= 4; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(a_From, p_To, (i - 1) / 3f) + c_Pull);
-            Host.Step();
-        }
-        Host.PointerUp(p_To + c_Pull);
-        Host.Step();
-    }
+    public void Drop(KuHolder p_Piece, Vector2 p_To) => Host.Drag(Centre(p_Piece.Node), p_To, 4);
 
     public void DropOn(KuHolder p_Piece, int p_nKuNo) => Drop(p_Piece, Centre(Panel(p_nKuNo).background!.Node));
 
@@ -109,10 +94,8 @@ internal sealed class ShimonokuRig : IDisposable
     public void Touch(Vector2 p_At)
     {
         Host.PointerDown(p_At);
-        World.AnyHeld = true;
         Host.Step();
         Host.PointerUp(p_At);
-        World.AnyHeld = false;
     }
 
     public void Press(string p_ButtonName)

@@ -11,9 +11,6 @@ public sealed class DragDropTests : IDisposable
     private readonly Node m_Root;
     private readonly List<string> m_Events = new();
 
-    // The drag begins where the pointer has moved past the threshold; the grasp offset is taken there.
-    private static readonly Vector2 c_Pull = new(0, 12);
-
     public DragDropTests()
     {
         Log.EchoToConsole = false;
@@ -53,22 +50,16 @@ public sealed class DragDropTests : IDisposable
         m_Host.Step();
     }
 
-    /// <summary>Presses at a point and pulls just past the drag threshold, so the piece is grasped where it was pressed.</summary>
+    /// <summary>Presses at a point and pulls just past the drag threshold, so the drag has begun.</summary>
     private void Grasp(Vector2 p)
     {
         Press(p);
-        MoveTo(p + c_Pull);
+        MoveTo(p + new Vector2(0, 12));
     }
 
-    /// <summary>Moves a grasped piece so the pressed point lies at p.</summary>
-    private void Carry(Vector2 p) => MoveTo(p + c_Pull);
+    private void Carry(Vector2 p) => MoveTo(p);
 
-    private void DragDrop(Vector2 p_From, Vector2 p_To)
-    {
-        Grasp(p_From);
-        Carry(p_To);
-        Release(p_To + c_Pull);
-    }
+    private void DragDrop(Vector2 p_From, Vector2 p_To) => m_Host.Drag(p_From, p_To, 4);
 
     private void MoveTo(Vector2 p)
     {
@@ -92,15 +83,15 @@ public sealed class DragDropTests : IDisposable
         MoveTo(new Vector2(260, 450));
         MoveTo(new Vector2(410, 700));
 
-        // The drag began at (260, 450), 60 right of and 150 above the middle; the middle follows at that offset.
-        Assert.Equal(new Vector2(350, 550), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
+        // Grasped 10 right of and 100 above the middle, the middle follows at that offset.
+        Assert.Equal(new Vector2(400, 600), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
         var a_Ghost = a_Piece.dragCloneObject!;
         Assert.Same(a_Piece.Node.Parent, a_Ghost.Parent);
         Assert.Equal(0, a_Ghost.SiblingIndex);
         Assert.Equal(0.5f, a_Ghost.GetComponent<OpacityGroup>()!.Alpha);
         Assert.Equal(new Vector2(200, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Ghost)));
-        Assert.Contains(Log.Lines, l => l.Text == "OnBeginDrag:(260.0, 450.0)");
-        Assert.Contains(Log.Lines, l => l.Text == "OnDrag:(410.0, 700.0),(-60.0, -150.0)");
+        Assert.Contains(Log.Lines, l => l.Text == "OnBeginDrag:(210.0, 400.0)");
+        Assert.Contains(Log.Lines, l => l.Text == "OnDrag:(410.0, 700.0),(-10.0, -100.0)");
 
         Release(new Vector2(410, 700));
         m_Host.Step();
@@ -130,7 +121,7 @@ public sealed class DragDropTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Text == "InScreenPoint = False");
 
         Carry(new Vector2(510, 950));
-        Release(new Vector2(510, 950) + c_Pull);
+        Release(new Vector2(510, 950));
 
         Assert.Equal(new[] { "enter Panel", "leave Panel", "enter Panel", "drop Piece on Panel", "leave Panel" }, m_Events);
         Assert.Empty(a_Target.m_DragOverList);

@@ -44,6 +44,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     internal float m_fStateTime;
     internal bool m_bPlaying;
     private bool m_bStateEntry;
+    private bool m_bHeldAtRead;
     private Routine? m_ReadRoutine;
 
     public eState state => m_State;
@@ -73,7 +74,7 @@ public sealed partial class scn_Shimonoku : scn_Base
             m_bStateEntry = true;
         }
         StateRun(m_bStateEntry);
-        if (m_bPlaying && World.AnyHeld) ReadStop();
+        if (m_bPlaying) ReadTouchCheck();
         m_fStateTime += World.Clock.DeltaTime;
     }
 
@@ -112,6 +113,17 @@ public sealed partial class scn_Shimonoku : scn_Base
                 if (p_bEntry) StartRoutine(IncorrectDraw_Exec());
                 break;
         }
+    }
+
+    private void ReadTouchCheck()
+    {
+        // A key or press still down from starting the reading (a key on the read button) is not a touch that stops it.
+        if (m_bHeldAtRead)
+        {
+            m_bHeldAtRead = World.AnyHeld;
+            return;
+        }
+        if (World.AnyHeld) ReadStop();
     }
 
     private void InitEnter()
@@ -188,6 +200,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     public IEnumerator<Wait> ReadStart_Exec()
     {
         m_bPlaying = true;
+        m_bHeldAtRead = World.AnyHeld;
         AudioSourceManager.i?.PlaySe(AudioClipEnum._01_ok, 0, false);
         ScreenLock(true);
         GrayOut(c_fGrayAlpha);
