@@ -84,12 +84,12 @@ public sealed class DragDropTests : IDisposable
         MoveTo(new Vector2(410, 700));
 
         // Grasped 10 right of and 100 above the middle, the middle follows at that offset.
-        Assert.Equal(new Vector2(400, 600), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
+        Assert.Equal(new Vector2(400, 600), CanvasPoint.Round(HeadlessHost.CenterOf(a_Piece.Node)));
         var a_Ghost = a_Piece.dragCloneObject!;
         Assert.Same(a_Piece.Node.Parent, a_Ghost.Parent);
         Assert.Equal(0, a_Ghost.SiblingIndex);
         Assert.Equal(0.5f, a_Ghost.GetComponent<OpacityGroup>()!.Alpha);
-        Assert.Equal(new Vector2(200, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Ghost)));
+        Assert.Equal(new Vector2(200, 300), CanvasPoint.Round(HeadlessHost.CenterOf(a_Ghost)));
         Assert.Contains(Log.Lines, l => l.Text == "OnBeginDrag:(210.0, 400.0)");
         Assert.Contains(Log.Lines, l => l.Text == "OnDrag:(410.0, 700.0),(-10.0, -100.0)");
 
@@ -142,7 +142,7 @@ public sealed class DragDropTests : IDisposable
 
         DragDrop(new Vector2(100, 300), new Vector2(500, 900));
         Assert.Equal(new[] { "enter Left", "enter Right", "drop Piece on Left", "drop Piece on Right", "leave Left", "leave Right" }, m_Events);
-        Assert.Equal(new Vector2(100, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
+        Assert.Equal(new Vector2(100, 300), CanvasPoint.Round(HeadlessHost.CenterOf(a_Piece.Node)));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class DragDropTests : IDisposable
 
         DragDrop(new Vector2(100, 300), new Vector2(500, 900));
         Assert.Equal(new[] { "enter Panel", "drop Piece on Panel", "leave Panel" }, m_Events);
-        Assert.Equal(new Vector2(100, 300), ShimonokuTestMath.Round(HeadlessHost.CenterOf(a_Piece.Node)));
+        Assert.Equal(new Vector2(100, 300), CanvasPoint.Round(HeadlessHost.CenterOf(a_Piece.Node)));
     }
 
     [Fact]
