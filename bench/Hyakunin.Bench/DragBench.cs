@@ -27,9 +27,8 @@ internal sealed class DragBench : IBench
         }
         var a_Out = Console.Out;
         Log.EchoToConsole = false;
-        // A first pass of each warms the code up; the figures are from the second.
-        Measure(Scenario.Empty, 300, false);
-        Measure(Scenario.Drag, 300, false);
+        // A first pass of every case lets the JIT settle; the figures are from the second.
+        foreach (var a_Case in Enum.GetValues<Scenario>()) Measure(a_Case, a_nFrames, false);
 
         Console.WriteLine($"frames per case: {a_nFrames} at {c_Frame * 1000:0.00} ms of game time each; CPU time per frame, median (p95)");
         Print("empty world (baseline)", Measure(Scenario.Empty, a_nFrames, false));
