@@ -318,6 +318,21 @@ public sealed class ShimonokuPlayTests : IDisposable
         Assert.Equal(1f, Puzzle.torihudaGroup.Alpha);
     }
 
+    [Fact]
+    public void Leaving_while_the_card_still_loads_takes_the_loading_indicator_away()
+    {
+        m_Rig.Source.hold = true;
+        m_Rig.Press("NextButton");
+        var a_Indicator = LockCanvas.instance!.indicator!;
+        Assert.True(a_Indicator.ActiveSelf);
+
+        m_Rig.Press("BackButton");
+        Host.RunUntil(() => m_Rig.World.Scenes.CurrentScene == "scn_Title", "the title is back");
+        Host.Step();
+
+        Assert.False(a_Indicator.ActiveSelf);
+    }
+
     private static string Short(string p_Name) => Path.GetFileNameWithoutExtension(p_Name);
 
     private SoundChannel VoiceChannel() => m_Rig.Card.kuAllPanel!.voiceChannel!;

@@ -54,6 +54,12 @@ public sealed partial class scn_Shimonoku : scn_Base
 
     protected override void Start() => StartRoutine(Enter_Exec());
 
+    protected override void OnDestroy()
+    {
+        // The indicator outlives the scene; leaving while a card is still loading must not leave it showing on the next one.
+        if (m_State >= eState.Edit && m_nInitCount == 0) AppEvent.instance?.LoadingIndicatorVisible(false);
+    }
+
     private IEnumerator<Wait> Enter_Exec()
     {
         m_State = m_NextState = eState.None;
