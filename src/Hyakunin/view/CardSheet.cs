@@ -7,8 +7,8 @@ namespace Hyakunin.View;
 
 /// <summary>
 /// Developer screen ("--cards KIND:NUMBERS") that lays real cards out on the embedded catalogue, for looking at
-/// them in a window: "yomi:1" or "tori:1" one card at full size, "board:1,17,77,2" the match's small board,
-/// "turn:77" a reading card turning to its back, "reveal:17" a reading card being read.
+/// them in a window: "yomi:1" or "tori:1" one card at full size, "board:1,17,77,2" the match's small board (the first card read),
+/// "turn:77" a reading card turning to its back, "reveal:17" a reading card being read; "rank:1" the result panel of that rank (at 9.50 s).
 /// </summary>
 public sealed class CardSheet
 {
@@ -34,7 +34,7 @@ public sealed class CardSheet
         int a_n = Array.IndexOf(p_Args, c_Option);
         if (a_n < 0 || a_n + 1 >= p_Args.Length) return false;
         var a_Parts = p_Args[a_n + 1].Split(':');
-        if (a_Parts.Length != 2 || a_Parts[0] is not ("yomi" or "tori" or "board" or "turn" or "reveal")) return false;
+        if (a_Parts.Length != 2 || a_Parts[0] is not ("yomi" or "tori" or "board" or "turn" or "reveal" or "rank")) return false;
         var a_Cards = new List<int>();
         foreach (var a_No in a_Parts[1].Split(','))
         {
@@ -66,7 +66,8 @@ public sealed class CardSheet
                 Place(p_Root, m_Cards[0], m_Kind == "yomi", 0, 0, 1f, c => { });
                 break;
             case "board":
-                Place(p_Root, m_Cards[0], true, 0, 330, 0.62f, c => c.ShowAll());
+                // As the match shows the card being read: picture hidden, the verse revealed while it is read.
+                Place(p_Root, m_Cards[0], true, 0, 330, 0.62f, c => c.Play(null, null), p_bShowAll: false)?.ImageVisible(false, 0);
                 for (int i = 0; i < m_Cards.Count; i++)
                 {
                     float x = (i - (m_Cards.Count - 1) / 2f) * 178;
@@ -79,19 +80,23 @@ public sealed class CardSheet
             case "reveal":
                 Place(p_Root, m_Cards[0], true, 0, 0, 1f, c => c.Play(null, null), p_bShowAll: false);
                 break;
+            case "rank":
+                RankPanel.Create(m_Cards[0], 9.5f, p_Root);
+                break;
         }
     }
 
-    private static void Place(Node p_Root, int p_nCard, bool p_bYomi, float p_fX, float p_fY, float p_fScale, Action<Card> p_Action,
+    private static Card? Place(Node p_Root, int p_nCard, bool p_bYomi, float p_fX, float p_fY, float p_fScale, Action<Card> p_Action,
         bool p_bShowAll = true)
     {
         var a_Slot = new Node("Slot" + p_nCard, p_Root).Place(p_fX, p_fY, CardTemplate.c_fWidth * p_fScale, CardTemplate.c_fHeight * p_fScale);
         var a_Card = Card.Create(p_nCard, p_bYomi, false, p_bYomi, false, p_bShowAll, a_Slot,
             c => c.Node.AddComponent<SheetAction>().Set(p_Action));
-        if (a_Card == null) return;
+        if (a_Card == null) return null;
         // As the match makes its taking cards: larger bold lettering before the first measurement.
         if (!p_bYomi) a_Card.LargeFontSet();
         a_Card.scaleFit = true;
+        return a_Card;
     }
 
     /// <summary>Runs a card's action once the window's clock reaches the sheet's action time.</summary>
