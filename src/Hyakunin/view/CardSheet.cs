@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hyakunin.Content;
 using Hyakunin.Platform;
-using Hyakunin.Shell;
 
 namespace Hyakunin.View;
 

@@ -1,6 +1,4 @@
 using Hyakunin.Content;
-using Hyakunin.Modes.Shimonoku;
-using Hyakunin.Platform;
 using Hyakunin.Shell;
 using static Hyakunin.Modes.Shimonoku.scn_Shimonoku;
 

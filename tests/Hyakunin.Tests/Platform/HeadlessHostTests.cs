@@ -7,7 +7,6 @@ public sealed class HeadlessHostTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
     private readonly Node m_Root;
-    private readonly List<string> m_Events = new();
 
     public HeadlessHostTests()
     {
