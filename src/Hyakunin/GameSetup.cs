@@ -28,6 +28,7 @@ public static class GameSetup
     public static void Boot(World world)
     {
         RegisterAll(world);
+        DebugProbe.AttachIfAsked(world);
         world.Scenes.Load("scn_Splash");
     }
 }

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hyakunin.Platform.Desktop;
+
+namespace Hyakunin.WindowTests;
+
+/// <summary>
+/// The real game in a window on an X display of its own, driven by real X pointer events from xdotool and watched
+/// through its log and its debug probe file. Waits poll with a deadline; nothing here steps the game's clock.
+/// </summary>
+public sealed class DrivenGame : IDisposable
+{
+    public const int Width = 540, Height = 960;
+
+    private static readonly TimeSpan c_Poll = TimeSpan.FromMilliseconds(50);
+    private static readonly string? s_Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    private readonly XDisplay m_Display;
+    private readonly Process m_Game;
+    private readonly DirectoryInfo m_Temp;
+    private readonly List<string> m_Output = new();
+    private readonly List<string> m_Errors = new();
+    private readonly string m_ProbeFile;
+    private string? m_Window;
+
+    public DrivenGame(IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+    {
+        Assert.True(File.Exists(GameProcess.GameDll), $"The game is not built beside the tests: {GameProcess.GameDll}");
+        Assert.True(s_Xdotool != null, "xdotool is missing (apt-get install xdotool).");
+        Assert.True(FindImport() != null, "ImageMagick's import is missing (apt-get install imagemagick).");
+        m_Temp = Directory.CreateTempSubdirectory("hyakunin-driven-");
+        m_ProbeFile = Path.Combine(m_Temp.FullName, "probe.txt");
+        m_Display = XDisplay.Open();
+        var psi = new ProcessStartInfo(DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in new[] { "--size", $"{Width}x{Height}", "--quit-after", "600" }.Concat(args)) psi.ArgumentList.Add(a);
+        m_Display.Apply(psi);
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_Temp.FullName, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(m_Temp.FullName, "state");
+        psi.Environment[Hyakunin.Shell.DebugProbe.c_Setting] = m_ProbeFile;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        m_Game = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
+        m_Game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Output.Add(e.Data); };
+        m_Game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Errors.Add(e.Data); };
+        m_Game.BeginOutputReadLine();
+        m_Game.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Output { get { lock (m_Output) return m_Output.ToArray(); } }
+
+    /// <summary>The log's error lines (the game writes them to its error stream, marked).</summary>
+    public IReadOnlyList<string> ErrorLines { get { lock (m_Output) return m_Errors.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray(); } }
+
+    public string Transcript
+    {
+        get { lock (m_Output) return string.Join('\n', m_Output) + "\n--- errors ---\n" + string.Join('\n', m_Errors) + "\n--- probe ---\n" + ReadProbe()?.Text; }
+    }
+
+    public ProbeState? ReadProbe()
+    {
+        try { return File.Exists(m_ProbeFile) ? new ProbeState(File.ReadAllText(m_ProbeFile)) : null; }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>Polls the probe until the condition holds; fails the test, with the transcript, at the deadline or if the game ends.</summary>
+    public ProbeState WaitFor(Func<ProbeState, bool> condition, string what, double seconds = 30)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (true)
+        {
+            if (ReadProbe() is { } state && condition(state)) return state;
+            if (m_Game.HasExited) Assert.Fail($"The game ended ({m_Game.ExitCode}) while waiting for {what}.\n{Transcript}");
+            if (deadline.Elapsed.TotalSeconds > seconds) Assert.Fail($"Not within {seconds} s: {what}.\n{Transcript}");
+            Thread.Sleep(c_Poll);
+        }
+    }
+
+    public ProbeState WaitForScene(string scene, double seconds = 30) => WaitFor(s => s.Ready(scene), $"{scene} taking input", seconds);
+
+    /// <summary>Polls the log until it holds the line.</summary>
+    public void WaitForLog(string line, double seconds = 30)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!Output.Contains(line))
+        {
+            if (m_Game.HasExited) Assert.Fail($"The game ended ({m_Game.ExitCode}) before logging \"{line}\".\n{Transcript}");
+            if (deadline.Elapsed.TotalSeconds > seconds) Assert.Fail($"Not logged within {seconds} s: \"{line}\".\n{Transcript}");
+            Thread.Sleep(c_Poll);
+        }
+    }
+
+    private string Window()
+    {
+        if (m_Window != null) return m_Window;
+        var found = m_Display.Run("timeout", "20", s_Xdotool!, "search", "--sync", "--name", DesktopHost.Title);
+        m_Window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        return m_Window;
+    }
+
+    private (string X, string Y) WindowPixel(Vector2 canvas)
+    {
+        var p = Letterbox.Fit(Width, Height).ToWindow(canvas);
+        return (((int)MathF.Round(p.X)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ((int)MathF.Round(p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Xdotool(params string[] args) => m_Display.Run(s_Xdotool!, args);
+
+    /// <summary>Presses and releases the left button at a canvas point, each event seen by a frame of the game before the next.</summary>
+    public void Click(Vector2 canvas)
+    {
+        var (x, y) = WindowPixel(canvas);
+        Xdotool("mousemove", "--window", Window(), x, y);
+        NextFrames();
+        Press(true);
+        Press(false);
+    }
+
+    /// <summary>Clicks the named button where the probe says it is now.</summary>
+    public void ClickButton(string name)
+    {
+        var state = WaitFor(s => s.InputOpen && s.HasButton(name), $"button {name} on screen with input open");
+        Click(state.Point("button " + name)!.Value);
+    }
+
+    /// <summary>Presses at one canvas point, moves to another in steps that each reach a frame of the game, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        var (fx, fy) = WindowPixel(from);
+        Xdotool("mousemove", "--window", Window(), fx, fy);
+        NextFrames();
+        Press(true);
+        for (int i = 1; i <= steps; i++)
+        {
+            var (x, y) = WindowPixel(Vector2.Lerp(from, to, i / (float)steps));
+            Xdotool("mousemove", "--window", Window(), x, y);
+            NextFrames();
+        }
+        Press(false);
+    }
+
+    private void Press(bool down)
+    {
+        Xdotool(down ? "mousedown" : "mouseup", "1");
+        string state = down ? "down" : "up";
+        WaitFor(s => s.Value("pointer") == state, $"the game to see the button {state}", 10);
+    }
+
+    /// <summary>Waits until the game has drawn two more frames, so an event sent before has been read.</summary>
+    private void NextFrames()
+    {
+        long now = Frame(WaitFor(s => Frame(s) >= 0, "a frame count"));
+        WaitFor(s => Frame(s) >= now + 2, "the game's next frames", 10);
+    }
+
+    private static long Frame(ProbeState s) =>
+        long.TryParse(s.Value("frame"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long f) ? f : -1;
+
+    /// <summary>Grabs the window as X shows it now (ImageMagick's import) and reads it.</summary>
+    public PngImage Screenshot(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        m_Display.Run(FindImport()!, "-window", Window(), "PNG24:" + file);
+        return PngImage.Load(file);
+    }
+
+    /// <summary>Screenshots until one passes the test or the seconds are over; returns the last.</summary>
+    public PngImage ScreenshotWhen(string file, Func<PngImage, bool> test, double seconds)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (true)
+        {
+            var image = Screenshot(file);
+            if (test(image) || deadline.Elapsed.TotalSeconds > seconds) return image;
+            Thread.Sleep(c_Poll);
+        }
+    }
+
+    private static string? FindImport() =>
+        new[] { "/usr/bin/import", "/usr/bin/import-im6.q16", "/usr/bin/import-im7.q16" }.FirstOrDefault(File.Exists);
+
+    /// <summary>The dotnet that runs these tests, so the game runs on the same runtime whatever PATH holds.</summary>
+    private static string DotnetHost =>
+        Environment.ProcessPath is string p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!m_Game.HasExited)
+            {
+                // Asked to stop as a desktop would ask it; killed only if it does not.
+                using (var term = Process.Start("kill", ["-TERM", m_Game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                    term?.WaitForExit();
+                if (!m_Game.WaitForExit(TimeSpan.FromSeconds(10))) m_Game.Kill(entireProcessTree: true);
+            }
+            m_Game.WaitForExit();
+        }
+        finally
+        {
+            m_Game.Dispose();
+            m_Display.Dispose();
+            try { m_Temp.Delete(true); }
+            catch (IOException) { }
+        }
+    }
+}
