@@ -6,7 +6,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>A publisher with a key made for the test: puts signed catalogues and their files on a server.</summary>
-internal sealed class Publisher : IDisposable
+public sealed class Publisher : IDisposable
 {
     private readonly SortedDictionary<string, SortedDictionary<string, byte[]>> m_Groups = new(StringComparer.Ordinal);
 

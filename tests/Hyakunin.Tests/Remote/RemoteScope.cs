@@ -45,6 +45,7 @@ internal sealed class RemoteScope : IDisposable
             BaseUrl = url ?? Server.BaseUrl,
             PublicKey = CatalogSignature.ImportPublicKey(publicKey ?? Publisher.PublicKey, out _)!,
             CacheFolder = CacheFolder,
+            MaxCatalogBytes = 64 * 1024,
             RetryWait = (wait, _) => { lock (Waits) Waits.Add(wait); return Task.CompletedTask; },
             RequestTimer = (_, token) => TimeOut.Task.WaitAsync(token),
         };
