@@ -70,7 +70,7 @@ public sealed class LoopbackServer : IDisposable
 
     public IEnumerable<string> RequestsFor(string file) => Requests.Where(r => r == file);
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

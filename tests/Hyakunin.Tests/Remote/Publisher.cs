@@ -49,6 +49,22 @@ public sealed class Publisher : IDisposable
         return json;
     }
 
+    /// <summary>Writes the signed catalogue and its files to a folder, as a static web server would serve them.</summary>
+    public void PublishTo(string folder, long version)
+    {
+        var json = CatalogJson(version);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, FolderCatalogSource.CatalogFileName), json);
+        File.WriteAllText(Path.Combine(folder, CatalogSignature.FileName), CatalogSignature.Sign(json, Key));
+        foreach (var items in m_Groups.Values)
+            foreach (var (key, bytes) in items)
+            {
+                var path = Path.Combine(folder, key);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, bytes);
+            }
+    }
+
     /// <summary>Serves a catalogue text as it stands, signed with this publisher's key.</summary>
     public void PublishRaw(LoopbackServer server, byte[] json)
     {
