@@ -69,7 +69,7 @@ public sealed class CatalogFetcher : IDisposable
                     // A short body is a cut connection more often than a wrong catalogue, so it is tried again.
                     if (got < entry.Size)
                         throw new FetchException($"{entry.File} ended after {got} of its {entry.Size} bytes", transient: true);
-                    file.Flush(true);
+                    file.Flush(flushToDisk: !ContentCache.FlushesAtInstall);
                 }
                 var sha = Convert.ToHexStringLower(hash.GetHashAndReset());
                 if (sha != entry.Sha256)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Hyakunin.Platform;
@@ -6,7 +7,7 @@ namespace Hyakunin.Platform;
 /// The folder that keeps downloaded content: each file under objects/ named by its SHA-256, never by its key, and the
 /// installed catalogue beside them with the one it replaced. Every file appears under its final name only whole.
 /// </summary>
-public sealed class ContentCache
+public sealed partial class ContentCache
 {
     public const string ObjectsFolderName = "objects";
     public const string PreviousCatalogFileName = "catalog.previous.json";
@@ -83,12 +84,50 @@ public sealed class ContentCache
     /// <summary>Gives a flushed, verified temporary file its final name.</summary>
     public void Commit(string tempPath, string sha256) => File.Move(tempPath, ObjectPath(sha256), true);
 
+    /// <summary>
+    /// True where one call makes every file written so far durable (Linux): objects then need no flush to disk each,
+    /// which costs more than the download itself, and the install flushes them all before the catalogue names them.
+    /// </summary>
+    public static bool FlushesAtInstall => OperatingSystem.IsLinux();
+
     /// <summary>Installs a verified catalogue: the one in use becomes the previous one, both replaced atomically.</summary>
     public void Install(byte[] catalog)
     {
         Directory.CreateDirectory(Folder);
+        if (FlushesAtInstall) FlushFileSystem();
         AtomicFile.Write(CatalogPath, catalog, PreviousCatalogPath);
     }
+
+    internal void FlushFileSystem()
+    {
+        try
+        {
+            int fd = Open(Folder, 0 /* O_RDONLY */);
+            if (fd >= 0)
+            {
+                int done = SyncFs(fd);
+                _ = Close(fd);
+                if (done == 0) return;
+            }
+            Sync();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"Content cache {Folder}: files could not be flushed to disk ({e.Message})");
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "syncfs")]
+    private static partial int SyncFs(int fd);
+
+    [LibraryImport("libc", EntryPoint = "sync")]
+    private static partial void Sync();
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 
     /// <summary>
     /// Removes what killed updates left: temporaries of objects and of the catalogue files. Only the holder of the lock

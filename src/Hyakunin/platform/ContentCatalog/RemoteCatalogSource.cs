@@ -150,10 +150,10 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     private bool Differs(string group, CatalogManifest remote, CatalogManifest? baseline)
     {
         var entries = remote.EntriesOf(group).ToList();
-        if (baseline == null || baseline.EntriesOf(group).Count() != entries.Count) return true;
+        if ((baseline?.EntriesOf(group).Count() ?? 0) != entries.Count) return true;
         foreach (var e in entries)
         {
-            var old = baseline.Find(group, e.Key);
+            var old = baseline!.Find(group, e.Key);
             if (old == null || old.Sha256 != e.Sha256 || old.Size != e.Size) return true;
             if (!m_Installed.HasLocally(e, check: false)) return true;
         }
