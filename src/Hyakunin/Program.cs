@@ -6,8 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (Shell.SaveStress.TryRun(args)) return 0;
-        if (Platform.CatalogUpdateRun.TryRun(args)) return 0;
+        if (View.CardSheet.TryTake(args, out var a_Rest, out var a_Sheet)) return DesktopHost.Run(DesktopOptions.Parse(a_Rest), a_Sheet!.Boot);
         return DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
     }
 }

@@ -1,9 +1,5 @@
 namespace Hyakunin.Platform;
 
-public enum LogLevel { Normal, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text.</summary>
 public static class Log
 {

@@ -55,6 +55,9 @@ public sealed class World : IDisposable
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Key presses and wheel turns of the current frame.</summary>
+    public KeyInput Keys { get; } = new();
+
     private bool m_HeldByHost;
 
     /// <summary>Whether a delivered press is still down: true from a pointer's Down to its Up.</summary>
@@ -176,6 +179,7 @@ public sealed class World : IDisposable
 
     private void DeliverInput()
     {
+        Keys.BeginFrame();
         while (m_Pointer.TryDequeue(out var p))
         {
             if (p.Action == PointerAction.Down) PointerHeld = true;

@@ -41,8 +41,7 @@ public sealed class KilledUpdateTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll"));
-        start.ArgumentList.Add(CatalogUpdateRun.Argument);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hyakunin.CatalogUpdate.dll"));
         start.ArgumentList.Add(m_Scope.CacheFolder);
         start.ArgumentList.Add(m_Scope.Server.BaseUrl.AbsoluteUri);
         start.ArgumentList.Add(m_Scope.Publisher.PublicKey);

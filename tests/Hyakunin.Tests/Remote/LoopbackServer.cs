@@ -4,12 +4,6 @@ using System.Net.Sockets;
 
 namespace Hyakunin.Tests.Remote;
 
-/// <summary>What the server does instead of answering a file normally.</summary>
-public enum FaultKind { Missing, Status, ShortLength, ChunkedCut, CloseEarly, Stall, Longer, LongerChunked, Body }
-
-/// <summary>A fault for one path; <paramref name="Times"/> answers get it, the rest are normal.</summary>
-public sealed record Fault(FaultKind Kind, int Status = 0, string? RetryAfter = null, int Times = int.MaxValue, byte[]? Body = null);
-
 /// <summary>
 /// An HTTP server on 127.0.0.1 at a free port, serving files held in memory and injecting faults per path. Bodies go
 /// out in small chunks, and a test may hold the server at a chosen count of body bytes sent.

@@ -166,7 +166,7 @@ public sealed class CatalogFetcher : IDisposable
         if (header.Delta is TimeSpan delta) return delta < TimeSpan.Zero ? TimeSpan.Zero : delta;
         if (header.Date is DateTimeOffset date)
         {
-            var wait = date - DateTimeOffset.UtcNow;
+            var wait = date - new DateTimeOffset(LocalClock.UtcNow, TimeSpan.Zero);
             return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
         }
         return null;

@@ -3,11 +3,6 @@ using System.Text;
 
 namespace Hyakunin.Platform;
 
-/// <summary>One placed character: the top-left of its em box in label space (y up), its size and whether it is turned.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, float Size, bool Rotated);
-
-public enum TextAlign { Start, Center, End }
-
 /// <summary>Places the characters of a label, horizontally or in vertical columns, measured from the font file.</summary>
 public static class TextLayout
 {
@@ -73,6 +68,7 @@ public static class TextLayout
         float maxLength = 0;
         bool lineHasGlyph = false;
         var line = new List<PlacedGlyph>();
+        var advances = new List<float>();
 
         void EndLine()
         {
@@ -85,9 +81,42 @@ public static class TextLayout
             maxLength = MathF.Max(maxLength, pen);
             lineOffset += thickness * lineSpacing;
             line.Clear();
+            advances.Clear();
             pen = 0;
             lineThickness = 0;
             lineHasGlyph = false;
+        }
+
+        // Japanese line breaking: a comma or full stop may hang past the edge; other marks that must not begin a
+        // line take the character before them along; opening brackets never end a line.
+        void BreakBefore(int c)
+        {
+            if (IsHanging(c)) return;
+            int keep = line.Count;
+            if (IsNoBreakBefore(c))
+            {
+                while (keep > 0 && IsNoBreakBefore(line[keep - 1].Codepoint)) keep--;
+                keep--;
+            }
+            while (keep > 0 && IsNoBreakAfter(line[keep - 1].Codepoint)) keep--;
+            // A line that would be left empty keeps everything; the mark then hangs instead.
+            if (keep <= 0) { if (IsNoBreakBefore(c)) return; keep = line.Count; }
+            var moved = line.GetRange(keep, line.Count - keep);
+            var movedAdvances = advances.GetRange(keep, advances.Count - keep);
+            float movedFrom = pen - movedAdvances.Sum();
+            line.RemoveRange(keep, line.Count - keep);
+            advances.RemoveRange(keep, advances.Count - keep);
+            pen = movedFrom;
+            lineThickness = line.Count > 0 ? line.Max(g => g.Size) : lineThickness;
+            EndLine();
+            foreach (var g in moved)
+            {
+                line.Add(vertical ? g with { Y = g.Y + movedFrom } : g with { X = g.X - movedFrom });
+                lineThickness = MathF.Max(lineThickness, g.Size);
+            }
+            advances.AddRange(movedAdvances);
+            pen = movedAdvances.Sum();
+            lineHasGlyph = line.Count > 0;
         }
 
         foreach (var run in runs)
@@ -101,7 +130,7 @@ public static class TextLayout
                 if (c == '\n') { EndLine(); continue; }
                 float size = run.Size;
                 float advance = vertical ? size : metrics.Advance(c, size);
-                if (wrapLength > 0 && lineHasGlyph && pen + advance > wrapLength + 0.01f && !IsNoBreakBefore(c)) EndLine();
+                if (wrapLength > 0 && lineHasGlyph && pen + advance > wrapLength + 0.01f) BreakBefore(c);
                 lineThickness = MathF.Max(lineThickness, size);
                 if (vertical)
                 {
@@ -112,6 +141,7 @@ public static class TextLayout
                     line.Add(new PlacedGlyph(c, size / 2 - size / 2 + dx, -pen + dy, size, IsTurnedInVertical(c)));
                 }
                 else line.Add(new PlacedGlyph(c, pen, 0, size, false));
+                advances.Add(advance);
                 pen += advance;
                 lineHasGlyph = true;
             }
@@ -130,6 +160,13 @@ public static class TextLayout
         return vertical ? (glyphs, across, maxLength) : (glyphs, maxLength, across);
     }
 
-    private static bool IsNoBreakBefore(int c) => c is '、' or '。' or '，' or '．' or 'ー' or '」' or '』' or ')' or '）' or ',' or '.' ||
-        (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal));
+    private const string c_NoBreakBefore = "、。，．,.ー－〜～…‥・：；！？!?:;)）」』】〕］｝〉》〟’”ゝゞヽヾ々";
+    private const string c_NoBreakAfter = "(（「『【〔［｛〈《〝‘“";
+
+    private static bool IsHanging(int c) => c is '、' or '。' or '，' or '．' or ',' or '.';
+
+    private static bool IsNoBreakBefore(int c) => c < 0x10000 &&
+        (c_NoBreakBefore.Contains((char)c, StringComparison.Ordinal) || c_Small.Contains((char)c, StringComparison.Ordinal));
+
+    private static bool IsNoBreakAfter(int c) => c < 0x10000 && c_NoBreakAfter.Contains((char)c, StringComparison.Ordinal);
 }

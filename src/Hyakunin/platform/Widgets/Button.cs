@@ -16,6 +16,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
     private Color? m_BaseColor;
+    private Color? m_AppliedTint;
 
     public event Action OnClick
     {
@@ -38,13 +39,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
         }
     }
 
-    private bool IsInteractableInGroups()
-    {
-        if (!Interactable) return false;
-        for (var n = Node; n != null; n = n.Parent)
-            if (n.GetComponent<OpacityGroup>() is { IsActiveAndEnabled: true, Interactable: false }) return false;
-        return true;
-    }
+    private bool IsInteractableInGroups() => Interactable && OpacityGroup.AllowsInteraction(Node);
 
     public virtual void OnPointerClick(PointerEvent e) => Click();
 
@@ -55,9 +50,13 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     {
         var g = TargetGraphic ?? Node.GetComponent<Graphic>();
         if (g == null) return;
-        m_BaseColor ??= g.Color;
         var tint = !IsInteractableInGroups() ? DisabledTint : m_Pressed ? PressedTint : NormalTint;
+        // The graphic is tinted only when the state changes, so an animation of its colour (a fade) holds meanwhile.
+        if (m_BaseColor != null && m_AppliedTint == tint) return;
+        // Leaving the normal state takes the colour as it is now, fades included, as the one to tint.
+        if (m_BaseColor == null || m_AppliedTint == NormalTint) m_BaseColor = g.Color.Divide(m_AppliedTint ?? Color.White);
         g.Color = m_BaseColor.Value.Multiply(tint);
+        m_AppliedTint = tint;
     }
 
     /// <summary>Tells the button its graphic's colour changed on purpose, so the tint starts from the new one.</summary>

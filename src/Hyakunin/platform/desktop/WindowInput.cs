@@ -23,9 +23,29 @@ internal sealed class WindowInput
         m_Down = held;
         m_Last = position;
 
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Keys.Add((KeyboardKey)key);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            m_Keys.Add((KeyboardKey)key);
+            if (GameKey((KeyboardKey)key) is Key k) world.Keys.QueuePress(k);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) world.Keys.QueueWheel(wheel);
         m_Keys.RemoveWhere(k => Raylib.IsKeyUp(k));
         world.AnyHeld = held || m_Keys.Count > 0 ||
                         Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
+
+    private static Key? GameKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        _ => null,
+    };
 }
