@@ -113,7 +113,8 @@ public sealed class RemoteFaultTests : IDisposable
         m_Scope.Start(url: LoopbackServer.UnreachableUrl());
         Assert.False(m_Scope.Initialize());
         Assert.Contains(m_Scope.Errors, e => e.Contains("update check failed", StringComparison.Ordinal));
-        Assert.Equal(2, m_Scope.Waits.Count);
+        // A refused connection is not tried again, so an offline start is not held up.
+        Assert.Empty(m_Scope.Waits);
         AssertVersionTwoInUse();
     }
 

@@ -89,7 +89,12 @@ public sealed class CatalogFetcher : IDisposable
         var request = new HttpRequestMessage(HttpMethod.Get, AddressOf(file));
         HttpResponseMessage response;
         try { response = await m_Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token); }
-        catch (HttpRequestException e) { throw new FetchException($"{file}: {e.Message}", transient: true); }
+        catch (HttpRequestException e)
+        {
+            // A refused connection or an unknown name will not mend in seconds; trying again would only hold up the start.
+            bool unreachable = e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError;
+            throw new FetchException($"{file}: {e.Message}", transient: !unreachable);
+        }
         finally { request.Dispose(); }
         var status = (int)response.StatusCode;
         if (status == 200) return response;
