@@ -118,4 +118,24 @@ public sealed class HostileEntryTests : IDisposable
         Assert.NotNull(settings);
         Assert.Equal("http://127.0.0.1:1/pub/", settings.BaseUrl.AbsoluteUri);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_file_names_the_catalogue_when_the_environment_does_not(bool wellFormed)
+    {
+        if (Environment.GetEnvironmentVariable(RemoteCatalogSettings.UrlVariable) != null) return;
+        var folder = Path.Combine(m_Scope.CacheFolder, "settings");
+        Directory.CreateDirectory(folder);
+        var text = wellFormed
+            ? JsonSerializer.Serialize(new { url = m_Scope.Server.BaseUrl.AbsoluteUri, publicKey = m_Scope.Publisher.PublicKey })
+            : "{ \"url\": ";
+        File.WriteAllText(Path.Combine(folder, RemoteCatalogSettings.SettingsFileName), text);
+
+        var settings = RemoteCatalogSettings.Read(folder);
+        Assert.Equal(wellFormed, settings != null);
+        if (wellFormed) Assert.Equal(m_Scope.Server.BaseUrl, settings!.BaseUrl);
+        else Assert.Contains(m_Scope.Errors, e => e.Contains("are not a JSON object", StringComparison.Ordinal));
+        Assert.Null(RemoteCatalogSettings.Read(Path.Combine(folder, "none")));
+    }
 }

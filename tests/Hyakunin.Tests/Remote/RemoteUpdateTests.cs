@@ -193,4 +193,29 @@ public sealed class RemoteUpdateTests : IDisposable
         m_Scope.Settle(() => done, "fallback load");
         return text;
     }
+
+    [Fact]
+    public void Every_callback_comes_on_the_main_thread_in_a_later_frame()
+    {
+        PublishVersion2();
+        m_Scope.Start();
+        var catalog = m_Scope.World.Catalog;
+        int mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<(string What, int Thread, long Frame)>();
+        long Frame() => m_Scope.World.Clock.FrameCount;
+        IReadOnlyList<string>? groups = null;
+        long asked = Frame();
+        catalog.CheckForUpdates(g => { groups = g; calls.Add(("check", Environment.CurrentManagedThreadId, Frame())); });
+        m_Scope.Settle(() => groups != null, "update check");
+        int left = groups!.Count;
+        foreach (var group in groups)
+            catalog.Download(group, ok => { Assert.True(ok); left--; calls.Add((group, Environment.CurrentManagedThreadId, Frame())); });
+        long downloadsAsked = Frame();
+        m_Scope.Settle(() => left == 0, "downloads");
+
+        Assert.Equal(3, calls.Count);
+        Assert.All(calls, c => Assert.Equal(mainThread, c.Thread));
+        Assert.True(calls[0].Frame > asked);
+        Assert.All(calls.Skip(1), c => Assert.True(c.Frame > downloadsAsked, c.What));
+    }
 }
