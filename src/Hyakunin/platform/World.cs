@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<object> m_PendingDestroy = new();
     private readonly Queue<Action> m_MainThread = new();
     private readonly Queue<PointerInput> m_Pointer = new();
+    private readonly Queue<KeyInput> m_Keys = new();
 
     public World(IRenderer? renderer = null, ISoundDevice? sound = null)
     {
@@ -77,6 +78,9 @@ public sealed class World : IDisposable
     }
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
+
+    /// <summary>Keys take the same road as touches: a switched-off dispatcher drops them.</summary>
+    public void QueueKey(KeyInput input) => m_Keys.Enqueue(input);
 
     internal void QueueDestroy(object target)
     {
@@ -151,6 +155,11 @@ public sealed class World : IDisposable
         {
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
+        }
+        while (m_Keys.TryDequeue(out var k))
+        {
+            var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
+            dispatcher?.ProcessKey(k);
         }
     }
 

@@ -19,6 +19,7 @@ public static class TitleLayout
             var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
+            a_Picture.AddComponent<BarFill>();
         }
 
         var a_Upper = a_Scene.Regions.upper!;
