@@ -24,13 +24,19 @@ internal sealed class KeyboardFocus
             case Key.Down or Key.Right: Move(buttons, 1); break;
             case Key.Up or Key.Left: Move(buttons, -1); break;
             case Key.Enter or Key.Space:
-                if (Focused is { } f && buttons.Contains(f)) f.PressFromKeyboard();
+                if (Focused is { } f && buttons.Contains(f)) Press(f);
                 else Move(buttons, 1);
                 break;
             case Key.Escape:
-                buttons.FirstOrDefault(b => b.IsCancel)?.PressFromKeyboard();
+                if (buttons.FirstOrDefault(b => b.IsCancel) is { } cancel) Press(cancel);
                 break;
         }
+    }
+
+    private static void Press(Button b)
+    {
+        Log.Info($"Key press on {b.Node.Path}");
+        b.PressFromKeyboard();
     }
 
     /// <summary>A touch takes over from the keyboard: the ring goes until the next key.</summary>
@@ -51,6 +57,7 @@ internal sealed class KeyboardFocus
         if (m_Focused is { IsDestroyed: false }) m_Focused.SetFocus(false);
         m_Focused = b;
         b?.SetFocus(true);
+        if (b != null) Log.Info($"Keyboard focus on {b.Node.Path}");
     }
 
     /// <summary>Buttons that a tap at their centre would reach now (so none behind a dialog), in reading order.</summary>

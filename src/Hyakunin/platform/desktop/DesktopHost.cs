@@ -109,6 +109,7 @@ public static class DesktopHost
         if (!shot && options.QuitAfter < options.ScreenshotAt)
             Log.Error($"The screenshot at {options.ScreenshotAt} s comes after quitting at {options.QuitAfter} s; it is taken on the last frame.");
         bool quit = false;
+        string? inputScene = null;
         while (!quit && !Raylib.WindowShouldClose())
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0, c_MaxFrame);
@@ -140,6 +141,12 @@ public static class DesktopHost
                 shot = true;
             }
             Raylib.EndDrawing();
+            // Once per scene, so scripts driving the window know when it takes input.
+            if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)
+            {
+                inputScene = scene;
+                Log.Info($"Input open on {scene}");
+            }
         }
         if (!shot)
         {
