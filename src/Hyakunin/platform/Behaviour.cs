@@ -39,6 +39,9 @@ public abstract class Behaviour
 
     internal void Bind(Node node) => m_Node = node;
 
+    /// <summary>Sets the flag without OnEnable or OnDisable, for a copy that is not awake yet.</summary>
+    internal void SetEnabledSilently(bool enabled) => m_Enabled = enabled;
+
     internal void RunAwake()
     {
         if (Awoken) return;
@@ -73,7 +76,7 @@ public abstract class Behaviour
     {
         if (IsDestroyed) return;
         World.Routines.StopAll(this);
-        World.Tweens.KillAll(this, false);
+        World.Tweens.Kill(this, false);
         Guard(OnDestroy);
         IsDestroyed = true;
         m_Node?.RemoveComponent(this);

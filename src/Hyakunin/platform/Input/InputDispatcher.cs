@@ -25,7 +25,7 @@ public sealed class InputDispatcher : Behaviour
 
     internal KeyboardFocus Focus => m_Focus ??= new KeyboardFocus(this);
 
-    public static InputDispatcher? Current => World.Current?.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
+    
 
     protected override void OnDisable()
     {

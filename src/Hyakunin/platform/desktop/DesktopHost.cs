@@ -13,14 +13,14 @@ public static class DesktopHost
     // A frame longer than this (start-up, a dragged window) would make animations jump; time just runs slower.
     private const float c_MaxFrame = 0.1f;
 
-    public static int Run(DesktopOptions options, Action boot)
+    public static int Run(DesktopOptions options, Action<World> boot)
     {
         Log.StartFile(Log.DefaultFilePath());
         try { return RunWindow(options, boot); }
         finally { Log.StopFile(); }
     }
 
-    private static int RunWindow(DesktopOptions options, Action boot)
+    private static int RunWindow(DesktopOptions options, Action<World> boot)
     {
         if (DisplayCheck.Problem() is string problem)
         {
@@ -44,16 +44,15 @@ public static class DesktopHost
             Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
-
         var sound = new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
         var world = new World(renderer, sound);
+        if (options.Seed is int seed) world.Random.Seed(seed);
         int exitCode = 0;
         try
         {
-            if (options.Demo) DemoScene.Load();
-            else boot();
+            if (options.Demo) DemoScene.Load(world);
+            else boot(world);
             if (!Loop(world, renderer, options, ref bounds)) exitCode = 1;
         }
         catch (Exception e)
