@@ -29,8 +29,20 @@ internal sealed class KeyboardFocus
                 break;
             case Key.Escape:
                 if (buttons.FirstOrDefault(b => b.IsCancel) is { } cancel) Press(cancel);
+                else if (buttons.Count > 0 && CancelHandler(buttons[0].Node) is { } handler)
+                {
+                    if (handler is Behaviour hb) Log.Info($"Escape closes {hb.Node.Path}");
+                    handler.OnCancel();
+                }
                 break;
         }
+    }
+
+    private static ICancelHandler? CancelHandler(Node? n)
+    {
+        for (; n != null; n = n.Parent)
+            if (n.GetComponents<ICancelHandler>().FirstOrDefault(h => h is not Behaviour b || b.IsActiveAndEnabled) is { } h) return h;
+        return null;
     }
 
     private static void Press(Button b)
