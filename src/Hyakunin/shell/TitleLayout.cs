@@ -57,8 +57,8 @@ public static class TitleLayout
         var a_Window = a_Frame.Window;
         UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 265, 560, 70, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
-            "百首すべての歌を、順番をまぜて一首ずつ読み上げます。\n" +
-            "手もとに本物のかるた札をならべて、みんなで札を取り合うときにお使いください。",
+            "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
+            "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
             30, 0, 70, 560, 300).AlignAcross = TextAlign.Center;
         var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -150, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
         var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -262, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
