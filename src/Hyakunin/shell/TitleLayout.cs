@@ -21,6 +21,7 @@ public static class TitleLayout
             a_Picture.RaycastTarget = false;
             a_Picture.AddComponent<BarFill>();
         }
+        new Node("Petals", a_Scene.Backdrop).Stretch().AddComponent<PetalDrift>();
 
         var a_Upper = a_Scene.Regions.upper!;
         UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho).Bold = true;
@@ -40,6 +41,7 @@ public static class TitleLayout
         a_Title.versionText = a_Version;
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
+        (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
     }
 
     private static void MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
@@ -48,6 +50,31 @@ public static class TitleLayout
         a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
         var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
         a_Note.Color = UiKit.c_Paper.WithAlpha(0.85f);
+    }
+
+    /// <summary>Says that no browser could be opened and shows the address instead; above the reading dialog.</summary>
+    private static (DialogBase, Label) NoOpenerDialog(Node p_Parent)
+    {
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNoOpener", 620, 520);
+        var a_Window = a_Frame.Window;
+        UiKit.Label(a_Window, "Heading", "ページを開けませんでした", 40, 0, 190, 560, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Paragraph(a_Window, "Message",
+            "この環境では<wbr>ブラウザを<wbr>開けませんでした。\n次のアドレスを<wbr>ブラウザに<wbr>入力してください。",
+            28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
+        var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
+        a_Address.Wrap = true;
+        a_Address.Color = UiKit.c_Indigo;
+        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: c_Muted, fontSize: 34);
+        var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Close },
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        return (a_Dialog, a_Address);
     }
 
     /// <summary>The confirmation before the reading mode, placed hidden; the title shows it and hides it again.</summary>

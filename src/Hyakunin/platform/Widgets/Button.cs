@@ -26,7 +26,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalTint { get; set; } = Color.White;
-    public Color HoverTint { get; set; } = new(1.12f, 1.12f, 1.12f);
+    public Color HoverTint { get; set; } = new(1.2f, 1.2f, 1.2f);
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
