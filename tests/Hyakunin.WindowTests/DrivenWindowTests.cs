@@ -63,6 +63,32 @@ public sealed class DrivenWindowTests
         Assert.DoesNotContain("Demo button clicked (2)", run.Output);
     }
 
+    [DriverFact]
+    public void F11AndAltEnterToggleFullScreen()
+    {
+        var run = GameProcess.Run(new GameProcess.Launch("--demo", "--quit-after", "60")
+        {
+            Screen = "1366x768",
+            Driver = """
+                wait_for "Input open on DemoRoot"
+                w=$(window)
+                xdotool mousemove --window "$w" 20 20
+                xdotool key F11
+                wait_for "Full screen on"
+                sleep 0.5
+                xdotool getwindowgeometry "$w"
+                xdotool key alt+Return
+                wait_for "Full screen off"
+                sleep 0.5
+                xdotool getwindowgeometry "$w"
+                kill -TERM "$game"
+                """,
+        });
+
+        var sizes = System.Text.RegularExpressions.Regex.Matches(run.Driver, @"Geometry: (\d+x\d+)").Select(m => m.Groups[1].Value).ToList();
+        Assert.True(sizes is ["1366x768", "388x691"], $"Window sizes {string.Join(", ", sizes)}.\n{run.Driver}\n{run.Output}");
+    }
+
     private static (int X, int Y) WindowPoint(int width, int height, System.Numerics.Vector2 canvas)
     {
         var p = Letterbox.Fit(width, height).ToWindow(canvas);

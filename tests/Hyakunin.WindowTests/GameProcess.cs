@@ -7,7 +7,11 @@ public static class GameProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        /// <summary>What a driver script printed (xdotool's answers).</summary>
+        public string Driver { get; init; } = "";
+    }
 
     /// <summary>
     /// One run. A driver is a bash snippet run beside the game on the same virtual display (xdotool and the helpers
@@ -115,7 +119,7 @@ public static class GameProcess
         }
         p.WaitForExit();
         var result = useFiles
-            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result)
+            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
             : new Result(p.ExitCode, output.Result, errors.Result);
         try { temp.Delete(true); }
         catch (IOException) { }

@@ -36,7 +36,7 @@ public static class Log
     }
 
     /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
-    public static bool StartFile(string path)
+    public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
     {
         try
         {
@@ -45,7 +45,7 @@ public static class Log
                 .MinimumLevel.Information()
                 .WriteTo.File(path,
                     outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
-                    fileSizeLimitBytes: FileSizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept)
+                    fileSizeLimitBytes: sizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept)
                 .CreateLogger();
             lock (s_Gate)
             {

@@ -121,7 +121,7 @@ public static class DesktopHost
                 input.FullscreenRequested = false;
                 ToggleFullscreen(ref bounds);
             }
-            else if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) bounds = Current();
+            else if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) bounds = Current();
             // A scripted tap goes in with the frame that reaches its time, pressed and released like a quick touch.
             while (nextTap < options.Taps.Count && world.Clock.Time + dt >= options.Taps[nextTap].At)
             {
