@@ -3,6 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The game driven with real X events from xdotool on a virtual display of its own, as a user's keys and mouse would.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DrivenWindowTests
 {
     private static void AssertRan(GameProcess.Result run) =>
@@ -22,14 +23,16 @@ public sealed class DrivenWindowTests
                 wait_for "Keyboard focus on scn_Title/Content/Center/Reading"
                 xdotool key Return
                 wait_for "Key press on scn_Title/Content/Center/Reading"
+                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Start"
                 sleep 1
                 xdotool key Tab
-                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Start"
+                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Detail"
                 xdotool key Escape
                 wait_for "Key press on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Cancel"
+                wait_count "Keyboard focus on scn_Title/Content/Center/Reading" 2
                 sleep 1
-                xdotool key shift+Tab
-                wait_for "Keyboard focus on scn_Title/Content/Center/Reading"
+                xdotool key Tab
+                wait_count "Keyboard focus on scn_Title/Content/Center/Carta" 2
                 kill -TERM "$game"
                 """,
         });

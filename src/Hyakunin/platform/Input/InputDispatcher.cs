@@ -36,6 +36,8 @@ public sealed class InputDispatcher : Behaviour
 
     internal void ProcessKey(KeyInput key) => Focus.Handle(key);
 
+    protected internal override void Update() => m_Focus?.Follow();
+
     internal void Process(PointerInput input)
     {
         switch (input.Action)
