@@ -6,8 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (Shell.SaveStress.TryRun(args)) return 0;
-        if (CommandLine.Read(args, Console.Out, Console.Error, out var options) is int exit) return exit;
+        if (CommandLine.Read(args, out var options) is int exit) return exit;
         return DesktopHost.Run(options!, GameSetup.Boot);
     }
 }

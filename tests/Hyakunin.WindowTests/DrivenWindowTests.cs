@@ -6,9 +6,6 @@ namespace Hyakunin.WindowTests;
 [Collection(WindowCollection.Name)]
 public sealed class DrivenWindowTests
 {
-    private static void AssertRan(GameProcess.Result run) =>
-        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
-
     [DriverFact]
     public void TabReachesTheReadingButtonEnterOpensItsDialogAndEscapeClosesIt()
     {

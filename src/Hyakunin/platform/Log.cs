@@ -3,10 +3,6 @@ using Serilog.Events;
 
 namespace Hyakunin.Platform;
 
-public enum LogLevel { Normal, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text, and the desktop game a file too.</summary>
 public static class Log
 {

@@ -128,14 +128,14 @@ public static class Prefs
         {
             if (!Directory.Exists(Folder)) return;
             foreach (var temp in Directory.EnumerateFiles(Folder, ".prefs.json*.tmp"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10)) File.Delete(temp);
+                if (LocalClock.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10)) File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = LocalClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.bad-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
         try

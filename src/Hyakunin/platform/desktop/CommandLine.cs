@@ -66,6 +66,9 @@ public static class CommandLine
         };
     }
 
+    /// <summary>Parses, printing help, version and errors on the console.</summary>
+    public static int? Read(IReadOnlyList<string> args, out DesktopOptions? options) => Read(args, Console.Out, Console.Error, out options);
+
     /// <summary>Parses; on success <paramref name="options"/> is set and the result is null, else the exit code to end with.</summary>
     public static int? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions? options)
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>What the command line asks of the window: size, scripted taps, a screenshot, when to quit.</summary>
