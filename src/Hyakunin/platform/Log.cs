@@ -16,6 +16,10 @@ public static class Log
 
     public static bool EchoToConsole { get; set; } = true;
 
+    /// <summary>The process's own output and error streams, for what is printed rather than logged (the command line's help).</summary>
+    public static TextWriter StandardOutput => Console.Out;
+    public static TextWriter StandardError => Console.Error;
+
     public static IReadOnlyList<LogLine> Lines
     {
         get { lock (s_Gate) return s_Lines.ToArray(); }

@@ -66,8 +66,8 @@ public static class CommandLine
         };
     }
 
-    /// <summary>Parses, printing help, version and errors on the console.</summary>
-    public static int? Read(IReadOnlyList<string> args, out DesktopOptions? options) => Read(args, Console.Out, Console.Error, out options);
+    /// <summary>Parses, printing help, version and errors on the process's own streams.</summary>
+    public static int? Read(IReadOnlyList<string> args, out DesktopOptions? options) => Read(args, Log.StandardOutput, Log.StandardError, out options);
 
     /// <summary>Parses; on success <paramref name="options"/> is set and the result is null, else the exit code to end with.</summary>
     public static int? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions? options)
