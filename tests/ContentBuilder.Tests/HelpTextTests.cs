@@ -15,17 +15,20 @@ public sealed class HelpTextTests
     public static TheoryData<string, int> Pages()
     {
         var data = new TheoryData<string, int>();
-        for (int i = 0; i < HelpPages.Carta.Length; i++) data.Add("carta", i);
-        for (int i = 0; i < HelpPages.Shimonoku.Length; i++) data.Add("shimonoku", i);
+        foreach (var (help, pages) in HelpPages.Load(Context()))
+            for (int i = 0; i < pages.Length; i++) data.Add(help, i);
         return data;
     }
 
+    private static BuildContext Context() => new() { RepoRoot = RepoRoot(), Settings = new Dictionary<string, string>() };
+
     [Theory]
     [MemberData(nameof(Pages))]
-    public void Every_help_body_breaks_only_between_its_marked_pieces_and_fits_its_column(string p_Set, int p_Index)
+    public void Every_help_body_breaks_only_between_its_marked_pieces_and_fits_its_column(string p_Help, int p_Index)
     {
-        Fonts.Init(new BuildContext { RepoRoot = RepoRoot(), Settings = new Dictionary<string, string>() });
-        var page = (p_Set == "carta" ? HelpPages.Carta : HelpPages.Shimonoku)[p_Index];
+        Fonts.Init(Context());
+        var page = HelpPages.Load(Context()).Single(h => h.Help == p_Help).Pages[p_Index];
+        Assert.Contains("<wbr>", page.Body);
         using var font = Fonts.Font(Fonts.Gothic, 31);
         const float width = HelpPages.W - 104;
 

@@ -79,6 +79,23 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void A_held_touch_is_seen_while_the_dispatcher_is_switched_off_and_reaches_no_view()
+    {
+        var box = Box("Box", 0, 0);
+        var follower = box.AddComponent<Follower>();
+        m_Root.GetComponent<InputDispatcher>()!.Enabled = false;
+        m_Host.PointerDown(HeadlessHost.CenterOf(box));
+        m_Host.Step();
+        Assert.True(m_Host.World.AnyHeld);
+        m_Host.PointerMove(HeadlessHost.CenterOf(box) + new Vector2(100, 0));
+        m_Host.Step();
+        m_Host.PointerUp(HeadlessHost.CenterOf(box));
+        m_Host.Step();
+        Assert.False(m_Host.World.AnyHeld);
+        Assert.Empty(follower.events);
+    }
+
+    [Fact]
     public void RunUntil_counts_the_frames_it_took_and_fails_naming_what_never_happened()
     {
         Assert.Equal(0, m_Host.RunUntil(() => true, "already true"));
