@@ -34,9 +34,17 @@ public sealed class InputDispatcher : Behaviour
         Hovered = null;
     }
 
-    internal void ProcessKey(KeyInput key) => Focus.Handle(key);
+    internal void ProcessKeys(KeyInput keys)
+    {
+        foreach (var (key, shift) in keys.Presses)
+            if (Focus.Handle(key, shift)) keys.Consume(key);
+    }
 
-    protected internal override void Update() => m_Focus?.Follow();
+    protected internal override void Update()
+    {
+        Focus.Claim(World.Keys.AskedLastFrame);
+        m_Focus!.Follow();
+    }
 
     internal void Process(PointerInput input)
     {
