@@ -15,7 +15,7 @@ public sealed class KilledUpdateTests : IDisposable
     private const int c_nItems = 10;
     private readonly RemoteScope m_Scope = new();
     private readonly ITestOutputHelper m_Output;
-    private readonly Random m_Random = new(18);
+    private readonly Random m_Random = new(5);
 
     public KilledUpdateTests(ITestOutputHelper output) => m_Output = output;
 
