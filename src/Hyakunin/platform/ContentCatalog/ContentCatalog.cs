@@ -21,6 +21,9 @@ public sealed class ContentCatalog
     private CatalogManifest? m_Manifest;
     private bool m_Opened;
 
+    /// <summary>What this catalogue keeps loaded, for figures that tell a cache filling from a leak.</summary>
+    internal IReadOnlyCollection<object> KeptItems => m_Items.Values;
+
     public ContentCatalog(ICatalogSource source)
     {
         m_Source = source;
