@@ -19,17 +19,19 @@ internal sealed class SoundsBench : IBench
     private readonly record struct Result(bool Paced, int Frames, double WallSeconds, double PacedSeconds, double GameSeconds,
         double LongestFrame, int Loaded, long SampleBytes, long FileBytes, long HeapDelta, int ErrorLines);
 
+    private string m_AssetsRoot = Resources.BuiltInFolder;
+
     public int Run(string[] p_Args)
     {
         int a_nRuns = 5;
         for (int i = 0; i < p_Args.Length; i++)
         {
-            if (p_Args[i] == "--assets" && i + 1 < p_Args.Length) Resources.AssetsRoot = Path.GetFullPath(p_Args[++i]);
+            if (p_Args[i] == "--assets" && i + 1 < p_Args.Length) m_AssetsRoot = Path.GetFullPath(p_Args[++i]);
             else if (p_Args[i] == "--runs" && i + 1 < p_Args.Length && int.TryParse(p_Args[++i], out var n) && n > 0) a_nRuns = n;
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
 
-        var a_Dir = Path.Combine(Resources.AssetsRoot, "Audios");
+        var a_Dir = Path.Combine(m_AssetsRoot, "Audios");
         var a_Files = Directory.Exists(a_Dir) ? Directory.GetFiles(a_Dir, "*.wav") : [];
         long a_nOnDisk = a_Files.Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"assets: {a_Dir}");
@@ -55,19 +57,19 @@ internal sealed class SoundsBench : IBench
         return 0;
     }
 
-    private static Result Measure(bool paced)
+    private Result Measure(bool paced)
     {
-        // Resources keeps what it loaded; setting the root again empties that cache so every run reads the files.
-        Resources.AssetsRoot = Resources.AssetsRoot;
         Log.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long a_nHeapBefore = GC.GetTotalMemory(true);
 
         var a_Watch = Stopwatch.StartNew();
+        // Each run's world has its own resource cache, so every run reads the files.
         using var a_Host = new HeadlessHost();
-        new Node("AudioClipManager").AddComponent<AudioClipManager>();
-        new Node("AudioSourceManager").AddComponent<AudioSourceManager>();
+        a_Host.World.Resources.AssetsRoot = m_AssetsRoot;
+        new Node(a_Host.World, "AudioClipManager").AddComponent<AudioClipManager>();
+        new Node(a_Host.World, "AudioSourceManager").AddComponent<AudioSourceManager>();
         double a_fPaced = a_Watch.Elapsed.TotalSeconds, a_fLongest = 0;
         int a_nFrames = 0;
         while (AudioClipManager.instance is not { isLoaded: true } && a_nFrames < c_MaxFrames)

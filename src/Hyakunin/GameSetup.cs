@@ -10,21 +10,21 @@ namespace Hyakunin;
 /// <summary>Where the game is put together: every scene and template registered, and the first scene loaded.</summary>
 public static class GameSetup
 {
-    public static void RegisterAll()
+    public static void RegisterAll(World world)
     {
-        SceneManager.Register("scn_Splash", SplashLayout.Build);
-        SceneManager.Register("scn_Title", TitleLayout.Build);
-        SceneManager.Register("scn_Carta", scn_Carta.BuildScene);
-        SceneManager.Register("scn_Shimonoku", scn_Shimonoku.BuildScene);
-        SceneManager.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
-        SceneManager.Register("scn_Reading", scn_Reading.BuildScene);
-        ShellTemplates.Register();
+        world.Scenes.Register("scn_Splash", SplashLayout.Build);
+        world.Scenes.Register("scn_Title", TitleLayout.Build);
+        world.Scenes.Register("scn_Carta", scn_Carta.BuildScene);
+        world.Scenes.Register("scn_Shimonoku", scn_Shimonoku.BuildScene);
+        world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
+        world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
+        ShellTemplates.Register(world);
     }
 
-    /// <summary>Registers everything and builds the first scene in the current world.</summary>
-    public static void Boot()
+    /// <summary>Registers everything in a world and builds its first scene.</summary>
+    public static void Boot(World world)
     {
-        RegisterAll();
-        World.Current!.Scenes.Load("scn_Splash");
+        RegisterAll(world);
+        world.Scenes.Load("scn_Splash");
     }
 }

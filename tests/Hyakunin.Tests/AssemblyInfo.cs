@@ -1,2 +1,2 @@
-// Tests share statics (service instances, the log, the running world), so they run one at a time.
+// Tests share statics (service instances, the log, the settings store), so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -15,10 +15,10 @@ public class AssetManager : Behaviour
 
     public static bool isInitialized => s_Instance != null && s_Initialized;
 
-    public static AssetManager Create()
+    public static AssetManager Create(World p_World)
     {
         if (s_Instance != null) return s_Instance;
-        var a_Node = new Node("AssetManager");
+        var a_Node = new Node(p_World, "AssetManager");
         return a_Node.AddComponent<AssetManager>();
     }
 
@@ -32,6 +32,8 @@ public class AssetManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // The flag lasts for one run, and a run ends with its world.
+        if (s_Instance == this) s_Initialized = false;
         SingleInstance.Release(ref s_Instance, this);
     }
 
@@ -48,7 +50,7 @@ public class AssetManager : Behaviour
             if (a_Ids.Count == 0) return;
             foreach (var a_Id in a_Ids)
             {
-                ContentCatalog.Current.Download(a_Id, p_bSucceeded =>
+                World.Catalog.Download(a_Id, p_bSucceeded =>
                 {
                     if (!p_bSucceeded) a_bError = true;
                     a_nRemain--;
@@ -65,7 +67,7 @@ public class AssetManager : Behaviour
 
     public void CheckNeedDownload(Action<List<string>> p_Callback)
     {
-        ContentCatalog.Current.CheckForUpdates(a_Ids =>
+        World.Catalog.CheckForUpdates(a_Ids =>
         {
             // A failed check counts as a check without updates.
             if (a_Ids == null)
@@ -94,20 +96,20 @@ public class AssetManager : Behaviour
         LoadAsyncAndInstantiate(Def.c_TemplatePath, p_Path, p_Ext, p_Parent, p_Pos, p_Callback);
 
     public void LoadAsync<T>(string p_BasePath, string p_Path, string p_Ext, Action<T?> p_Callback) where T : class =>
-        ContentCatalog.Current.Load(KeyMake(p_BasePath, p_Path, p_Ext), p_Callback);
+        World.Catalog.Load(KeyMake(p_BasePath, p_Path, p_Ext), p_Callback);
 
     /// <summary>Makes a view from a catalogue template; the callback gets the view (T = Node) or its component of kind T.</summary>
     public void LoadAsyncAndInstantiate<T>(string p_BasePath, string p_Path, string p_Ext, Node p_Parent, Vector3 p_Pos,
         Action<T?> p_Callback) where T : class
     {
-        ContentCatalog.Current.Instantiate(KeyMake(p_BasePath, p_Path, p_Ext), p_Parent, p_Pos,
+        World.Catalog.Instantiate(KeyMake(p_BasePath, p_Path, p_Ext), p_Parent, p_Pos,
             a_Node => p_Callback(a_Node == null ? null : a_Node as T ?? a_Node.GetComponent<T>()));
     }
 
     /// <summary>Makes a view from a built-in template at its parent's origin; null when there is no such template.</summary>
     public static T? TemplateLoadAndInstantiate<T>(string p_TemplateName, Node p_Parent) where T : class
     {
-        var a_Template = Resources.LoadTemplate(p_TemplateName);
+        var a_Template = p_Parent.World.Resources.LoadTemplate(p_TemplateName);
         if (a_Template == null) return null;
         var a_Node = a_Template.Instantiate(p_Parent);
         if (a_Node.Parent != p_Parent) a_Node.SetParent(p_Parent);

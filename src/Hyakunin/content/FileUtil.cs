@@ -39,7 +39,7 @@ public static class FileUtil
     }
 
     /// <summary>The text of a built-in text resource, or null when there is none.</summary>
-    public static string? TextReadFromResource(string p_FileName) => Resources.Load<TextAsset>(p_FileName)?.Text;
+    public static string? TextReadFromResource(World p_World, string p_FileName) => p_World.Resources.Load<TextAsset>(p_FileName)?.Text;
 
     private static Task<byte[]>? Fetch(string p_Address)
     {

@@ -28,10 +28,10 @@ public class HyakuninManager : Behaviour
 
     public static HyakuninManager? instance => s_Instance;
 
-    public static HyakuninManager Create()
+    public static HyakuninManager Create(World p_World)
     {
         if (s_Instance != null) return s_Instance;
-        var a_Node = new Node("HyakuninManager");
+        var a_Node = new Node(p_World, "HyakuninManager");
         return a_Node.AddComponent<HyakuninManager>();
     }
 

@@ -73,7 +73,7 @@ public abstract class Behaviour
     {
         if (IsDestroyed) return;
         World.Routines.StopAll(this);
-        World.Tweens.KillAll(this, false);
+        World.Tweens.Kill(this, false);
         Guard(OnDestroy);
         IsDestroyed = true;
         m_Node?.RemoveComponent(this);

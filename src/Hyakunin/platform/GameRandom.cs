@@ -1,13 +1,13 @@
 namespace Hyakunin.Platform;
 
-/// <summary>The one shared generator of the game; tests may seed it.</summary>
-public static class GameRandom
+/// <summary>The game's one generator, owned by its world; tests and the desktop's seed option may seed it.</summary>
+public sealed class GameRandom
 {
-    private static Random s_Random = new();
+    private Random m_Random = new();
 
-    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : s_Random.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : m_Random.Next(min, maxExclusive);
 
-    public static float Value() => (float)s_Random.NextDouble();
+    public float Value() => (float)m_Random.NextDouble();
 
-    public static void Seed(int seed) => s_Random = new Random(seed);
+    public void Seed(int seed) => m_Random = new Random(seed);
 }

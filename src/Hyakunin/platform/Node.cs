@@ -10,10 +10,16 @@ public sealed partial class Node
     private bool m_ActiveSelf = true;
     private Node? m_Parent;
 
-    public Node(string name = "Node", Node? parent = null)
+    /// <summary>A child of a parent, in the parent's world.</summary>
+    public Node(string name, Node parent) : this(parent.World, name, parent) { }
+
+    /// <summary>A node of a world: a root, or a child when a parent is given.</summary>
+    public Node(World world, string name = "Node", Node? parent = null)
     {
         Name = name;
-        World = World.Current ?? throw new InvalidOperationException("A node needs a running world.");
+        World = world;
+        if (world.IsDisposed) throw new ObjectDisposedException(nameof(World), $"{name} cannot join a world that has ended.");
+        if (parent != null && parent.World != world) throw new InvalidOperationException($"{name} and {parent.Name} belong to different worlds.");
         if (parent != null) SetParent(parent);
         else World.AddRoot(this);
     }
@@ -61,6 +67,7 @@ public sealed partial class Node
     public void SetParent(Node? parent, int index = -1)
     {
         if (parent == m_Parent) { if (index >= 0) SetSiblingIndex(index); return; }
+        if (parent != null && parent.World != World) throw new InvalidOperationException($"{Name} cannot move to another world.");
         for (var p = parent; p != null; p = p.m_Parent)
             if (p == this) throw new InvalidOperationException($"{Name} cannot be its own ancestor.");
         bool was = ActiveInHierarchy;
@@ -188,7 +195,7 @@ public sealed partial class Node
             if (active && c.Enabled) c.RunOnDisable();
             c.MarkDestroyed();
         }
-        World.Tweens.KillAll(this, false);
+        World.Tweens.Kill(this, false);
         IsDestroyed = true;
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else World.RemoveRoot(this);

@@ -3,7 +3,7 @@ namespace Hyakunin.Platform;
 /// <summary>Scenes by name: a builder makes a scene's nodes; loads replace the current scene at the end of a frame.</summary>
 public sealed class SceneManager
 {
-    private static readonly Dictionary<string, Action> s_Builders = new();
+    private readonly Dictionary<string, Action<World>> m_Builders = new();
     private readonly World m_World;
     private readonly List<(string Name, Action<bool>? Done)> m_Queued = new();
 
@@ -11,16 +11,10 @@ public sealed class SceneManager
 
     public string? CurrentScene { get; private set; }
 
-    /// <summary>Registers how to build a scene; the builder makes root nodes in the current world.</summary>
-    public static void Register(string name, Action builder)
-    {
-        lock (s_Builders) s_Builders[name] = builder;
-    }
+    /// <summary>Registers how to build a scene; the builder makes root nodes in the world it is given.</summary>
+    public void Register(string name, Action<World> builder) => m_Builders[name] = builder;
 
-    public static bool Exists(string name)
-    {
-        lock (s_Builders) return s_Builders.ContainsKey(name);
-    }
+    public bool Exists(string name) => m_Builders.ContainsKey(name);
 
     /// <summary>Builds a scene at once, in place of the current one; for start-up and tests.</summary>
     public void Load(string name)
@@ -58,11 +52,9 @@ public sealed class SceneManager
 
     private bool Build(string name)
     {
-        Action? builder;
-        lock (s_Builders) s_Builders.TryGetValue(name, out builder);
-        if (builder == null) { Log.Error($"Scene {name} does not exist."); return false; }
+        if (!m_Builders.TryGetValue(name, out var builder)) { Log.Error($"Scene {name} does not exist."); return false; }
         CurrentScene = name;
-        try { builder(); return true; }
+        try { builder(m_World); return true; }
         catch (Exception e)
         {
             Log.Error($"Scene {name} failed to build: {e}");

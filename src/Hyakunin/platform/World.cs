@@ -18,25 +18,39 @@ public sealed class World : IDisposable
     private readonly Queue<Action> m_MainThread = new();
     private readonly Queue<PointerInput> m_Pointer = new();
 
+    private ContentCatalog? m_Catalog;
+
     public World(IRenderer? renderer = null, ISoundDevice? sound = null)
     {
-        if (Current != null && !Current.IsDisposed)
-            throw new InvalidOperationException("Only one world runs at a time; dispose the old one first.");
-        Current = this;
         Renderer = renderer ?? new NullRenderer();
         Sound = sound ?? new SilentSoundDevice();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Scenes = new SceneManager(this);
+        Resources = new Resources(this);
     }
-
-    /// <summary>The running world; the game's static services reach their runtime through it.</summary>
-    public static World? Current { get; private set; }
 
     public Clock Clock { get; } = new();
     public RoutineScheduler Routines { get; }
     public TweenManager Tweens { get; }
     public SceneManager Scenes { get; }
+    public Resources Resources { get; }
+    public GameRandom Random { get; } = new();
+
+    /// <summary>The catalogue this world loads content from; the embedded one unless another was set (null restores it).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public ContentCatalog Catalog
+    {
+        get => m_Catalog ??= new ContentCatalog(FolderCatalogSource.Embedded()) { Owner = this };
+        set
+        {
+            m_Catalog = value;
+            if (value != null) value.Owner = this;
+        }
+    }
+
+    /// <summary>Raised once when the world has destroyed its nodes, so state the game keeps for a whole run can reset.</summary>
+    public event Action? Ended;
     public IRenderer Renderer { get; }
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
@@ -96,26 +110,21 @@ public sealed class World : IDisposable
     /// <summary>One frame.</summary>
     public void Step(float deltaTime)
     {
-        var previous = Current;
-        Current = this;
-        try
-        {
-            Clock.Advance(deltaTime);
-            RunMainThreadQueue();
-            RunStarts();
-            DeliverInput();
-            RunUpdates();
-            Routines.ResumeFrameWaits();
-            Tweens.Advance(Clock.DeltaTime);
-            Sound.Tick();
-            RunLayout();
-            Draw();
-            Routines.ResumeEndOfFrame();
-            RunDestroy();
-            Scenes.RunQueuedLoad();
-            RunDestroy();
-        }
-        finally { Current = previous ?? this; }
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Clock.Advance(deltaTime);
+        RunMainThreadQueue();
+        RunStarts();
+        DeliverInput();
+        RunUpdates();
+        Routines.ResumeFrameWaits();
+        Tweens.Advance(Clock.DeltaTime);
+        Sound.Tick();
+        RunLayout();
+        Draw();
+        Routines.ResumeEndOfFrame();
+        RunDestroy();
+        Scenes.RunQueuedLoad();
+        RunDestroy();
     }
 
     private void RunMainThreadQueue()
@@ -223,11 +232,12 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
-        var previous = Current;
-        Current = this;
         foreach (var r in m_Roots.ToArray()) r.DestroyNow();
         RunDestroy();
         IsDisposed = true;
-        Current = previous == this ? null : previous;
+        var ended = Ended;
+        Ended = null;
+        try { ended?.Invoke(); }
+        catch (Exception e) { Log.Error("World end handler failed: " + e); }
     }
 }

@@ -41,10 +41,10 @@ public sealed partial class AppEvent : Behaviour
     }
 
     /// <summary>Returns the controller, making a kept object "AppEvent" for it when there is none.</summary>
-    public static AppEvent Create()
+    public static AppEvent Create(World p_World)
     {
         if (s_Instance != null) return s_Instance;
-        var node = new Node("AppEvent");
+        var node = new Node(p_World, "AppEvent");
         return node.AddComponent<AppEvent>();
     }
 
@@ -85,7 +85,7 @@ public sealed partial class AppEvent : Behaviour
         AssetManager.instance!.Initialize(_ =>
         {
             // Whether delivery succeeded or not, the poem database is read from what the catalogue holds.
-            var a_Hyakunin = HyakuninManager.Create();
+            var a_Hyakunin = HyakuninManager.Create(World);
             a_Hyakunin.Initialize(() => a_bDone = true);
         });
         while (!a_bDone) yield return Wait.NextFrame;

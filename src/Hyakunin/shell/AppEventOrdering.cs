@@ -8,15 +8,20 @@ public sealed partial class AppEvent
     /// <summary>Swaps each position with one drawn over the whole list (not Fisher-Yates; the game's orders come from this loop).</summary>
     public static void Shuffle<T>(List<T> p_List)
     {
+        var a_Random = SharedRandom;
         int a_nCount = p_List.Count;
         for (int i = 0; i < a_nCount; i++)
         {
             T a_Keep = p_List[i];
-            int j = GameRandom.Range(0, a_nCount);
+            int j = a_Random.Range(0, a_nCount);
             p_List[i] = p_List[j];
             p_List[j] = a_Keep;
         }
     }
+
+    /// <summary>The static orderings draw from the generator of the world the running controller belongs to.</summary>
+    private static GameRandom SharedRandom =>
+        (s_Instance ?? throw new InvalidOperationException("Orders are drawn from the running game's generator; no AppEvent is running.")).World.Random;
 
     /// <summary>A shuffled p_nMin..p_nMax-1 that differs at every position from the previous order of the same length.</summary>
     public static List<int> RandomOrder(int p_nMin, int p_nMax, List<int>? p_LastOrder)

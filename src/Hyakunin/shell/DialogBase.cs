@@ -44,7 +44,7 @@ public class DialogBase : Behaviour
         if (root == null) return;
         // Not 0: a dialog at exactly 0 would read as hidden to anything that checks.
         root.Alpha = 0.01f;
-        Tweens.Kill(root, false);
+        World.Tweens.Kill(root, false);
         root.FadeAlpha(1f, c_FadeTime);
     }
 

@@ -12,9 +12,9 @@ public static class DialogKit
     public sealed record Frame(Node Node, OpacityGroup Group, Picture Shade, AppButton ShadeButton, Node Window);
 
     /// <summary>The dialog covers the whole canvas wherever its parent region is, since regions are centred on it or fill it.</summary>
-    public static Frame Create(Node? parent, string name, float windowWidth, float windowHeight, float windowY = 0)
+    public static Frame Create(World world, Node? parent, string name, float windowWidth, float windowHeight, float windowY = 0)
     {
-        var a_Node = new Node(name, parent).Place(0, 0, World.CanvasWidth, World.CanvasHeight);
+        var a_Node = new Node(world, name, parent).Place(0, 0, World.CanvasWidth, World.CanvasHeight);
         var a_Group = a_Node.AddComponent<OpacityGroup>();
 
         var a_ShadeNode = new Node("Background", a_Node).Stretch();

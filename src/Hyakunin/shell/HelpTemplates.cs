@@ -32,17 +32,17 @@ public static class HelpTemplates
             "二つの枠がうまると、すぐに答え合わせです。\n読み上げボタンで、できあがった歌を聞くこともできます。"),
     };
 
-    public static void Register()
+    public static void Register(World p_World)
     {
-        Resources.RegisterTemplate(c_CartaPath, p => Build(p, "CartaHelpDialog", s_Carta));
-        Resources.RegisterTemplate(c_ShimonokuPath, p => Build(p, "ShimonokuHelpDialog", s_Shimonoku));
+        p_World.Resources.RegisterTemplate(c_CartaPath, (w, p) => Build(w, p, "CartaHelpDialog", s_Carta));
+        p_World.Resources.RegisterTemplate(c_ShimonokuPath, (w, p) => Build(w, p, "ShimonokuHelpDialog", s_Shimonoku));
     }
 
     /// <summary>Builds a help dialog under the parent (the scene's ovCenter when none is given).</summary>
-    public static Node Build(Node? p_Parent, string p_Name, IReadOnlyList<Page> p_Pages)
+    public static Node Build(World p_World, Node? p_Parent, string p_Name, IReadOnlyList<Page> p_Pages)
     {
         var a_Parent = p_Parent ?? MainCanvas.instance?.ovCenter;
-        var a_Frame = DialogKit.Create(a_Parent, p_Name, 720, 1220);
+        var a_Frame = DialogKit.Create(p_World, a_Parent, p_Name, 720, 1220);
         // The help closes only with its own buttons: the shade just keeps touches off the scene below.
 
         var a_Viewport = new Node("Viewport", a_Frame.Window).Place(0, 120, DialogHelp.c_PageWidth, c_PageHeight);
@@ -83,7 +83,7 @@ public static class HelpTemplates
             .Place(p_nIndex * DialogHelp.c_PageWidth, 0, DialogHelp.c_PageWidth, c_PageHeight, 0f, 0.5f, 0f, 0.5f);
         var a_Picture = a_Node.AddComponent<Picture>();
         a_Picture.RaycastTarget = false;
-        var a_Texture = Resources.Load<Texture>(p_Page.TexturePath);
+        var a_Texture = p_Content.World.Resources.Load<Texture>(p_Page.TexturePath);
         if (a_Texture != null)
         {
             a_Picture.Texture = a_Texture;

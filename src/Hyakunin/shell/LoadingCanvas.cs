@@ -36,7 +36,7 @@ public sealed class LoadingCanvas : Behaviour
     {
         Node.SetActive(true);
         if (opacityGroup == null) return;
-        Tweens.Kill(opacityGroup, false);
+        World.Tweens.Kill(opacityGroup, false);
         var a_Tween = opacityGroup.FadeAlpha(p_bVisible ? 1f : 0f, c_FadeTime);
         if (!p_bVisible) a_Tween.OnComplete(() => Node.SetActive(false));
     }

@@ -13,10 +13,10 @@ public sealed class LockCanvas : Behaviour
 
     public static LockCanvas? instance => s_Instance;
 
-    public static LockCanvas Create()
+    public static LockCanvas Create(World p_World)
     {
         if (s_Instance != null) return s_Instance;
-        return new Node("LockCanvas").AddComponent<LockCanvas>();
+        return new Node(p_World, "LockCanvas").AddComponent<LockCanvas>();
     }
 
     protected override void Awake()
@@ -34,7 +34,7 @@ public sealed class LockCanvas : Behaviour
     {
         if (fadeMask == null) return;
         var a_Mask = fadeMask;
-        Tweens.Kill(a_Mask, false);
+        World.Tweens.Kill(a_Mask, false);
         if (p_bVisible)
         {
             a_Mask.Enabled = true;

@@ -5,9 +5,9 @@ namespace Hyakunin.Shell;
 /// <summary>The screen of an activity that is not built yet: its heading, a notice and the way back.</summary>
 public static class PlaceholderLayout
 {
-    public static T Build<T>(string p_SceneName, string p_Heading) where T : scn_Base, new()
+    public static T Build<T>(World p_World, string p_SceneName, string p_Heading) where T : scn_Base, new()
     {
-        var a_Scene = SceneKit.Create(p_SceneName, UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, p_SceneName, UiKit.c_Paper);
         var a_Controller = a_Scene.Root.AddComponent<T>();
         UiKit.Label(a_Scene.Regions.upper!, "Heading", p_Heading, 64, 0, 0, 700, 200, FontFace.Mincho).Bold = true;
         UiKit.Label(a_Scene.Regions.center!, "Notice", "準備中です", 44, 0, 0, 700, 200);

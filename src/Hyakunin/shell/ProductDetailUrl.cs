@@ -16,5 +16,5 @@ public static class ProductDetailUrl
         return BundledPageUrl;
     }
 
-    public static string BundledPageUrl => new Uri(Path.Combine(Resources.AssetsRoot, c_BundledPage)).AbsoluteUri;
+    public static string BundledPageUrl => new Uri(Path.Combine(Resources.BuiltInFolder, c_BundledPage)).AbsoluteUri;
 }

@@ -16,13 +16,15 @@ public sealed class SaveDataManager : Behaviour
 
     public SaveData data { get; private set; } = new();
 
-    /// <summary>The manager; the first use anywhere makes it and reads the record.</summary>
-    public static SaveDataManager instance => s_Instance ?? Create();
+    /// <summary>The manager; the first use makes it in the running controller's world and reads the record.</summary>
+    public static SaveDataManager instance => s_Instance ?? Create(
+        AppEvent.instance?.World ?? throw new InvalidOperationException("No game is running: make the save data with Create(world)."));
 
     /// <summary>Makes a kept object "SaveDataManager" with a manager, and returns the instance.</summary>
-    public static SaveDataManager Create()
+    public static SaveDataManager Create(World p_World)
     {
-        new Node("SaveDataManager").AddComponent<SaveDataManager>();
+        if (s_Instance != null) return s_Instance;
+        new Node(p_World, "SaveDataManager").AddComponent<SaveDataManager>();
         return s_Instance!;
     }
 

@@ -31,7 +31,7 @@ public static class SaveStress
         Log.EchoToConsole = false;
         Prefs.Folder = p_Folder;
         using var a_Host = new HeadlessHost();
-        var a_Manager = SaveDataManager.instance;
+        var a_Manager = SaveDataManager.Create(a_Host.World);
         long n = long.TryParse(Prefs.GetString(c_CounterKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a_nLast) ? a_nLast + 1 : 0;
         var a_Clock = Stopwatch.StartNew();
         for (bool a_bFirst = true; a_Clock.Elapsed < c_MaxRun; a_bFirst = false)

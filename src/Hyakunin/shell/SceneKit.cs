@@ -8,9 +8,9 @@ public static class SceneKit
     /// <summary>The scene's root, its regions, and the backdrop that draws beneath every region.</summary>
     public sealed record SceneRoot(Node Root, MainCanvas Regions, Node Backdrop);
 
-    public static SceneRoot Create(string sceneName, Color background)
+    public static SceneRoot Create(World world, string sceneName, Color background)
     {
-        var root = new Node(sceneName).Stretch();
+        var root = new Node(world, sceneName).Stretch();
         root.AddComponent<InputDispatcher>();
         var bg = root.AddComponent<Picture>();
         bg.Color = background;

@@ -12,22 +12,22 @@ public static class Services
 {
     public const int c_OverlayOrder = 1000;
 
-    public static void Place()
+    public static void Place(World p_World)
     {
-        var a_App = new Node("AppEvent");
+        var a_App = new Node(p_World, "AppEvent");
         a_App.AddComponent<AppEvent>();
         a_App.AddComponent<AssetManager>();
 
-        new Node("AudioClipManager").AddComponent<AudioClipManager>();
-        new Node("AudioSourceManager").AddComponent<AudioSourceManager>();
+        new Node(p_World, "AudioClipManager").AddComponent<AudioClipManager>();
+        new Node(p_World, "AudioSourceManager").AddComponent<AudioSourceManager>();
 
-        PlaceLockCanvas();
-        PlaceLoadingCanvas();
+        PlaceLockCanvas(p_World);
+        PlaceLoadingCanvas(p_World);
     }
 
-    private static void PlaceLockCanvas()
+    private static void PlaceLockCanvas(World p_World)
     {
-        var a_Node = new Node("LockCanvas").Stretch();
+        var a_Node = new Node(p_World, "LockCanvas").Stretch();
         a_Node.AddComponent<SortOrder>().Order = c_OverlayOrder;
         var a_Lock = a_Node.AddComponent<LockCanvas>();
 
@@ -50,9 +50,9 @@ public static class Services
         a_Lock.indicator = a_Indicator;
     }
 
-    private static void PlaceLoadingCanvas()
+    private static void PlaceLoadingCanvas(World p_World)
     {
-        var a_Node = new Node("LoadingCanvas").Stretch();
+        var a_Node = new Node(p_World, "LoadingCanvas").Stretch();
         a_Node.AddComponent<SortOrder>().Order = c_OverlayOrder - 1;
         var a_Group = a_Node.AddComponent<OpacityGroup>();
         var a_Loading = a_Node.AddComponent<LoadingCanvas>();
@@ -66,5 +66,5 @@ public static class Services
 /// <summary>Turns the loading indicator so it is seen to be alive.</summary>
 public sealed class IndicatorSpin : Behaviour
 {
-    protected internal override void Update() => Node.LocalRotation -= 360f * GameTime.DeltaTime;
+    protected internal override void Update() => Node.LocalRotation -= 360f * World.Clock.DeltaTime;
 }

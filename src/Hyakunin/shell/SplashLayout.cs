@@ -5,11 +5,11 @@ namespace Hyakunin.Shell;
 /// <summary>The first scene: the long-lived services, then the splash artwork (or the title drawn in type while it is missing).</summary>
 public static class SplashLayout
 {
-    public static void Build()
+    public static void Build(World p_World)
     {
-        if (AppEvent.instance == null) Services.Place();
-        var a_Scene = SceneKit.Create("scn_Splash", UiKit.c_Paper);
-        var a_Art = Resources.Load<Texture>("Textures/splash");
+        if (AppEvent.instance == null) Services.Place(p_World);
+        var a_Scene = SceneKit.Create(p_World, "scn_Splash", UiKit.c_Paper);
+        var a_Art = p_World.Resources.Load<Texture>("Textures/splash");
         if (a_Art != null)
         {
             var a_Picture = new Node("Artwork", a_Scene.Backdrop).Stretch().AddComponent<Picture>();

@@ -9,11 +9,11 @@ public static class TitleLayout
     private static readonly Color c_Umber = Color.FromHex(0x6B4A2E);
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
-    public static void Build()
+    public static void Build(World p_World)
     {
-        var a_Scene = SceneKit.Create("scn_Title", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Title", UiKit.c_Paper);
         var a_Title = a_Scene.Root.AddComponent<scn_Title>();
-        var a_Bg = Resources.Load<Texture>("Textures/title_bg");
+        var a_Bg = p_World.Resources.Load<Texture>("Textures/title_bg");
         if (a_Bg != null)
         {
             var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
@@ -52,7 +52,7 @@ public static class TitleLayout
     /// <summary>The confirmation before the reading mode, placed hidden; the title shows it and hides it again.</summary>
     private static DialogBase ReadingDialog(Node p_Parent)
     {
-        var a_Frame = DialogKit.Create(p_Parent, "DialogNeedCarta", 640, 660);
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNeedCarta", 640, 660);
         var a_Window = a_Frame.Window;
         UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 265, 560, 70, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",

@@ -24,7 +24,7 @@ public static class UiKit
     {
         var n = new Node(name, parent).Place(x, y, w, h);
         var p = n.AddComponent<Picture>();
-        if (texturePath != null) p.Texture = Resources.Load<Texture>(texturePath);
+        if (texturePath != null) p.Texture = parent.World.Resources.Load<Texture>(texturePath);
         return p;
     }
 

@@ -16,7 +16,7 @@ public static class UrlOpener
         if (a_Uri.Scheme == Uri.UriSchemeHttp || a_Uri.Scheme == Uri.UriSchemeHttps) { p_Uri = a_Uri; return true; }
         if (a_Uri.IsFile)
         {
-            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.AssetsRoot, ProductDetailUrl.c_BundledPage));
+            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.BuiltInFolder, ProductDetailUrl.c_BundledPage));
             if (string.Equals(Path.GetFullPath(a_Uri.LocalPath), a_Bundled, StringComparison.Ordinal)) { p_Uri = a_Uri; return true; }
         }
         return false;

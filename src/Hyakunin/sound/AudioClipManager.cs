@@ -66,7 +66,7 @@ public sealed class AudioClipManager : Behaviour
                 a_nFrameBytes = 0;
             }
             // Built-in files load in the call, so each load has completed before the next one begins.
-            var a_Clip = Resources.Load<SoundClip>(c_ResourceBase + a_Info.fileName);
+            var a_Clip = World.Resources.Load<SoundClip>(c_ResourceBase + a_Info.fileName);
             a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
 
             if (a_Clip != null)

@@ -86,7 +86,7 @@ public sealed class AudioSourceManager : Behaviour
     private SoundChannel Create(string p_Name)
     {
         var a_Node = new Node(p_Name, Node);
-        var a_AS = World.Sound.CreateChannel(p_Name);
+        var a_AS = World.Sound.CreateChannel(p_Name, World.Clock);
         a_Node.AddComponent<ChannelHolder>().Channel = a_AS;
         return a_AS;
     }

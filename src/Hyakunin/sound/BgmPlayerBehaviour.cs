@@ -15,7 +15,19 @@ public sealed class BgmPlayerBehaviour : Behaviour
     public float StartDelay;
     public float Flame;
 
-    protected override void Start() => m_AutoBgmPlay = AutoBgmPlay;
+    protected override void Start()
+    {
+        // Shared for one run: they start again from None when this world ends.
+        World.Ended -= ResetShared;
+        World.Ended += ResetShared;
+        m_AutoBgmPlay = AutoBgmPlay;
+    }
+
+    private static void ResetShared()
+    {
+        mNowBgmPlay = AudioClipEnum.None;
+        m_AutoBgmPlay = AudioClipEnum.None;
+    }
 
     protected internal override void Update()
     {

@@ -12,6 +12,6 @@ public sealed class AutoRotate : Behaviour
     {
         if (target == null || target.IsDestroyed) return;
         var a_Euler = target.LocalEulerAngles;
-        target.LocalEulerAngles = a_Euler with { Z = a_Euler.Z + rotateSpeed * GameTime.DeltaTime };
+        target.LocalEulerAngles = a_Euler with { Z = a_Euler.Z + rotateSpeed * World.Clock.DeltaTime };
     }
 }

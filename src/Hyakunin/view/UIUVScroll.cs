@@ -16,6 +16,6 @@ public sealed class UIUVScroll : Behaviour
     protected internal override void Update()
     {
         if (m_Material == null) return;
-        m_Material.TextureOffset += scrollSpeed * GameTime.DeltaTime;
+        m_Material.TextureOffset += scrollSpeed * World.Clock.DeltaTime;
     }
 }

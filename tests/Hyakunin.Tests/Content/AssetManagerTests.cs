@@ -9,11 +9,11 @@ public class AssetManagerTests
 {
     private sealed class Badge : Behaviour { }
 
-    static AssetManagerTests()
+    private static void RegisterBadge(World world)
     {
-        Resources.RegisterTemplate("Tests/Badge", parent =>
+        world.Resources.RegisterTemplate("Tests/Badge", (w, parent) =>
         {
-            var node = new Node("Badge", parent);
+            var node = new Node(w, "Badge", parent);
             node.AnchoredPosition = new Vector2(40, 25);
             node.LocalEulerAngles = new Vector3(0, 0, 30);
             node.AddComponent<Badge>();
@@ -127,7 +127,8 @@ public class AssetManagerTests
     public void Templates_LoadAndMakeViews()
     {
         using var scope = new ContentScope();
-        var parent = new Node("Parent");
+        RegisterBadge(scope.Host.World);
+        var parent = new Node(scope.Host.World, "Parent");
         parent.AnchoredPosition = new Vector2(100, 200);
 
         var template = scope.Await<Template>(cb => scope.Assets.TemplateLoadAsync("Badge", "template", cb));
@@ -146,7 +147,8 @@ public class AssetManagerTests
     public void BuiltInTemplate_SitsAtItsParentsOrigin()
     {
         using var scope = new ContentScope();
-        var parent = new Node("Parent");
+        RegisterBadge(scope.Host.World);
+        var parent = new Node(scope.Host.World, "Parent");
         parent.AnchoredPosition = new Vector2(100, 200);
 
         var badge = AssetManager.TemplateLoadAndInstantiate<Badge>("Tests/Badge", parent);
@@ -203,7 +205,7 @@ public class AssetManagerTests
         Assert.Null(text);
 
         // The bare key, without the base in front of it, is refused as well.
-        var asset = scope.Await<TextAsset>(cb => ContentCatalog.Current.Load(key, cb));
+        var asset = scope.Await<TextAsset>(cb => scope.Host.World.Catalog.Load(key, cb));
         Assert.Null(asset);
         var errors = scope.Errors.ToList();
         Assert.True(errors.Count == 2 && errors.All(e => e.Text.Contains("refused") && e.Text.Length < 300), what);
@@ -228,7 +230,7 @@ public class AssetManagerTests
 
         Assert.True(Initialize(scope));
         bool dbDone = false;
-        HyakuninManager.Create().Initialize(() => dbDone = true);
+        HyakuninManager.Create(scope.Host.World).Initialize(() => dbDone = true);
         scope.StepUntil(() => dbDone, "database callback");
 
         Assert.Empty(HyakuninManager.instance!.ContainsCardNoList());
@@ -278,12 +280,12 @@ public class AssetManagerTests
     public void SecondAssetManager_RemovesItsOwnObject()
     {
         using var scope = new ContentScope();
-        var other = new Node("Another").AddComponent<AssetManager>();
+        var other = new Node(scope.Host.World, "Another").AddComponent<AssetManager>();
         scope.Host.Step();
 
         Assert.Same(scope.Assets, AssetManager.instance);
         Assert.True(other.Node.IsDestroyed);
-        Assert.Same(scope.Assets, AssetManager.Create());
+        Assert.Same(scope.Assets, AssetManager.Create(scope.Host.World));
     }
 
     [Fact]

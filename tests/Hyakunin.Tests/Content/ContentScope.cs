@@ -3,7 +3,7 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Tests.Content;
 
-/// <summary>A headless world with asset delivery on a chosen catalogue; undoes the statics it touched when disposed.</summary>
+/// <summary>A headless world with asset delivery on a chosen catalogue; undoes the log settings it touched when disposed.</summary>
 internal sealed class ContentScope : IDisposable
 {
     public static string FixtureCatalog => Path.Combine(AppContext.BaseDirectory, "fixtures", "content", "catalog");
@@ -13,9 +13,9 @@ internal sealed class ContentScope : IDisposable
         Log.Clear();
         Log.EchoToConsole = false;
         AssetManager.ResetInitializedForTests();
-        ContentCatalog.Current = new ContentCatalog(source ?? new FolderCatalogSource(FixtureCatalog));
         Host = new HeadlessHost();
-        Assets = AssetManager.Create();
+        Host.World.Catalog = new ContentCatalog(source ?? new FolderCatalogSource(FixtureCatalog));
+        Assets = AssetManager.Create(Host.World);
     }
 
     public HeadlessHost Host { get; }
@@ -49,7 +49,6 @@ internal sealed class ContentScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ContentCatalog.Current = null;
         AssetManager.ResetInitializedForTests();
         Log.EchoToConsole = true;
     }

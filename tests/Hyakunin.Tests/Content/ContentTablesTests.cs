@@ -56,7 +56,7 @@ public class ContentTablesTests
             Log.Clear();
             Log.EchoToConsole = false;
             m_Host = new HeadlessHost();
-            Database = HyakuninManager.Create();
+            Database = HyakuninManager.Create(m_Host.World);
             Database.TablesSet(ptn, data, other);
             BuildErrors = Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         }
@@ -100,7 +100,7 @@ public class ContentTablesTests
 
         using var scope = new ContentScope(new FolderCatalogSource(folder));
         bool done = false;
-        scope.Assets.Initialize(_ => HyakuninManager.Create().Initialize(() => done = true));
+        scope.Assets.Initialize(_ => HyakuninManager.Create(scope.Host.World).Initialize(() => done = true));
         scope.StepUntil(() => done, "start-up of asset delivery and the database");
 
         Assert.Equal(100, HyakuninManager.instance!.ContainsCardNoList().Count);

@@ -12,7 +12,7 @@ public sealed class EmbeddedContentTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
-        ContentCatalog.Current = null;
+        m_Host.World.Catalog = null;
     }
 
     private T? Load<T>(Action<Action<T?>> start) where T : class
@@ -27,9 +27,9 @@ public sealed class EmbeddedContentTests : IDisposable
     [Fact]
     public void Every_card_picture_voice_and_decoy_recording_of_the_tables_loads()
     {
-        ContentCatalog.Current = null;
-        var assets = new Node("Assets").AddComponent<AssetManager>();
-        var db = HyakuninManager.Create();
+        m_Host.World.Catalog = null;
+        var assets = new Node(m_Host.World, "Assets").AddComponent<AssetManager>();
+        var db = HyakuninManager.Create(m_Host.World);
         bool ready = false;
         db.Initialize(() => ready = true);
         Assert.True(m_Host.StepUntil(() => ready, 10));
@@ -83,7 +83,7 @@ public sealed class EmbeddedContentTests : IDisposable
     [MemberData(nameof(BuiltInPictures))]
     public void Every_built_in_picture_decodes_at_its_size(string path, int width, int height)
     {
-        var tex = Resources.Load<Texture>(path);
+        var tex = m_Host.World.Resources.Load<Texture>(path);
         Assert.NotNull(tex);
         Assert.Equal((width, height), (tex!.Width, tex.Height));
     }
@@ -96,13 +96,13 @@ public sealed class EmbeddedContentTests : IDisposable
         {
             if (no is AudioClipEnum.None or AudioClipEnum.MAX) continue;
             string name = no.ToString().TrimStart('_');
-            var clip = Resources.Load<SoundClip>("Audios/" + name);
+            var clip = m_Host.World.Resources.Load<SoundClip>("Audios/" + name);
             if (clip == null) problems.Add(name);
             else if (clip.Length < 0.05f || clip.Length > 90f) problems.Add($"{name} lasts {clip.Length:F2} s");
         }
         Assert.Empty(problems);
 
-        var ranks = CsvUtil.Create(Resources.Load<TextAsset>("Texts/ranks")!.Text, true);
+        var ranks = CsvUtil.Create(m_Host.World.Resources.Load<TextAsset>("Texts/ranks")!.Text, true);
         Assert.Equal(Enumerable.Range(0, 7).Select(r => r.ToString()), ranks.Select(r => r["Rank"]));
         Assert.All(ranks, r => Assert.False(string.IsNullOrWhiteSpace(r["Title"])));
     }

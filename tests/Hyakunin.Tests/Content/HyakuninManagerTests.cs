@@ -9,7 +9,7 @@ public class HyakuninManagerTests
     private static HyakuninManager Loaded(ContentScope scope)
     {
         bool done = false;
-        var db = HyakuninManager.Create();
+        var db = HyakuninManager.Create(scope.Host.World);
         db.Initialize(() => done = true);
         scope.StepUntil(() => done, "database callback");
         return db;
@@ -129,13 +129,13 @@ public class HyakuninManagerTests
     public void SecondDatabase_RemovesItself()
     {
         using var scope = new ContentScope();
-        var first = HyakuninManager.Create();
-        var second = new Node("Another").AddComponent<HyakuninManager>();
+        var first = HyakuninManager.Create(scope.Host.World);
+        var second = new Node(scope.Host.World, "Another").AddComponent<HyakuninManager>();
         scope.Host.Step();
 
         Assert.Same(first, HyakuninManager.instance);
         Assert.True(second.IsDestroyed);
-        Assert.Same(first, HyakuninManager.Create());
+        Assert.Same(first, HyakuninManager.Create(scope.Host.World));
     }
 
     private const string c_DataHeader = "ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4\n";
@@ -157,7 +157,7 @@ public class HyakuninManagerTests
     public void BadPoemRow_IsLeftOutWithOneErrorLine(string what, string badRow, string problem)
     {
         using var scope = new ContentScope();
-        var db = HyakuninManager.Create();
+        var db = HyakuninManager.Create(scope.Host.World);
         db.TablesSet(null, c_DataHeader + c_Good1 + badRow + c_Good3, null);
 
         Assert.Equal(new[] { 1, 3 }, db.ContainsCardNoList());
@@ -170,7 +170,7 @@ public class HyakuninManagerTests
     public void MissingYaku_WritesNoKeyAndKeepsThePoem()
     {
         using var scope = new ContentScope();
-        var db = HyakuninManager.Create();
+        var db = HyakuninManager.Create(scope.Host.World);
         db.TablesSet(null, "ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,PX3,PY3,PX4,PY4,Yaku\n1,歌,a<br>b<br>c<br>d<br>e,作,さ,吹,話,1,2,3,4,\n", null);
 
         Assert.Equal("", db.CardInfoGet(1)!.yaku);
@@ -191,7 +191,7 @@ public class HyakuninManagerTests
     public void BadPatternOrPhraseRow_IsLeftOutWithOneErrorLine(string table, string text, string problem, string kind)
     {
         using var scope = new ContentScope();
-        var db = HyakuninManager.Create();
+        var db = HyakuninManager.Create(scope.Host.World);
         if (kind == "ptn") db.TablesSet(text, null, null);
         else db.TablesSet(null, null, text);
 

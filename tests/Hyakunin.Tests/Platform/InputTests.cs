@@ -10,7 +10,7 @@ public sealed class InputTests : IDisposable
 
     public InputTests()
     {
-        m_Root = new Node("Root").Stretch();
+        m_Root = new Node(m_Host.World, "Root").Stretch();
         m_Root.AddComponent<InputDispatcher>();
     }
 

@@ -12,7 +12,7 @@ public sealed class NodeRectTests : IDisposable
     [Fact]
     public void Anchors_pivot_and_position_give_the_world_corners_in_canvas_units()
     {
-        var root = new Node("Root").Stretch();
+        var root = new Node(m_Host.World, "Root").Stretch();
         var corner = new Node("Corner", root).Place(20, -30, 100, 50, anchorX: 1, anchorY: 1, pivotX: 1, pivotY: 1);
         var c = corner.WorldCorners();
         Assert.Equal(new Vector3(750 - 100 + 20, 1334 - 30 - 50, 0), c[0]);
@@ -26,7 +26,7 @@ public sealed class NodeRectTests : IDisposable
     [Fact]
     public void Rotation_and_scale_move_the_corners_and_screen_to_local_inverts_them()
     {
-        var root = new Node("Root").Stretch();
+        var root = new Node(m_Host.World, "Root").Stretch();
         var card = new Node("Card", root).Place(0, 0, 200, 100);
         card.LocalRotation = 90;
         card.LocalScale = new Vector3(2, 2, 1);
@@ -47,12 +47,12 @@ public sealed class NodeRectTests : IDisposable
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_kept_nodes_survive_a_scene_load()
     {
-        SceneManager.Register("test_a", () => new Node("SceneA"));
-        SceneManager.Register("test_b", () => new Node("SceneB"));
+        m_Host.World.Scenes.Register("test_a", _ => new Node(m_Host.World, "SceneA"));
+        m_Host.World.Scenes.Register("test_b", _ => new Node(m_Host.World, "SceneB"));
         m_Host.World.Scenes.Load("test_a");
-        var kept = new Node("Kept");
+        var kept = new Node(m_Host.World, "Kept");
         kept.KeepAcrossSceneLoads();
-        var doomed = new Node("Doomed");
+        var doomed = new Node(m_Host.World, "Doomed");
         doomed.Destroy();
         Assert.False(doomed.IsDestroyed);
 
@@ -71,7 +71,7 @@ public sealed class NodeRectTests : IDisposable
     [Fact]
     public void Loading_a_scene_that_does_not_exist_keeps_the_current_one_and_still_reports()
     {
-        SceneManager.Register("test_here", () => new Node("Here"));
+        m_Host.World.Scenes.Register("test_here", _ => new Node(m_Host.World, "Here"));
         m_Host.World.Scenes.Load("test_here");
         Log.Clear();
         bool? loaded = null;

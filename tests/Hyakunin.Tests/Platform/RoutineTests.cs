@@ -10,7 +10,7 @@ public sealed class RoutineTests : IDisposable
 
     private sealed class Probe : Behaviour { }
 
-    private Probe NewProbe(string name = "Probe") => new Node(name).AddComponent<Probe>();
+    private Probe NewProbe(string name = "Probe") => new Node(m_Host.World, name).AddComponent<Probe>();
 
     [Theory]
     [InlineData(0.5, 1f / 60f)]
@@ -49,11 +49,11 @@ public sealed class RoutineTests : IDisposable
 
         IEnumerator<Wait> Steps()
         {
-            frames.Add(GameTime.FrameCount);
+            frames.Add(m_Host.World.Clock.FrameCount);
             yield return Wait.NextFrame;
-            frames.Add(GameTime.FrameCount);
+            frames.Add(m_Host.World.Clock.FrameCount);
             yield return Wait.NextFrame;
-            frames.Add(GameTime.FrameCount);
+            frames.Add(m_Host.World.Clock.FrameCount);
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class RoutineTests : IDisposable
         var probe = NewProbe();
         var order = new List<string>();
         float value = 0;
-        Tweens.Number(probe, 0, 1, 0.01f, v => { value = v; order.Add("tween"); });
+        m_Host.World.Tweens.Number(probe, 0, 1, 0.01f, v => { value = v; order.Add("tween"); });
         probe.StartRoutine(Steps());
         m_Host.Step();
         Assert.Equal("end", order.Last());

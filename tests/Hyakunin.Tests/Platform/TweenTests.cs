@@ -28,7 +28,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(Ease.InCirc, 0.2f)]
     public void A_tween_ends_exactly_on_its_end_value_and_completes_once(Ease ease, float frame)
     {
-        var target = new Node("Target");
+        var target = new Node(m_Host.World, "Target");
         int completions = 0;
         target.MoveAnchored(new Vector2(100, -40), 0.5f).SetEase(ease).OnComplete(() => completions++);
         m_Host.StepSeconds(1, frame);
@@ -39,15 +39,15 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Kill_without_completing_stops_in_place_and_kill_with_completing_jumps_to_the_end()
     {
-        var a = new Node("A");
-        var b = new Node("B");
+        var a = new Node(m_Host.World, "A");
+        var b = new Node(m_Host.World, "B");
         bool aDone = false, bDone = false;
         a.MoveAnchoredX(100, 1).SetEase(Ease.Linear).OnComplete(() => aDone = true);
         b.MoveAnchoredX(100, 1).SetEase(Ease.Linear).OnComplete(() => bDone = true);
         m_Host.StepSeconds(0.5, 0.1f);
         float aWas = a.AnchoredPosition.X;
-        Tweens.Kill(a, complete: false);
-        Tweens.Kill(b, complete: true);
+        m_Host.World.Tweens.Kill(a, complete: false);
+        m_Host.World.Tweens.Kill(b, complete: true);
         m_Host.StepSeconds(1, 0.1f);
 
         Assert.Equal(aWas, a.AnchoredPosition.X);
@@ -60,9 +60,9 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Sequence_appends_and_joins_delays_and_snapping()
     {
-        var n = new Node("N");
+        var n = new Node(m_Host.World, "N");
         var times = new List<double>();
-        var seq = Tweens.Sequence(n);
+        var seq = m_Host.World.Tweens.Sequence(n);
         seq.Append(n.MoveAnchoredX(10.4f, 0.5f).SetSnapping());
         seq.Join(n.ScaleLocal(new Vector3(2, 2, 1), 0.25f));
         seq.AppendInterval(0.25f);
@@ -82,9 +82,9 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Shake_and_punch_return_to_their_base_and_reverse_goes_back_to_the_start()
     {
-        var shaken = new Node("Shaken") { AnchoredPosition = new Vector2(5, 5) };
-        var punched = new Node("Punched");
-        var reversed = new Node("Reversed");
+        var shaken = new Node(m_Host.World, "Shaken") { AnchoredPosition = new Vector2(5, 5) };
+        var punched = new Node(m_Host.World, "Punched");
+        var reversed = new Node(m_Host.World, "Reversed");
         shaken.ShakeAnchored(0.4f, 30);
         punched.PunchScale(new Vector3(0.3f, 0.3f, 0), 0.4f);
         var t = reversed.MoveAnchoredX(100, 1).SetEase(Ease.Linear);
@@ -101,7 +101,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Tweens_of_a_destroyed_target_stop_without_touching_it()
     {
-        var n = new Node("N");
+        var n = new Node(m_Host.World, "N");
         bool done = false;
         n.MoveAnchoredX(100, 1).OnComplete(() => done = true);
         n.Destroy();

@@ -10,7 +10,7 @@ public sealed class AppEventTests : IDisposable
     public AppEventTests()
     {
         Log.EchoToConsole = false;
-        GameSetup.Boot();
+        GameSetup.Boot(m_Host.World);
         m_Host.StepUntil(() => AppEvent.instance!.isReady);
     }
 
@@ -24,7 +24,7 @@ public sealed class AppEventTests : IDisposable
     {
         var first = App;
         first.m_bScreenLocking = true;
-        var second = new Node("AppEvent2").AddComponent<AppEvent>();
+        var second = new Node(m_Host.World, "AppEvent2").AddComponent<AppEvent>();
         m_Host.Step();
         Assert.Same(first, AppEvent.instance);
         Assert.True(second.Node.IsDestroyed);
@@ -35,7 +35,7 @@ public sealed class AppEventTests : IDisposable
     [Fact]
     public void WaitForReady_on_a_ready_controller_finishes_without_waiting_a_frame()
     {
-        var probe = new Node("Probe").AddComponent<Probe>();
+        var probe = new Node(m_Host.World, "Probe").AddComponent<Probe>();
         bool after = false;
         probe.StartRoutine(Steps());
         Assert.True(after);

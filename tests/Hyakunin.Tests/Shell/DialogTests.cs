@@ -8,7 +8,7 @@ public sealed class DialogTests : IDisposable
     private readonly ShellTestHost m_Game = new();
     private readonly SceneKit.SceneRoot m_Scene;
 
-    public DialogTests() => m_Scene = SceneKit.Create("scn_Test", UiKit.c_Paper);
+    public DialogTests() => m_Scene = SceneKit.Create(m_Game.World, "scn_Test", UiKit.c_Paper);
 
     public void Dispose() => m_Game.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class DialogTests : IDisposable
 
     private DialogBase PlainDialog()
     {
-        var a_Node = new Node("Dialog", m_Scene.Regions.ovFull);
+        var a_Node = new Node("Dialog", m_Scene.Regions.ovFull!);
         var a_Group = a_Node.AddComponent<OpacityGroup>();
         var a_Ok = UiKit.Button(a_Node, DialogBase.kOK, "OK", 0, 0);
         return a_Node.AddComponent(new DialogBase { root = a_Group, buttons = new[] { a_Ok } });
@@ -95,7 +95,7 @@ public sealed class DialogTests : IDisposable
 
     private DialogHelp Help(int p_nPages, bool p_bStart)
     {
-        var a_Help = HelpTemplates.Build(m_Scene.Regions.ovCenter, "Help", Enumerable.Repeat(s_Page, p_nPages).ToArray()).GetComponent<DialogHelp>()!;
+        var a_Help = HelpTemplates.Build(Host.World, m_Scene.Regions.ovCenter, "Help", Enumerable.Repeat(s_Page, p_nPages).ToArray()).GetComponent<DialogHelp>()!;
         a_Help.isStart = p_bStart;
         a_Help.Show();
         return a_Help;
@@ -176,8 +176,8 @@ public sealed class DialogTests : IDisposable
     [InlineData(HelpTemplates.c_ShimonokuPath)]
     public void The_help_templates_make_three_page_helps_over_the_whole_canvas(string p_Path)
     {
-        ShellTemplates.Register();
-        var a_Node = Resources.LoadTemplate(p_Path)!.Instantiate(MainCanvas.instance!.ovCenter);
+        ShellTemplates.Register(Host.World);
+        var a_Node = Host.World.Resources.LoadTemplate(p_Path)!.Instantiate(MainCanvas.instance!.ovCenter);
         var a_Help = a_Node.GetComponent<DialogHelp>()!;
         Assert.Same(MainCanvas.instance.ovCenter, a_Node.Parent);
         Assert.Equal(3, a_Help.images.Length);

@@ -3,8 +3,15 @@ using Hyakunin.Shell;
 
 namespace Hyakunin.Tests.Shell;
 
-public sealed class OrderingTests
+public sealed class OrderingTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    // The static orderings draw from the running controller's world.
+    public OrderingTests() => AppEvent.Create(m_Host.World);
+
+    public void Dispose() => m_Host.Dispose();
+
     [Theory]
     [InlineData(8.99f, 0)]
     [InlineData(9.0f, 1)]
@@ -19,15 +26,13 @@ public sealed class OrderingTests
     [InlineData(float.PositiveInfinity, 6)]
     public void RankGet_puts_a_time_on_a_bound_into_the_next_worse_rank(float time, int rank)
     {
-        using var host = new HeadlessHost();
-        var app = AppEvent.Create();
-        Assert.Equal(rank, app.RankGet(time));
+        Assert.Equal(rank, AppEvent.instance!.RankGet(time));
     }
 
     [Fact]
     public void Shuffle_keeps_the_elements_and_leaves_tiny_lists_alone()
     {
-        GameRandom.Seed(7);
+        m_Host.World.Random.Seed(7);
         var empty = new List<int>();
         AppEvent.Shuffle(empty);
         Assert.Empty(empty);
@@ -43,7 +48,7 @@ public sealed class OrderingTests
     [Fact]
     public void RandomOrder_differs_at_every_position_from_a_previous_order_of_the_same_length()
     {
-        GameRandom.Seed(1);
+        m_Host.World.Random.Seed(1);
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++)
         {
@@ -64,7 +69,7 @@ public sealed class OrderingTests
     [Fact]
     public void RandomOrder_ignores_a_previous_order_of_another_length_and_handles_empty_and_impossible_ranges()
     {
-        GameRandom.Seed(3);
+        m_Host.World.Random.Seed(3);
         var any = new HashSet<string>();
         for (int i = 0; i < 200; i++) any.Add(string.Join(",", AppEvent.RandomOrder(0, 3, new List<int> { 0, 1 })));
         Assert.Contains("0,1,2", any);

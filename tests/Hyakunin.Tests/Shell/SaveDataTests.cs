@@ -16,42 +16,42 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void First_run_has_both_flags_false_and_a_flag_survives_a_restart_alone()
     {
-        var a_Data = SaveDataManager.instance.data;
+        var a_Data = m_Game.SaveData.data;
         Assert.False(a_Data.confirmHelpCarta);
         Assert.False(a_Data.confirmHelpShimonoku);
-        Assert.Equal("SaveDataManager", SaveDataManager.instance.Name);
+        Assert.Equal("SaveDataManager", m_Game.SaveData.Name);
 
         a_Data.confirmHelpCarta = true;
-        Assert.True(SaveDataManager.instance.Save());
+        Assert.True(m_Game.SaveData.Save());
         Assert.Equal("{\"confirmHelpCarta\":true,\"confirmHelpShimonoku\":false}", StoredRecord());
 
         m_Game.Restart();
-        Assert.True(SaveDataManager.instance.data.confirmHelpCarta);
-        Assert.False(SaveDataManager.instance.data.confirmHelpShimonoku);
+        Assert.True(m_Game.SaveData.data.confirmHelpCarta);
+        Assert.False(m_Game.SaveData.data.confirmHelpShimonoku);
     }
 
     [Fact]
     public void The_end_of_the_run_saves_what_was_changed()
     {
-        SaveDataManager.instance.data.confirmHelpShimonoku = true;
+        m_Game.SaveData.data.confirmHelpShimonoku = true;
         Assert.False(File.Exists(m_Game.StoreFile));
         m_Game.Restart();
-        Assert.True(SaveDataManager.instance.data.confirmHelpShimonoku);
+        Assert.True(m_Game.SaveData.data.confirmHelpShimonoku);
     }
 
     [Fact]
     public void The_manager_is_kept_across_scene_loads_and_a_second_one_removes_itself_without_writing()
     {
-        var a_First = SaveDataManager.instance;
-        GameSetup.RegisterAll();
-        SceneManager.Register("scn_Empty", () => new Node("Empty"));
+        var a_First = m_Game.SaveData;
+        GameSetup.RegisterAll(m_Game.World);
+        m_Game.World.Scenes.Register("scn_Empty", _ => new Node(m_Game.World, "Empty"));
         m_Game.World.Scenes.Load("scn_Empty");
         Assert.False(a_First.IsDestroyed);
 
-        var a_Second = new Node("Another").AddComponent<SaveDataManager>();
+        var a_Second = new Node(m_Game.World, "Another").AddComponent<SaveDataManager>();
         m_Game.Host.Step();
         Assert.True(a_Second.IsDestroyed);
-        Assert.Same(a_First, SaveDataManager.instance);
+        Assert.Same(a_First, m_Game.SaveData);
         Assert.False(File.Exists(m_Game.StoreFile));
     }
 
@@ -64,7 +64,7 @@ public sealed class SaveDataTests : IDisposable
         Prefs.SetString(SaveDataManager.c_Key, p_Stored);
         Prefs.Save();
         Prefs.Reload();
-        var a_Data = SaveDataManager.instance.data;
+        var a_Data = m_Game.SaveData.data;
         Assert.Equal(p_bCarta, a_Data.confirmHelpCarta);
         Assert.Equal(p_bShimonoku, a_Data.confirmHelpShimonoku);
         Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("ignored", StringComparison.Ordinal));
@@ -82,14 +82,14 @@ public sealed class SaveDataTests : IDisposable
         Prefs.Reload();
         Log.Clear();
 
-        var a_Data = SaveDataManager.instance.data;
+        var a_Data = m_Game.SaveData.data;
         Assert.False(a_Data.confirmHelpCarta);
         Assert.False(a_Data.confirmHelpShimonoku);
         Assert.Single(Log.Lines, l => l.Text.StartsWith("SaveData ignored", StringComparison.Ordinal));
         Assert.Equal(p_Stored, StoredRecord());
 
         a_Data.confirmHelpCarta = true;
-        SaveDataManager.instance.Save();
+        m_Game.SaveData.Save();
         Assert.Equal("{\"confirmHelpCarta\":true,\"confirmHelpShimonoku\":false}", StoredRecord());
     }
 
@@ -100,16 +100,16 @@ public sealed class SaveDataTests : IDisposable
         var a_Blocker = Path.Combine(m_Game.Folder, "blocker");
         File.WriteAllText(a_Blocker, "a file, not a folder");
         Prefs.Folder = Path.Combine(a_Blocker, "hyakunin");
-        GameSetup.RegisterAll();
+        GameSetup.RegisterAll(m_Game.World);
         m_Game.World.Scenes.Load("scn_Splash");
         m_Game.Host.Step();
         Log.Clear();
 
-        SaveDataManager.instance.data.confirmHelpCarta = true;
-        Assert.False(SaveDataManager.instance.Save());
+        m_Game.SaveData.data.confirmHelpCarta = true;
+        Assert.False(m_Game.SaveData.Save());
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
         m_Game.Host.StepSeconds(0.5);
-        Assert.True(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.True(m_Game.SaveData.data.confirmHelpCarta);
         Assert.True(AppEvent.instance!.isReady);
     }
 }

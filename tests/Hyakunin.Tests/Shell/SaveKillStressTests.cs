@@ -73,7 +73,7 @@ public sealed class SaveKillStressTests : IDisposable
         // The game's own reader agrees, without a word in the log.
         Prefs.Reload();
         Log.Clear();
-        Assert.Equal(SaveStress.RecordOf(a_nLast).Carta, SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.Equal(SaveStress.RecordOf(a_nLast).Carta, m_Game.SaveData.data.confirmHelpCarta);
         Assert.Empty(Log.Lines);
         Assert.True(a_nLast > c_nKills, "the savers got to write");
         m_Output.WriteLine($"{c_nKills} kills in {a_Clock.Elapsed.TotalSeconds:0.0} s; {a_nLast + 1} writes; {a_nTorn} kills left a temporary file (cut mid-write)");

@@ -10,7 +10,7 @@ public sealed class SceneChangeTests : IDisposable
 
     public SceneChangeTests()
     {
-        GameSetup.Boot();
+        GameSetup.Boot(m_Host.World);
         m_Host.StepUntil(() => AppEvent.instance!.isReady);
     }
 

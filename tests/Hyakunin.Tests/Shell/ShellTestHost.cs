@@ -18,13 +18,16 @@ public sealed class ShellTestHost : IDisposable
 
     public HeadlessHost Host { get; private set; }
     public World World => Host.World;
+
+    /// <summary>The save data owner, made on first use as the game's controller would make it.</summary>
+    public SaveDataManager SaveData => SaveDataManager.Create(World);
     public string Folder { get; }
     public string StoreFile => Path.Combine(Folder, "prefs.json");
 
     /// <summary>Boots into the splash and steps until the game is ready.</summary>
     public void Boot()
     {
-        GameSetup.RegisterAll();
+        GameSetup.RegisterAll(World);
         World.Scenes.Load("scn_Splash");
         Assert.True(Host.StepUntil(() => AppEvent.instance?.isReady == true, 5), "the game became ready");
     }

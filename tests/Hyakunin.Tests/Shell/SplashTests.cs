@@ -13,7 +13,7 @@ public sealed class SplashTests : IDisposable
     public void The_splash_holds_2_s_after_ready_and_the_title_loads_half_a_second_later()
     {
         var a_Host = m_Game.Host;
-        GameSetup.RegisterAll();
+        GameSetup.RegisterAll(m_Game.World);
         m_Game.World.Scenes.Load("scn_Splash");
         Assert.True(a_Host.StepUntil(() => Log.Contains("scn_Splash Waiting Done"), 5));
         Assert.Contains(Log.Lines, l => l.Text == "scn_Splash Waiting...");

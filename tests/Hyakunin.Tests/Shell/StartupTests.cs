@@ -15,7 +15,7 @@ public sealed class StartupTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
-        ContentCatalog.Current = null;
+        m_Host.World.Catalog = null;
         AssetManager.ResetInitializedForTests();
     }
 
@@ -36,9 +36,9 @@ public sealed class StartupTests : IDisposable
     public void A_failed_download_still_leads_to_the_poem_database_and_to_readiness()
     {
         var source = new ScriptedSource();
-        ContentCatalog.Current = new ContentCatalog(source);
+        m_Host.World.Catalog = new ContentCatalog(source);
         Log.Clear();
-        GameSetup.Boot();
+        GameSetup.Boot(m_Host.World);
         m_Host.StepFrames(3);
         Assert.False(AppEvent.instance!.isReady);
         Assert.Null(HyakuninManager.instance);
@@ -64,7 +64,7 @@ public sealed class StartupTests : IDisposable
         AudioClipManager.s_nFrameBudgetBytes = 1; // one sound a frame, so the catalogue is the last to finish
         try
         {
-            GameSetup.Boot();
+            GameSetup.Boot(m_Host.World);
             long? loadedFrame = null, readyFrame = null;
             while (readyFrame == null && m_Host.World.Clock.FrameCount < 600)
             {
@@ -83,9 +83,9 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void A_start_that_never_finishes_keeps_the_splash_and_says_in_the_log_what_it_waits_for()
     {
-        ContentCatalog.Current = new ContentCatalog(new ScriptedSource()); // its update check never answers
+        m_Host.World.Catalog = new ContentCatalog(new ScriptedSource()); // its update check never answers
         Log.Clear();
-        GameSetup.Boot();
+        GameSetup.Boot(m_Host.World);
         m_Host.StepSeconds(20);
         Assert.False(AppEvent.instance!.isReady);
         Assert.Equal("scn_Splash", m_Host.World.Scenes.CurrentScene);

@@ -54,7 +54,7 @@ public sealed class StoreFaultTests : IDisposable
     {
         Prefs.Reload();
         Log.Clear();
-        var a_Data = SaveDataManager.instance.data;
+        var a_Data = m_Game.SaveData.data;
         Assert.False(a_Data.confirmHelpCarta);
         Assert.False(a_Data.confirmHelpShimonoku);
         return Assert.Single(Log.Lines);
@@ -62,8 +62,8 @@ public sealed class StoreFaultTests : IDisposable
 
     private void NextSaveReplacesIt()
     {
-        SaveDataManager.instance.data.confirmHelpShimonoku = true;
-        Assert.True(SaveDataManager.instance.Save());
+        m_Game.SaveData.data.confirmHelpShimonoku = true;
+        Assert.True(m_Game.SaveData.Save());
         Prefs.Reload();
         Assert.Equal("{\"confirmHelpCarta\":false,\"confirmHelpShimonoku\":true}", RecordIn(StoreFile));
         Assert.Empty(TempFiles());
@@ -121,7 +121,7 @@ public sealed class StoreFaultTests : IDisposable
         File.WriteAllBytes(StoreFile, new byte[64]);
         Prefs.Reload();
         Log.Clear();
-        Assert.True(SaveDataManager.instance.data.confirmHelpCarta);
+        Assert.True(m_Game.SaveData.data.confirmHelpCarta);
         var a_Line = Assert.Single(Log.Lines);
         Assert.Contains("read prefs.json.bak instead", a_Line.Text, StringComparison.Ordinal);
         Assert.Single(BadFiles());
@@ -165,7 +165,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(p_Expected, RecordIn(StoreFile));
         Prefs.Reload();
         Log.Clear();
-        Assert.Equal(p_Expected == c_New, SaveDataManager.instance.data.confirmHelpShimonoku);
+        Assert.Equal(p_Expected == c_New, m_Game.SaveData.data.confirmHelpShimonoku);
         Assert.Empty(Log.Lines);
         Assert.Empty(BadFiles());
     }

@@ -108,7 +108,7 @@ public class AudioClipManagerTests
     {
         using var rig = new SoundRig(load: false);
         File.WriteAllText(Path.Combine(rig.Root, "Audios", "07_bashi.wav"), "not a sound");
-        Resources.AssetsRoot = rig.Root; // drops anything cached
+        rig.Host.World.Resources.AssetsRoot = rig.Root; // drops anything cached
         rig.LoadCatalogue();
         Assert.Null(rig.Clips.Get(AudioClipEnum._07_bashi));
         Assert.Contains("LoadClips NoFile AudioClipEnum.07_bashi", SoundRig.ErrorLines());
@@ -119,7 +119,7 @@ public class AudioClipManagerTests
     {
         using var rig = new SoundRig();
         var first = rig.Clips;
-        var extra = new Node("Extra").AddComponent<AudioClipManager>();
+        var extra = new Node(rig.Host.World, "Extra").AddComponent<AudioClipManager>();
         rig.Host.Step();
         Assert.True(extra.IsDestroyed);
         Assert.Same(first, AudioClipManager.instance);

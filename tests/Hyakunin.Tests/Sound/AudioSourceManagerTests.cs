@@ -279,7 +279,7 @@ public class AudioSourceManagerTests
         using var rig = new SoundRig();
         var first = rig.Player;
         var channels = AudioSourceManager.audioSeSources;
-        var extra = new Node("Extra").AddComponent<AudioSourceManager>();
+        var extra = new Node(rig.Host.World, "Extra").AddComponent<AudioSourceManager>();
         rig.Host.Step();
         Assert.True(extra.IsDestroyed);
         Assert.Same(first, AudioSourceManager.i);
@@ -291,7 +291,7 @@ public class AudioSourceManagerTests
     public void EffectsBeforeTheChannelsExistAreDropped()
     {
         using var host = new HeadlessHost();
-        new Node("AudioSourceManager").AddComponent<AudioSourceManager>();
+        new Node(host.World, "AudioSourceManager").AddComponent<AudioSourceManager>();
         Assert.Null(AudioSourceManager.audioSeSources);
         AudioSourceManager.PlaySeUI(s_Five[0], 0, false);
         AudioSourceManager.i!.StopBgm(true);

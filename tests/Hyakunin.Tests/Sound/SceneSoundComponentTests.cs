@@ -12,9 +12,9 @@ public class SceneSoundComponentTests
     private static void LoadMusicScene(SoundRig p_Rig, params (AudioClipEnum No, float Delay)[] p_Components)
     {
         string a_Name = "scn_SoundTest_" + Guid.NewGuid().ToString("N");
-        SceneManager.Register(a_Name, () =>
+        p_Rig.Host.World.Scenes.Register(a_Name, _ =>
         {
-            var a_Root = new Node("Root");
+            var a_Root = new Node(p_Rig.Host.World, "Root");
             foreach (var (no, delay) in p_Components)
             {
                 var a_Bgm = new Node("Bgm", a_Root).AddComponent<BgmPlayerBehaviour>();
@@ -104,7 +104,7 @@ public class SceneSoundComponentTests
     public void OnePlaySePlaysAtMostOnceAFrameAcrossInstances()
     {
         using var rig = new SoundRig();
-        var a_Root = new Node("Root");
+        var a_Root = new Node(rig.Host.World, "Root");
         var a_First = new Node("One", a_Root).AddComponent<OnePlaySeBehaviour>();
         var a_Second = new Node("Two", a_Root).AddComponent<OnePlaySeBehaviour>();
         a_First.SeNo = AudioClipEnum._01_ok;
@@ -129,7 +129,7 @@ public class SceneSoundComponentTests
     public void PlaySeSoundsForEveryToggleChangeAndEveryClick()
     {
         using var rig = new SoundRig();
-        var a_Node = new Node("Switch");
+        var a_Node = new Node(rig.Host.World, "Switch");
         var a_Toggle = a_Node.AddComponent<Toggle>();
         var a_Button = a_Node.AddComponent<Button>();
         a_Node.AddComponent<PlaySeBehaviour>().SeNo = AudioClipEnum._05_detail;
@@ -145,7 +145,7 @@ public class SceneSoundComponentTests
     public void JingleSoundPlaysWhenItsNodeEntersItsState()
     {
         using var rig = new SoundRig();
-        var a_Node = new Node("Panel");
+        var a_Node = new Node(rig.Host.World, "Panel");
         void Hook(string p_State, AudioClipEnum p_No)
         {
             var a_Hook = a_Node.AddComponent<JingleSound>();
@@ -158,7 +158,7 @@ public class SceneSoundComponentTests
         rig.Host.Step();
 
         // As a layout would report it, from the end of the node's opening animation.
-        Tweens.To(a_Node, () => 0f, _ => { }, 1f, 0.2f).OnComplete(() => JingleSound.EnterState(a_Node, "Open"));
+        rig.Host.World.Tweens.To(a_Node, () => 0f, _ => { }, 1f, 0.2f).OnComplete(() => JingleSound.EnterState(a_Node, "Open"));
         rig.Host.StepSeconds(0.25);
         var a_Playing = rig.Se.Where(c => c.IsPlaying).Select(c => c.Clip).ToArray();
         Assert.Equal([rig.Clip(AudioClipEnum._01_ok), rig.Clip(AudioClipEnum._17_pon)], a_Playing);

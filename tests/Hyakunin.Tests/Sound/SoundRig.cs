@@ -11,7 +11,6 @@ internal sealed class SoundRig : IDisposable
     public const float c_EffectLength = 0.5f;
     public const float c_MusicLength = 3f;
 
-    private readonly string m_OldRoot;
     private readonly bool m_OldEcho;
     private readonly long m_OldBudget = AudioClipManager.s_nFrameBudgetBytes;
 
@@ -24,8 +23,6 @@ internal sealed class SoundRig : IDisposable
         m_OldEcho = Log.EchoToConsole;
         Log.EchoToConsole = false;
         Log.Clear();
-        BgmPlayerBehaviour.mNowBgmPlay = AudioClipEnum.None;
-        BgmPlayerBehaviour.m_AutoBgmPlay = AudioClipEnum.None;
 
         Root = Path.Combine(Path.GetTempPath(), "hyakunin-sound-" + Guid.NewGuid().ToString("N"));
         var a_Audios = Directory.CreateDirectory(Path.Combine(Root, "Audios")).FullName;
@@ -36,15 +33,13 @@ internal sealed class SoundRig : IDisposable
             float a_fLength = a_No.ToString().EndsWith("_bgm", StringComparison.Ordinal) ? c_MusicLength : c_EffectLength;
             File.WriteAllBytes(Path.Combine(a_Audios, FileOf(a_No) + ".wav"), Wav16(a_fLength));
         }
-        m_OldRoot = Resources.AssetsRoot;
-        Resources.AssetsRoot = Root;
-
         Host = new HeadlessHost();
-        if (firstScene) Services.Place();
+        Host.World.Resources.AssetsRoot = Root;
+        if (firstScene) Services.Place(Host.World);
         else
         {
-            new Node("AudioClipManager").AddComponent<AudioClipManager>();
-            new Node("AudioSourceManager").AddComponent<AudioSourceManager>();
+            new Node(Host.World, "AudioClipManager").AddComponent<AudioClipManager>();
+            new Node(Host.World, "AudioSourceManager").AddComponent<AudioSourceManager>();
         }
         Host.Step();
         if (load) LoadCatalogue();
@@ -96,7 +91,6 @@ internal sealed class SoundRig : IDisposable
     {
         Host.Dispose();
         AudioClipManager.s_nFrameBudgetBytes = m_OldBudget;
-        Resources.AssetsRoot = m_OldRoot;
         Log.EchoToConsole = m_OldEcho;
         try { Directory.Delete(Root, true); }
         catch (IOException) { }

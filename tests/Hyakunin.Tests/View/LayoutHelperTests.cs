@@ -17,7 +17,7 @@ public sealed class LayoutHelperTests : IDisposable
     [InlineData(600, 100, 0.5f)]
     public void ScaleByParent_fills_the_height_unless_that_overflows_the_width(float p_fW, float p_fH, float p_fScale)
     {
-        var a_Parent = new Node("Parent").Place(50, 80, p_fW, p_fH);
+        var a_Parent = new Node(m_Host.World, "Parent").Place(50, 80, p_fW, p_fH);
         var a_View = new Node("View", a_Parent).Place(30, -20, 100, 200);
         a_View.AddComponent<ScaleByParent>();
         m_Host.Step();
@@ -28,7 +28,7 @@ public sealed class LayoutHelperTests : IDisposable
     [Fact]
     public void ScaleByParent_acts_when_first_enabled_and_not_on_later_size_changes()
     {
-        var a_Parent = new Node("Parent").Place(0, 0, 300, 300);
+        var a_Parent = new Node(m_Host.World, "Parent").Place(0, 0, 300, 300);
         var a_View = new Node("View", a_Parent).Place(0, 0, 100, 200);
         var a_Fit = a_View.AddComponent<ScaleByParent>();
         a_Fit.Enabled = false;
@@ -45,10 +45,10 @@ public sealed class LayoutHelperTests : IDisposable
     [Fact]
     public void CopyTransform_follows_its_target_with_the_margins()
     {
-        var a_Target = new Node("Target").Place(10, 20, 200, 300, pivotX: 0.25f, pivotY: 0.75f);
+        var a_Target = new Node(m_Host.World, "Target").Place(10, 20, 200, 300, pivotX: 0.25f, pivotY: 0.75f);
         a_Target.LocalEulerAngles = new Vector3(0, 0, 15);
         a_Target.LocalScale = new Vector3(2, 2, 1);
-        var a_Frame = new Node("Frame").Place(0, 0, 1, 1, 0, 0);
+        var a_Frame = new Node(m_Host.World, "Frame").Place(0, 0, 1, 1, 0, 0);
         a_Frame.AddComponent<CopyTransform>().target = a_Target;
         m_Host.Step();
         Assert.Equal(new Vector2(212, 312), a_Frame.SizeDelta);
@@ -66,9 +66,9 @@ public sealed class LayoutHelperTests : IDisposable
     [Fact]
     public void AutoRotate_turns_its_target_by_its_speed_and_nothing_without_one()
     {
-        var a_Target = new Node("Spinner");
+        var a_Target = new Node(m_Host.World, "Spinner");
         a_Target.LocalEulerAngles = new Vector3(10, 20, 0);
-        var a_Rotate = new Node("Driver").AddComponent<AutoRotate>();
+        var a_Rotate = new Node(m_Host.World, "Driver").AddComponent<AutoRotate>();
         m_Host.Step(1f / 60f);
         a_Rotate.target = a_Target;
         m_Host.Step(1f / 60f);
@@ -79,7 +79,7 @@ public sealed class LayoutHelperTests : IDisposable
     [Fact]
     public void UIUVScroll_moves_the_texture_offset_by_speed_times_frame_time()
     {
-        var a_Node = new Node("Waves");
+        var a_Node = new Node(m_Host.World, "Waves");
         var a_Picture = a_Node.AddComponent<Picture>();
         a_Node.AddComponent<UIUVScroll>().scrollSpeed = new Vector2(0.5f, -1f);
         m_Host.StepFrames(30);
@@ -96,7 +96,7 @@ public sealed class LayoutHelperTests : IDisposable
         try
         {
             SafeAreaAdjuster.Screen = () => (new Rect(0, 0, 1080, 2280), 1080, 2400);
-            var a_Panel = new Node("Panel").Stretch();
+            var a_Panel = new Node(m_Host.World, "Panel").Stretch();
             var a_Adjuster = a_Panel.AddComponent<SafeAreaAdjuster>();
             a_Adjuster.isAutoScale = p_bAutoScale;
             a_Adjuster.Setup();
@@ -114,7 +114,7 @@ public sealed class LayoutHelperTests : IDisposable
     [Fact]
     public void SafeAreaAdjuster_on_the_desktop_covers_the_whole_screen_and_does_nothing_before_Setup()
     {
-        var a_Panel = new Node("Panel").Place(0, 0, 100, 100);
+        var a_Panel = new Node(m_Host.World, "Panel").Place(0, 0, 100, 100);
         var a_Adjuster = a_Panel.AddComponent<SafeAreaAdjuster>();
         a_Adjuster.Apply();
         Assert.Equal(new Vector2(0.5f, 0.5f), a_Panel.AnchorMin);
@@ -129,7 +129,7 @@ public sealed class LayoutHelperTests : IDisposable
     [InlineData(3)]
     public void DestroyChildren_empties_the_node_at_once(int p_nChildren)
     {
-        var a_Place = new Node("Place");
+        var a_Place = new Node(m_Host.World, "Place");
         var a_Old = Enumerable.Range(0, p_nChildren).Select(i => new Node("Old" + i, a_Place)).ToArray();
         a_Place.DestroyChildren();
         Assert.Empty(a_Place.Children);

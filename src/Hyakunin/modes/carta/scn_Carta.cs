@@ -65,6 +65,8 @@ public sealed partial class scn_Carta : scn_Base
     public float time => m_fTime;
     public int correctCount => m_nCorrectCount;
 
+    public static void BuildScene(World p_World) => CartaLayout.Build(p_World);
+
     protected override void Start() => StartRoutine(Main_Exec());
 
     private IEnumerator<Wait> Main_Exec()

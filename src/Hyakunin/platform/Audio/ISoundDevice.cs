@@ -4,7 +4,7 @@ namespace Hyakunin.Platform;
 public interface ISoundDevice
 {
     bool IsAudible { get; }
-    SoundChannel CreateChannel(string name);
+    SoundChannel CreateChannel(string name, Clock clock);
     void Tick();
 }
 
@@ -14,9 +14,9 @@ public sealed class SilentSoundDevice : ISoundDevice
     public bool IsAudible => false;
     public IReadOnlyList<SoundChannel> Channels => m_Channels;
 
-    public SoundChannel CreateChannel(string name)
+    public SoundChannel CreateChannel(string name, Clock clock)
     {
-        var c = new SoundChannel(name);
+        var c = new SoundChannel(name, clock);
         m_Channels.Add(c);
         return c;
     }

@@ -9,7 +9,13 @@ public class SoundChannel
     private double m_StartTime = double.NaN;
     private bool m_Playing;
 
-    public SoundChannel(string name) => Name = name;
+    private readonly Clock m_Clock;
+
+    public SoundChannel(string name, Clock clock)
+    {
+        Name = name;
+        m_Clock = clock;
+    }
 
     public string Name { get; }
     public SoundClip? Clip { get; set; }
@@ -20,7 +26,7 @@ public class SoundChannel
     /// <summary>0 is flat 2D sound, 1 fully positional; the game uses 2D.</summary>
     public float SpatialBlend { get; set; }
 
-    protected static double Now => World.Current?.Clock.Time ?? 0;
+    protected double Now => m_Clock.Time;
 
     /// <summary>True from a play request until the clip has run out; a delayed start counts as playing.</summary>
     public bool IsPlaying

@@ -15,8 +15,6 @@ public sealed class ContentCatalog
     public const string AudiosGroup = "audios";
     public const string TemplatesGroup = "templates";
 
-    private static ContentCatalog? s_Current;
-
     private readonly ICatalogSource m_Source;
     private readonly Dictionary<(Type, string), object> m_Items = new();
     private readonly Dictionary<(Type, string), List<Action<object?>>> m_Pending = new();
@@ -28,13 +26,8 @@ public sealed class ContentCatalog
         m_Source = source;
     }
 
-    /// <summary>The catalogue the game loads from; the embedded one unless another was set (null restores it).</summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
-    public static ContentCatalog Current
-    {
-        get => s_Current ??= new ContentCatalog(FolderCatalogSource.Embedded());
-        set => s_Current = value;
-    }
+    /// <summary>The world this catalogue serves (set when it becomes a world's catalogue): completions are posted to it.</summary>
+    public World? Owner { get; internal set; }
 
     public ICatalogSource Source => m_Source;
 
@@ -62,7 +55,7 @@ public sealed class ContentCatalog
     /// <summary>Loads the item of a kind under a key; the completion gets it, or null when it is missing or bad.</summary>
     public void Load<T>(string key, Action<T?> onLoaded) where T : class
     {
-        var world = World.Current;
+        var world = Owner;
         var problem = CatalogKey.Problem(key);
         if (problem != null)
         {
@@ -110,7 +103,7 @@ public sealed class ContentCatalog
         }
         void Finish(Task<byte[]?> done)
         {
-            var item = Decode(typeof(T), entry, done.IsCompletedSuccessfully ? done.Result : null);
+            var item = Decode(world, typeof(T), entry, done.IsCompletedSuccessfully ? done.Result : null);
             Deliver(world, () => Complete(id, item));
         }
         WhenDone(read, Finish);
@@ -133,7 +126,7 @@ public sealed class ContentCatalog
     /// <summary>Asks the source for groups with updates; the completion gets their names, or null when the check failed.</summary>
     public void CheckForUpdates(Action<IReadOnlyList<string>?> onChecked)
     {
-        var world = World.Current;
+        var world = Owner;
         Task<IReadOnlyList<string>?> check;
         try { check = m_Source.CheckForUpdatesAsync(); }
         catch (Exception e)
@@ -148,7 +141,7 @@ public sealed class ContentCatalog
     /// <summary>Downloads what a group needs; a new catalogue it installs is read again on the next load.</summary>
     public void Download(string group, Action<bool> onDone)
     {
-        var world = World.Current;
+        var world = Owner;
         Task<bool> download;
         try { download = m_Source.DownloadAsync(group); }
         catch (Exception e)
@@ -193,7 +186,7 @@ public sealed class ContentCatalog
     }
 
     /// <summary>Checks the bytes against the entry, then turns them into an item of the asked kind.</summary>
-    private static object? Decode(Type kind, CatalogEntry entry, byte[]? bytes)
+    private static object? Decode(World? world, Type kind, CatalogEntry entry, byte[]? bytes)
     {
         // The source has said why it has no bytes.
         if (bytes == null) return null;
@@ -214,7 +207,7 @@ public sealed class ContentCatalog
         {
             // Layouts are code, so a catalogue template names a built-in template builder.
             var name = new TextAsset(entry.Key, bytes).Text.Trim();
-            var template = Resources.LoadTemplate(name);
+            var template = world?.Resources.LoadTemplate(name);
             if (template == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} names no known template {CatalogKey.Describe(name)}");
             return template;
         }

@@ -16,7 +16,7 @@ public sealed class InputDispatcher : Behaviour
     private Node? m_ClickHandler;
     private Node? m_DragHandler;
 
-    public static InputDispatcher? Current => World.Current?.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
+    
 
     protected override void OnDisable()
     {

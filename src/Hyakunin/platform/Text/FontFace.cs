@@ -9,7 +9,7 @@ public static class Fonts
 
     public static string FileName(FontFace face) => face == FontFace.Gothic ? "ipaexg.ttf" : "ipaexm.ttf";
 
-    public static string PathOf(FontFace face) => System.IO.Path.Combine(Resources.AssetsRoot, "fonts", FileName(face));
+    public static string PathOf(FontFace face) => System.IO.Path.Combine(Resources.BuiltInFolder, "fonts", FileName(face));
 
     public static FontMetrics Metrics(FontFace face)
     {

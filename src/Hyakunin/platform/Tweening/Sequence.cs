@@ -8,7 +8,9 @@ public sealed class Sequence : Tween
     private float m_LastStart;
     private float m_Progress;
 
-    internal Sequence() { }
+    private readonly TweenManager m_Manager;
+
+    internal Sequence(TweenManager manager) => m_Manager = manager;
 
     public Sequence Append(Tween tween)
     {
@@ -52,7 +54,7 @@ public sealed class Sequence : Tween
     private void Adopt(Tween tween)
     {
         tween.InSequence = true;
-        World.Current?.Tweens.Detach(tween);
+        m_Manager.Detach(tween);
     }
 
     protected override void Capture() { }

@@ -20,17 +20,17 @@ public static class DemoScene
     private static readonly Color s_Paper = new(0.96f, 0.93f, 0.84f);
     private static readonly Color s_Ink = new(0.08f, 0.07f, 0.06f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
 
-    public static void Load()
+    public static void Load(World world)
     {
-        Register();
-        (World.Current ?? throw new InvalidOperationException("No world is running.")).Scenes.Load(Name);
+        Register(world);
+        world.Scenes.Load(Name);
     }
 
-    private static void Build()
+    private static void Build(World world)
     {
-        var root = new Node("DemoRoot").Stretch();
+        var root = new Node(world, "DemoRoot").Stretch();
         root.AddComponent<InputDispatcher>();
         AddPicture(root, "Paper", s_Paper).Node.Stretch();
 
@@ -99,7 +99,7 @@ public static class DemoScene
         label.AlignAcross = TextAlign.Center;
         label.Node.Stretch();
         var button = face.Node.AddComponent<Button>();
-        var channel = face.Node.World.Sound.CreateChannel("DemoBeep");
+        var channel = face.Node.World.Sound.CreateChannel("DemoBeep", face.Node.World.Clock);
         channel.Clip = Tone(880, 0.25f);
         int clicks = 0;
         button.OnClick += () =>
@@ -146,7 +146,7 @@ public static class DemoScene
     /// <summary>The first picture under assets/Textures, else a generated check pattern.</summary>
     private static Texture? DemoTexture()
     {
-        var folder = Path.Combine(Resources.AssetsRoot, "Textures");
+        var folder = Path.Combine(Resources.BuiltInFolder, "Textures");
         if (Directory.Exists(folder))
         {
             foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))

@@ -13,7 +13,7 @@ public static class DesktopHost
     // A frame longer than this (start-up, a dragged window) would make animations jump; time just runs slower.
     private const float c_MaxFrame = 0.1f;
 
-    public static int Run(DesktopOptions options, Action boot)
+    public static int Run(DesktopOptions options, Action<World> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -27,16 +27,15 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
-
         var sound = new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
         var world = new World(renderer, sound);
+        if (options.Seed is int seed) world.Random.Seed(seed);
         int exitCode = 0;
         try
         {
-            if (options.Demo) DemoScene.Load();
-            else boot();
+            if (options.Demo) DemoScene.Load(world);
+            else boot(world);
             Loop(world, renderer, options);
         }
         catch (Exception e)

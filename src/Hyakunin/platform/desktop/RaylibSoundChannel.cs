@@ -16,7 +16,7 @@ internal sealed class RaylibSoundChannel : SoundChannel
     private bool m_HasSound;
     private bool m_Pending;
 
-    public RaylibSoundChannel(string name, RaylibSoundDevice device) : base(name) => m_Device = device;
+    public RaylibSoundChannel(string name, Clock clock, RaylibSoundDevice device) : base(name, clock) => m_Device = device;
 
     protected override void OnPlay(float delay)
     {

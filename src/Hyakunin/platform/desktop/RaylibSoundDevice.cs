@@ -23,10 +23,10 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public bool IsAudible => m_Open;
 
-    public SoundChannel CreateChannel(string name)
+    public SoundChannel CreateChannel(string name, Clock clock)
     {
-        if (!m_Open) return new SoundChannel(name);
-        var c = new RaylibSoundChannel(name, this);
+        if (!m_Open) return new SoundChannel(name, clock);
+        var c = new RaylibSoundChannel(name, clock, this);
         m_Channels.Add(c);
         return c;
     }
