@@ -29,8 +29,8 @@ internal sealed class CartaRig : IDisposable
         WriteCatalogue(patterns);
         m_Shell = new ShellTestHost();
         AssetManager.ResetInitializedForTests();
-        ContentCatalog.Current = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
-        GameRandom.Seed(seed);
+        World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
+        World.Random.Seed(seed);
         m_Shell.Boot();
         if (helpSeen)
         {
@@ -131,7 +131,6 @@ internal sealed class CartaRig : IDisposable
     public void Dispose()
     {
         m_Shell.Dispose();
-        ContentCatalog.Current = null;
         AssetManager.ResetInitializedForTests();
         m_Catalog.Dispose();
     }

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.View;
 
 namespace Hyakunin.Modes.Carta;
 
@@ -14,16 +15,17 @@ public static class CartaLayout
     public const float c_fTorihudaWidth = 210f;
     public const float c_fTorihudaHeight = 294f;
     public const float c_fTorihudaGap = 30f;
-    public const float c_fGotGap = 14f;
+    // Taken cards overlap a little, as a player lays them down in a row.
+    public const float c_fGotStep = 140f;
 
     private static readonly Color c_Tray = Color.FromHex(0xE6D7B8);
     private static readonly Color c_Track = Color.FromHex(0xD9C9A8);
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Felt = Color.FromHex(0x6E8B5A);
 
-    public static scn_Carta Build()
+    public static scn_Carta Build(World p_World)
     {
-        var a_Scene = SceneKit.Create("scn_Carta", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Carta", UiKit.c_Paper);
         var a_Carta = a_Scene.Root.AddComponent<scn_Carta>();
         var a_Full = a_Scene.Regions.full!;
 
@@ -122,7 +124,7 @@ public static class CartaLayout
         var a_Places = new Node[scn_Carta.c_nClearCount];
         for (int i = 0; i < a_Places.Length; i++)
         {
-            float x = (i - (a_Places.Length - 1) / 2f) * (a_Size.X + c_fGotGap);
+            float x = (i - (a_Places.Length - 1) / 2f) * c_fGotStep;
             var a_Place = new Node("GothudaPh" + i, a_Tray).Place(x, 0, a_Size.X, a_Size.Y);
             var a_Mark = a_Place.AddComponent<Picture>();
             a_Mark.Color = c_Track.WithAlpha(0.7f);
@@ -135,7 +137,7 @@ public static class CartaLayout
 
     /// <summary>A taken card keeps the flight's end scale, so its place is the card template's size at that scale.</summary>
     public static System.Numerics.Vector2 GotCardSize() =>
-        new(Card.c_fWidth * scn_Carta.c_fGotScaleValue, Card.c_fHeight * scn_Carta.c_fGotScaleValue);
+        new(CardTemplate.c_fWidth * scn_Carta.c_fGotScale, CardTemplate.c_fHeight * scn_Carta.c_fGotScale);
 
     private static void StartPanel(Node p_Parent, scn_Carta p_Carta)
     {

@@ -18,7 +18,7 @@ public sealed partial class scn_Carta
     private const float c_fPunchTime = 0.3f;
     private const float c_fFlightPause = 0.2f;
     private const float c_fFlightTime = 0.3f;
-    private const float c_fGotScale = 0.3f;
+    internal const float c_fGotScale = 0.3f;
     private const float c_fShakeTime = 0.5f;
     private const float c_fShakeStrength = 50f;
     private const int c_nShakeVibrato = 1000;
@@ -64,7 +64,7 @@ public sealed partial class scn_Carta
         m_nCurrentCard.scaleFit = true;
 
         var a_Pattern = m_Deal.Choose(m_nCurrentCardNo, HyakuninManager.instance!.threeChoiseInfo,
-            HyakuninManager.instance.ContainsCardNoList(), (a, b) => GameRandom.Range(a, b));
+            HyakuninManager.instance.ContainsCardNoList(), World.Random.Range);
         int n = Math.Min(a_Pattern.Count, torihudaPh.Length);
         var a_Order = AppEvent.RandomOrder(0, n, m_LastOrder);
         m_TorihudaList = new List<Card>();
@@ -150,7 +150,7 @@ public sealed partial class scn_Carta
         m_fTime = 0;
         m_bTimerRunning = false;
         if (timeBackground == null) return;
-        Tweens.Kill(timeBackground);
+        World.Tweens.Kill(timeBackground);
         timeBackground.Alpha = 0;
     }
 
@@ -168,7 +168,7 @@ public sealed partial class scn_Carta
         // The flying card passes over the other cards, so its place draws last.
         a_Card.Parent?.SetAsLastSibling();
         var s = a_Card.LocalScale;
-        var a_Flight = Tweens.Sequence(a_Card);
+        var a_Flight = World.Tweens.Sequence(a_Card);
         a_Flight.Append(a_Card.ScaleLocal(new Vector3(c_fPunchScale * s.X, c_fPunchScale * s.Y, s.Z), c_fPunchTime).SetEase(Ease.OutElastic));
         a_Flight.AppendInterval(c_fFlightPause);
         a_Flight.Append(a_Card.ScaleLocal(new Vector3(c_fGotScale, c_fGotScale, 1), c_fFlightTime).SetEase(Ease.OutElastic));

@@ -251,7 +251,7 @@ public sealed partial class scn_Carta : scn_Base
 
     public void HelpOpen(bool p_bAtFirst)
     {
-        var a_Template = Resources.LoadTemplate(prefDialogHelp);
+        var a_Template = World.Resources.LoadTemplate(prefDialogHelp);
         var a_Parent = MainCanvas.instance?.ovCenter;
         if (a_Template == null || a_Parent == null) return;
         var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
