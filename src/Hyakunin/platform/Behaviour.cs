@@ -39,6 +39,9 @@ public abstract class Behaviour
 
     internal void Bind(Node node) => m_Node = node;
 
+    /// <summary>Sets the flag without OnEnable or OnDisable, for a copy that is not awake yet.</summary>
+    internal void SetEnabledSilently(bool enabled) => m_Enabled = enabled;
+
     internal void RunAwake()
     {
         if (Awoken) return;
