@@ -19,6 +19,7 @@ public static class GameSetup
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
         ShellTemplates.Register(world);
+        View.ViewTemplates.Register(world);
     }
 
     /// <summary>Registers everything in a world and builds its first scene.</summary>

@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture> m_Uploaded = new();
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
+    private const int c_PerspectiveCells = 8;
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
@@ -94,7 +95,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private Vector2 ToWindow(Vector2 local, in Matrix4x4 world)
     {
-        var p = Vector3.Transform(new Vector3(local, 0), world);
+        var p = Node.Project(local, world);
         return Letterbox.ToWindow(new Vector2(p.X, p.Y));
     }
 
@@ -124,7 +125,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        if (radius <= 0.01f)
+        if (HasPerspective(c.World))
+        {
+            // Texture coordinates run straight across a quad; a grid of small ones keeps a picture in perspective unbent.
+            for (int i = 0; i < c_PerspectiveCells; i++)
+                for (int j = 0; j < c_PerspectiveCells; j++)
+                {
+                    float x0 = local.X + local.Width * i / c_PerspectiveCells, x1 = local.X + local.Width * (i + 1) / c_PerspectiveCells;
+                    float y0 = local.Y + local.Height * j / c_PerspectiveCells, y1 = local.Y + local.Height * (j + 1) / c_PerspectiveCells;
+                    Vertex(new Vector2(x0, y1), local, uv, c.World);
+                    Vertex(new Vector2(x0, y0), local, uv, c.World);
+                    Vertex(new Vector2(x1, y0), local, uv, c.World);
+                    Vertex(new Vector2(x1, y1), local, uv, c.World);
+                }
+        }
+        else if (radius <= 0.01f)
         {
             Vertex(new Vector2(local.X, local.YMax), local, uv, c.World);
             Vertex(new Vector2(local.X, local.Y), local, uv, c.World);
@@ -149,6 +164,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Whether depth varies across the node's plane, as it does on a turning card seen in perspective.</summary>
+    private static bool HasPerspective(in Matrix4x4 m) => MathF.Abs(m.M14) > 1e-7f || MathF.Abs(m.M24) > 1e-7f;
 
     private void Vertex(Vector2 p, Rect local, Rect uv, in Matrix4x4 world)
     {
