@@ -46,13 +46,13 @@ public sealed class CartaMatchTests
         Assert.False(r.App.m_bScreenLocking);
         Assert.Same(AudioClipManager.instance!.Get(AudioClipEnum._16_result_bgm), AudioSourceManager.i!.activeBgmSource!.Clip);
 
-        // Every taken place holds one card at the flight's end scale, turned once.
+        // Every taken place holds one card at the flight's end scale, upright after its whole turn.
         foreach (var a_Place in r.Carta.gothudaPh)
         {
             var a_Card = Assert.Single(a_Place.Children).GetComponent<Card>();
             Assert.NotNull(a_Card);
             Assert.Equal(new Vector3(0.3f, 0.3f, 1), a_Card!.Node.LocalScale);
-            Assert.Equal(360f, a_Card.Node.LocalEulerAngles.Z, 3);
+            Assert.Equal(0f, MathF.Abs(MathF.IEEERemainder(a_Card.Node.LocalEulerAngles.Z, 360)), 3);
         }
     }
 
@@ -93,7 +93,8 @@ public sealed class CartaMatchTests
     {
         using var r = new CartaRig();
         r.Enter();
-        r.Start();
+        r.Host.Tap(r.Carta.startButton!.Node);
+        r.Until(() => r.Carta.m_bCountTime, "the reading starts");
         double a_fReady = r.Host.Time;
         var a_Image = r.Carta.timerImage!;
         Assert.True(r.Carta.timerPanel!.ActiveInHierarchy);
@@ -167,13 +168,14 @@ public sealed class CartaMatchTests
 
         r.Host.Tap(r.Carta.retryButton!.Node);
         double a_fRetry = r.Host.Time;
-        while (!(r.Carta.state == S.Selecting && r.Carta.m_nInitCount == 4))
+        while (r.Carta.state != S.Selecting)
         {
             Assert.False(r.Carta.startButtonPanel!.ActiveInHierarchy);
             Assert.True(r.Host.Time - a_fRetry < 1, "the first question is dealt soon after the retry");
             r.Host.Step();
         }
-        Assert.InRange(r.Host.Time - a_fRetry, 0.2 - c_fFrame, 0.2 + 4 * c_fFrame);
+        Assert.InRange(r.Host.Time - a_fRetry, 0.2, 0.2 + 3 * c_fFrame);
+        r.WaitBoard();
         Assert.Empty(r.World.FindAll<DialogHelp>());
         Assert.Empty(r.World.FindAll<RankPanel>());
         Assert.All(r.Carta.gothudaPh, p => Assert.Empty(p.Children));
@@ -224,7 +226,9 @@ public sealed class CartaMatchTests
         Assert.Same(MainCanvas.instance!.ovCenter, a_Help.Node.Parent);
         Assert.True(r.Carta.startButtonPanel!.ActiveInHierarchy);
         Assert.Null(r.Carta.m_nCurrentCard);
-        Assert.Contains("\"confirmHelpCarta\":true", File.ReadAllText(r.Shell.StoreFile));
+        // Read back from the disk: saved before any question is dealt.
+        Prefs.Reload();
+        Assert.Contains("\"confirmHelpCarta\":true", Prefs.GetString(SaveDataManager.c_Key));
 
         CloseHelp(r, a_Help);
         r.Host.Tap(r.Carta.startButtonPanel.Find("BackButton")!);
@@ -260,7 +264,7 @@ public sealed class CartaMatchTests
         Assert.True(r.Carta.m_bCountTime);
         Assert.False(r.App.m_bScreenLocking);
         Assert.Equal(3, r.Carta.m_TorihudaList.Select(c => c.cardNo).Distinct().Count());
-        Assert.Equal(a_fClockBefore, 0f);
+        Assert.Equal(0f, a_fClockBefore);
     }
 
     [Theory]
@@ -297,10 +301,12 @@ public sealed class CartaMatchTests
         r.Tap(r.RightCard);
         var a_Path = new List<Vector3>();
         bool a_bLanded = false;
+        float a_fTurn = 0;
         for (int i = 0; i < 90 && !a_bLanded; i++)
         {
             r.Host.Step();
             a_Path.Add(a_Card.Position);
+            a_fTurn = MathF.Max(a_fTurn, a_Card.LocalEulerAngles.Z);
             if (a_Card.Parent != a_Place) continue;
             a_bLanded = true;
             Assert.True(EffectStarted(AudioClipEnum._07_bashi));
@@ -308,6 +314,8 @@ public sealed class CartaMatchTests
             Assert.Equal(a_Place.Position.Y, a_Card.Position.Y, 2);
         }
         Assert.True(a_bLanded);
+        Assert.InRange(a_fTurn, 300, 360);
+        Assert.Equal(new Vector3(0.3f, 0.3f, 1), a_Card.LocalScale);
         // 0.3 s punch, 0.2 s pause, 0.3 s flight.
         Assert.InRange(a_Path.Count * c_fFrame, 0.8f - c_fFrame, 0.8f + 3 * c_fFrame);
         Assert.Equal(a_Start, a_Path[(int)(0.45f / c_fFrame)]);

@@ -7,6 +7,7 @@ using Hyakunin.Shell;
 using Hyakunin.Tests.Content;
 using Hyakunin.Tests.Shell;
 using Hyakunin.Tests.Sound;
+using Hyakunin.View;
 
 namespace Hyakunin.Tests.Modes;
 
@@ -69,7 +70,8 @@ internal sealed class CartaRig : IDisposable
     /// <summary>Steps until the current question's cards are all up and taps count.</summary>
     public void WaitBoard() =>
         Until(() => Carta.state == scn_Carta.eState.Selecting && Carta.m_NextState == scn_Carta.eState.Selecting &&
-                    Carta.m_nInitCount > 0 && Carta.m_nInitCount == Carta.m_TorihudaList.Count + 1 && !App.m_bScreenLocking,
+                    Carta.m_nInitCount > 0 && Carta.m_nInitCount == Carta.m_TorihudaList.Count + 1 && !App.m_bScreenLocking &&
+                    App.eventSystem is { Enabled: true },
             "the board is ready");
 
     public Card RightCard => Carta.m_TorihudaList.Single(c => c.cardNo == Carta.m_nCurrentCardNo);
@@ -108,7 +110,7 @@ internal sealed class CartaRig : IDisposable
 
         var a_Fixture = Path.Combine(ContentScope.FixtureCatalog, "Assets", "AssetBundles", "Textures");
         var a_Yomi = File.ReadAllBytes(Path.Combine(a_Fixture, "yomi", "yomi1.png"));
-        var a_Tori = File.ReadAllBytes(Path.Combine(a_Fixture, "tori", "tori1koi.png"));
+        var a_Tori = a_Yomi;
         var a_Voice = SoundRig.Wav16(c_fPhraseLength);
         foreach (int n in s_Poems)
         {

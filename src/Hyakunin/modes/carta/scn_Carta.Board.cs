@@ -42,6 +42,7 @@ public sealed partial class scn_Carta
         ScreenLocking(true);
         m_bCountTime = false;
         m_nInitCount = 0;
+        m_nInitNeed = int.MaxValue;
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 0;
         if (torihudaGroup != null) torihudaGroup.Alpha = 0;
         if (m_ShuffleList.Count == 0)
@@ -58,8 +59,13 @@ public sealed partial class scn_Carta
         foreach (var a_Ph in torihudaPh) a_Ph.DestroyChildren();
         m_SelectedCard = null;
 
-        var a_Cards = new List<Card>();
         m_nCurrentCard = Card.Create(m_nCurrentCardNo, true, false, true, false, false, yomihudaPh!, c => CardReady(c));
+        if (m_nCurrentCard == null)
+        {
+            // Without the card template there is no board; the way back stays open.
+            ScreenLocking(false);
+            return;
+        }
         m_nCurrentCard.ImageVisible(false, 0);
         m_nCurrentCard.scaleFit = true;
 
@@ -68,10 +74,10 @@ public sealed partial class scn_Carta
         int n = Math.Min(a_Pattern.Count, torihudaPh.Length);
         var a_Order = AppEvent.RandomOrder(0, n, m_LastOrder);
         m_TorihudaList = new List<Card>();
-        m_nInitNeed = 1 + n;
         for (int i = 0; i < n; i++)
         {
             var a_Card = Card.Create(a_Pattern[a_Order[i]], false, false, false, false, true, torihudaPh[i], c => CardReady(c));
+            if (a_Card == null) continue;
             a_Card.ImageVisible(true, 0);
             a_Card.LargeFontSet();
             a_Card.scaleFit = true;
@@ -79,6 +85,7 @@ public sealed partial class scn_Carta
             m_TorihudaList.Add(a_Card);
         }
         m_LastOrder = a_Order;
+        m_nInitNeed = 1 + m_TorihudaList.Count;
     }
 
     // A card of an earlier question that reports late is not one of this question's.
@@ -173,11 +180,11 @@ public sealed partial class scn_Carta
         a_Flight.AppendInterval(c_fFlightPause);
         a_Flight.Append(a_Card.ScaleLocal(new Vector3(c_fGotScale, c_fGotScale, 1), c_fFlightTime).SetEase(Ease.OutElastic));
         a_Flight.Join(a_Card.MoveWorld(a_Place.Position, c_fFlightTime).SetEase(Ease.OutQuad));
-        a_Flight.Join(a_Card.RotateLocal(a_Card.LocalEulerAngles with { Z = 360 }, c_fFlightTime));
+        a_Flight.Join(a_Card.RotateLocal(a_Card.LocalEulerAngles with { Z = 360 }, c_fFlightTime, RotateMode.Full));
         a_Flight.OnComplete(() =>
         {
             AudioSourceManager.i?.PlaySe(AudioClipEnum._07_bashi, 0, false);
-            a_Card.SetParentKeepWorld(a_Place);
+            a_Card.SetParent(a_Place, keepWorldPlacement: true);
             p_Callback();
         });
     }
@@ -192,7 +199,8 @@ public sealed partial class scn_Carta
             p_Callback();
             return;
         }
-        m_SelectedCard.Node.ShakeAnchored(c_fShakeTime, c_fShakeStrength, c_nShakeVibrato).OnComplete(p_Callback);
+        m_SelectedCard.Node.ShakeAnchored(c_fShakeTime, new Vector2(c_fShakeStrength, 0), vibrato: c_nShakeVibrato,
+            randomness: c_fShakeRandomness, snapping: false, fadeOut: true).OnComplete(p_Callback);
     }
 
     /// <summary>Fades and shrinks every taking card but the right one, which stays for the player to see.</summary>

@@ -33,6 +33,7 @@ public sealed partial class scn_Carta : scn_Base
 
     // Set by the scene layout.
     public Node? startButtonPanel;
+    public AppButton? startButton;
     public OpacityGroup? timeBackground;
     public Label? timeText;
     public OpacityGroup? yomihudaGroup;
