@@ -54,7 +54,7 @@ public sealed class CartaAutoPlayer : Behaviour
         switch (carta.state)
         {
             case scn_Carta.eState.StartWait when carta.startButtonPanel is { ActiveInHierarchy: true }:
-                if (Waited()) TapNode(carta.startButton!.Node);
+                if (Waited()) TapNode(carta.startButton!.Node, "start");
                 break;
             case scn_Carta.eState.Selecting when carta.m_NextState == scn_Carta.eState.Selecting && carta.m_SelectedCard == null:
                 Answer();
@@ -63,7 +63,7 @@ public sealed class CartaAutoPlayer : Behaviour
                 if (!Waited()) break;
                 m_bRetried = true;
                 m_nQuestion = 0;
-                TapNode(carta.retryButton.Node);
+                TapNode(carta.retryButton.Node, "retry");
                 break;
             default:
                 m_fWaited = 0;
@@ -89,7 +89,7 @@ public sealed class CartaAutoPlayer : Behaviour
         var a_Card = a_Move == 'W'
             ? carta.m_TorihudaList.FirstOrDefault(c => c.cardNo != carta.m_nCurrentCardNo)
             : carta.m_TorihudaList.FirstOrDefault(c => c.cardNo == carta.m_nCurrentCardNo);
-        if (a_Card != null) TapNode(a_Card.Node);
+        if (a_Card != null) TapNode(a_Card.Node, a_Move == 'W' ? "a wrong card" : "the right card");
     }
 
     private bool Waited()
@@ -100,8 +100,9 @@ public sealed class CartaAutoPlayer : Behaviour
         return true;
     }
 
-    private void TapNode(Node p_Node)
+    private void TapNode(Node p_Node, string p_What)
     {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Scripted player: taps {0} at {1:0.00} s", p_What, World.Clock.Time));
         var a_Point = HeadlessHost.CenterOf(p_Node);
         World.QueuePointer(new PointerInput(PointerAction.Down, a_Point));
         World.QueuePointer(new PointerInput(PointerAction.Up, a_Point));

@@ -60,7 +60,8 @@ public static class CartaLayout
         a_ClockPicture.CornerRadius = 42;
         a_ClockPicture.RaycastTarget = false;
         p_Carta.timeBackground = a_Clock.AddComponent<OpacityGroup>();
-        var a_Text = UiKit.Label(a_Clock, "TimeText", "", 50, 10, 0, 200, 84, FontFace.Gothic);
+        // Right-aligned against the unit, so a longer time grows to the left.
+        var a_Text = UiKit.Label(a_Clock, "TimeText", "", 50, -18, 0, 170, 84, FontFace.Gothic, TextAlign.End);
         a_Text.Color = UiKit.c_Paper;
         a_Text.Bold = true;
         UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = UiKit.c_Paper.WithAlpha(0.8f);
@@ -69,6 +70,12 @@ public static class CartaLayout
 
     private static void YomihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
+        // Where the reading card will lie, so the board's shape is there before the first card.
+        var a_Frame = Top(new Node("YomihudaFrame", p_Parent), 0, 340, c_fYomihudaWidth + 16, c_fYomihudaHeight + 16);
+        var a_FramePicture = a_Frame.AddComponent<Picture>();
+        a_FramePicture.Color = c_Track.WithAlpha(0.45f);
+        a_FramePicture.CornerRadius = 14;
+        a_FramePicture.RaycastTarget = false;
         var a_Area = Top(new Node("YomihudaArea", p_Parent), 0, 340, c_fYomihudaWidth, c_fYomihudaHeight);
         p_Carta.yomihudaGroup = a_Area.AddComponent<OpacityGroup>();
         p_Carta.yomihudaPh = new Node("YomihudaPh", a_Area).Stretch();
@@ -122,16 +129,17 @@ public static class CartaLayout
         UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = c_Muted;
 
         var a_Places = new Node[scn_Carta.c_nClearCount];
+        static float X(int i, int n) => (i - (n - 1) / 2f) * c_fGotStep;
+        // The marks lie beside the places, which are emptied on every retry; a little smaller than a card, so five read as five.
         for (int i = 0; i < a_Places.Length; i++)
         {
-            float x = (i - (a_Places.Length - 1) / 2f) * c_fGotStep;
-            var a_Place = new Node("GothudaPh" + i, a_Tray).Place(x, 0, a_Size.X, a_Size.Y);
-            var a_Mark = a_Place.AddComponent<Picture>();
+            var a_Mark = new Node("Mark" + i, a_Tray).Place(X(i, a_Places.Length), 0, a_Size.X - 20, a_Size.Y - 20).AddComponent<Picture>();
             a_Mark.Color = c_Track.WithAlpha(0.7f);
             a_Mark.CornerRadius = 8;
             a_Mark.RaycastTarget = false;
-            a_Places[i] = a_Place;
         }
+        for (int i = 0; i < a_Places.Length; i++)
+            a_Places[i] = new Node("GothudaPh" + i, a_Tray).Place(X(i, a_Places.Length), 0, a_Size.X, a_Size.Y);
         p_Carta.gothudaPh = a_Places;
     }
 
