@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Shell.SaveStress.TryRun(args)) return 0;
-        return DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
+        if (CommandLine.Read(args, Console.Out, Console.Error, out var options) is int exit) return exit;
+        return DesktopHost.Run(options!, GameSetup.Boot);
     }
 }

@@ -16,7 +16,7 @@ public sealed class DemoWindowTests
         string shot = ShotPath("demo");
         File.Delete(shot);
         var c = DemoScene.ButtonCenter;
-        var run = GameProcess.Run("--demo", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
+        var run = GameProcess.Run("--demo", "--size", "540x960", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
             "--click", $"{c.X},{c.Y}@0.5");
 
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");

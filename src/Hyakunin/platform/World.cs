@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<object> m_PendingDestroy = new();
     private readonly Queue<Action> m_MainThread = new();
     private readonly Queue<PointerInput> m_Pointer = new();
+    private readonly Queue<KeyInput> m_Keys = new();
 
     private ContentCatalog? m_Catalog;
 
@@ -92,6 +93,9 @@ public sealed class World : IDisposable
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
 
+    /// <summary>Keys take the same road as touches: a switched-off dispatcher drops them.</summary>
+    public void QueueKey(KeyInput input) => m_Keys.Enqueue(input);
+
     internal void QueueDestroy(object target)
     {
         if (target is Node n) n.DestroyQueued = true;
@@ -160,6 +164,11 @@ public sealed class World : IDisposable
         {
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
+        }
+        while (m_Keys.TryDequeue(out var k))
+        {
+            var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
+            dispatcher?.ProcessKey(k);
         }
     }
 

@@ -15,7 +15,9 @@ public sealed class HelpStep : IBuildStep
         string inputs = BuildCache.Hash(
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
             BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")));
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")),
+            // The texts (with their break marks) are inputs too, so a changed page is drawn again.
+            BuildCache.Hash(HelpPages.Carta.Concat(HelpPages.Shimonoku).Select(p => p.Title + "\u0001" + p.Body).ToArray()));
         var jobs = new List<PictureJob>();
         foreach (var (name, pages) in new[] { ("carta", HelpPages.Carta), ("shimonoku", HelpPages.Shimonoku) })
         {

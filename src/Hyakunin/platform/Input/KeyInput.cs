@@ -1,0 +1,7 @@
+namespace Hyakunin.Platform;
+
+/// <summary>The keys the game's screens answer to; a host maps its own key codes onto these.</summary>
+public enum Key { Tab, Enter, Space, Escape, Up, Down, Left, Right }
+
+/// <summary>One key press (or repeat) as the host reports it.</summary>
+public readonly record struct KeyInput(Key Key, bool Shift = false);

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Hyakunin.Platform;
+
+/// <summary>
+/// The keyboard side of a scene's input: Tab, Shift+Tab and the arrows move the focus over the buttons that can
+/// be reached now in reading order, Enter and Space press the focused one, Escape presses the cancel button.
+/// </summary>
+internal sealed class KeyboardFocus
+{
+    private readonly InputDispatcher m_Dispatcher;
+    private Button? m_Focused;
+
+    public KeyboardFocus(InputDispatcher dispatcher) => m_Dispatcher = dispatcher;
+
+    public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
+
+    public void Handle(KeyInput key)
+    {
+        var buttons = Reachable();
+        switch (key.Key)
+        {
+            case Key.Tab: Move(buttons, key.Shift ? -1 : 1); break;
+            case Key.Down or Key.Right: Move(buttons, 1); break;
+            case Key.Up or Key.Left: Move(buttons, -1); break;
+            case Key.Enter or Key.Space:
+                if (Focused is { } f && buttons.Contains(f)) Press(f);
+                else Move(buttons, 1);
+                break;
+            case Key.Escape:
+                if (buttons.FirstOrDefault(b => b.IsCancel) is { } cancel) Press(cancel);
+                else if (buttons.Count > 0 && CancelHandler(buttons[0].Node) is { } handler)
+                {
+                    if (handler is Behaviour hb) Log.Info($"Escape closes {hb.Node.Path}");
+                    handler.OnCancel();
+                }
+                break;
+        }
+    }
+
+    private static ICancelHandler? CancelHandler(Node? n)
+    {
+        for (; n != null; n = n.Parent)
+            if (n.GetComponents<ICancelHandler>().FirstOrDefault(h => h is not Behaviour b || b.IsActiveAndEnabled) is { } h) return h;
+        return null;
+    }
+
+    private static void Press(Button b)
+    {
+        Log.Info($"Key press on {b.Node.Path}");
+        b.PressFromKeyboard();
+    }
+
+    /// <summary>A touch takes over from the keyboard: the ring goes until the next key.</summary>
+    public void Clear() => Focus(null);
+
+    private void Move(List<Button> buttons, int step)
+    {
+        if (buttons.Count == 0) { Focus(null); return; }
+        int i = Focused is { } f ? buttons.IndexOf(f) : -1;
+        // From nothing (or a button that went away), Tab starts at the first and Shift+Tab at the last.
+        i = i < 0 ? (step > 0 ? 0 : buttons.Count - 1) : ((i + step) % buttons.Count + buttons.Count) % buttons.Count;
+        Focus(buttons[i]);
+    }
+
+    private void Focus(Button? b)
+    {
+        if (m_Focused == b) return;
+        if (m_Focused is { IsDestroyed: false }) m_Focused.SetFocus(false);
+        m_Focused = b;
+        b?.SetFocus(true);
+        if (b != null) Log.Info($"Keyboard focus on {b.Node.Path}");
+    }
+
+    /// <summary>Buttons that a tap at their centre would reach now (so none behind a dialog), in reading order.</summary>
+    public List<Button> Reachable()
+    {
+        var found = new List<(Button Button, Vector2 Centre, float Height)>();
+        foreach (var b in m_Dispatcher.World.FindAll<Button>())
+        {
+            if (!b.IsActiveAndEnabled || !b.Focusable || !b.CanBePressed) continue;
+            var centre = b.CanvasCenter;
+            var hit = m_Dispatcher.HitTest(centre);
+            bool reached = false;
+            for (var n = hit; n != null && !reached; n = n.Parent) reached = n == b.Node;
+            if (!reached) continue;
+            var corners = b.Node.WorldCorners();
+            found.Add((b, centre, MathF.Abs(corners[1].Y - corners[0].Y)));
+        }
+        return ReadingOrder(found);
+    }
+
+    /// <summary>Rows from the top (canvas y runs up), left to right within a row; a row is what overlaps the first's middle half.</summary>
+    internal static List<T> ReadingOrder<T>(List<(T Item, Vector2 Centre, float Height)> items)
+    {
+        var byTop = items.OrderByDescending(i => i.Centre.Y).ThenBy(i => i.Centre.X).ToList();
+        var result = new List<T>();
+        int k = 0;
+        while (k < byTop.Count)
+        {
+            var first = byTop[k];
+            var row = byTop.Skip(k).TakeWhile(i => first.Centre.Y - i.Centre.Y < MathF.Max(1, first.Height / 2)).ToList();
+            result.AddRange(row.OrderBy(i => i.Centre.X).Select(i => i.Item));
+            k += row.Count;
+        }
+        return result;
+    }
+}
