@@ -103,8 +103,6 @@ public sealed class CartaAutoPlayer : Behaviour
     private void TapNode(Node p_Node, string p_What)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Scripted player: taps {0} at {1:0.00} s", p_What, World.Clock.Time));
-        var a_Point = HeadlessHost.CenterOf(p_Node);
-        World.QueuePointer(new PointerInput(PointerAction.Down, a_Point));
-        World.QueuePointer(new PointerInput(PointerAction.Up, a_Point));
+        CartaKeys.TapAt(World, p_Node);
     }
 }

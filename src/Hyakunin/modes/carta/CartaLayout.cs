@@ -37,6 +37,7 @@ public static class CartaLayout
         TorihudaArea(a_Full, a_Carta);
         StartPanel(a_Full, a_Carta);
         ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
+        a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
         CartaAutoPlayer.FromSetting(a_Carta);
         return a_Carta;
     }

@@ -34,7 +34,13 @@ public sealed class InputDispatcher : Behaviour
         Hovered = null;
     }
 
-    internal void ProcessKey(KeyInput key) => Focus.Handle(key);
+    internal void ProcessKey(KeyInput key)
+    {
+        // A screen's own keys come first; what no handler takes moves or presses the focus.
+        foreach (var handler in World.FindAll<IKeyHandler>())
+            if (handler is Behaviour { IsActiveAndEnabled: true } && handler.OnKey(key)) return;
+        Focus.Handle(key);
+    }
 
     internal void Process(PointerInput input)
     {

@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>One mouse button or key change as GLFW reported it, in arrival order.</summary>
-internal readonly record struct GlfwEvent(bool IsKey, int Code, bool Pressed, int Mods);
+internal readonly record struct GlfwEvent(bool IsKey, int Code, bool Pressed, int Mods, bool Repeat = false);
 
 /// <summary>
 /// Listens to GLFW's own mouse-button and key callbacks in front of raylib's, so a press and release that
@@ -55,7 +55,7 @@ internal static unsafe class GlfwEvents
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         // Action 2 is a key repeat: held arrows keep moving the focus.
-        if (action != 0) s_Queue.Enqueue(new GlfwEvent(true, key, true, mods));
+        if (action != 0) s_Queue.Enqueue(new GlfwEvent(true, key, true, mods, action == 2));
         if (s_RaylibKey != null) s_RaylibKey(window, key, scancode, action, mods);
     }
 }

@@ -36,7 +36,7 @@ internal sealed class WindowInput
     {
         while (GlfwEvents.TryTake(out var e))
         {
-            if (e.IsKey) { OnKey(world, (KeyboardKey)e.Code, (e.Mods & GlfwEvents.ModShift) != 0, (e.Mods & GlfwEvents.ModAlt) != 0); continue; }
+            if (e.IsKey) { OnKey(world, (KeyboardKey)e.Code, (e.Mods & GlfwEvents.ModShift) != 0, (e.Mods & GlfwEvents.ModAlt) != 0, e.Repeat); continue; }
             if (e.Code != (int)MouseButton.Left) continue;
             if (e.Pressed && !m_Down) world.QueuePointer(new PointerInput(PointerAction.Down, position));
             else if (!e.Pressed && m_Down) world.QueuePointer(new PointerInput(PointerAction.Up, position));
@@ -54,11 +54,12 @@ internal sealed class WindowInput
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var k in new[] { KeyboardKey.Tab, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space, KeyboardKey.Escape,
-                     KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.F11 })
-            if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) OnKey(world, k, shift, alt);
+                     KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.F11,
+                     KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3 })
+            if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) OnKey(world, k, shift, alt, !Raylib.IsKeyPressed(k));
     }
 
-    private void OnKey(World world, KeyboardKey key, bool shift, bool alt)
+    private void OnKey(World world, KeyboardKey key, bool shift, bool alt, bool repeat)
     {
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {
@@ -75,8 +76,11 @@ internal sealed class WindowInput
             KeyboardKey.Down => Platform.Key.Down,
             KeyboardKey.Left => Platform.Key.Left,
             KeyboardKey.Right => Platform.Key.Right,
+            KeyboardKey.One or KeyboardKey.Kp1 => Platform.Key.Digit1,
+            KeyboardKey.Two or KeyboardKey.Kp2 => Platform.Key.Digit2,
+            KeyboardKey.Three or KeyboardKey.Kp3 => Platform.Key.Digit3,
             _ => null,
         };
-        if (k is Platform.Key game) world.QueueKey(new KeyInput(game, shift));
+        if (k is Platform.Key game) world.QueueKey(new KeyInput(game, shift, repeat));
     }
 }
