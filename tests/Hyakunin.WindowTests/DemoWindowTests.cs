@@ -38,6 +38,28 @@ public sealed class DemoWindowTests
     }
 
     [WindowFact]
+    public void CardSheetDrawsAReadingCardWithItsVerseInColumnsFromTheRight()
+    {
+        string shot = ShotPath("card");
+        File.Delete(shot);
+        var run = GameProcess.Run("--cards", "yomi:1", "--screenshot", shot, "--screenshot-at", "1.0", "--quit-after", "1.2");
+
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + run.Output);
+        var image = PngImage.Load(shot);
+        var box = Letterbox.Fit(image.Width, image.Height);
+        // The card (480 x 672) sits in the canvas centre; its first phrase hangs 80 units left of the face's right edge.
+        var (x, y, w, h) = box.ToWindowPixels(new Hyakunin.Platform.Rect(501, 797, 34, 170));
+        double firstPhrase = image.Share(x, y, x + w, y + h, IsInk);
+        var (gx, gy, gw, gh) = box.ToWindowPixels(new Hyakunin.Platform.Rect(538, 797, 9, 170));
+        double gap = image.Share(gx, gy, gx + gw, gy + gh, IsInk);
+        Assert.True(firstPhrase > 0.05 && gap < 0.01, $"Ink of the first phrase's column {firstPhrase:P1}, of the gap beside it {gap:P1}.");
+        Assert.True(image.DistinctColours() > 200, "The card picture was not drawn.");
+        Assert.DoesNotContain("could not be loaded", run.Output + run.Errors);
+        File.Delete(shot);
+    }
+
+    [WindowFact]
     public void WideWindowLetterboxesTheCanvas()
     {
         string shot = ShotPath("wide");

@@ -84,6 +84,8 @@ public sealed class Card : Behaviour, IPointerClickHandler
         // Results of an earlier fill that arrive after this point carry an old number and are dropped.
         int a_nFill = ++m_nFill;
 
+        // A fade-in of the previous fill still running would show this one before it is ready.
+        World.Tweens.Kill(opacityGroup, false);
         opacityGroup.Alpha = 0;
         m_nInitCount = 0;
         m_nCardNo = p_nCardNo;
@@ -203,20 +205,28 @@ public sealed class Card : Behaviour, IPointerClickHandler
             FrontBackCheck();
             return;
         }
-        // The shortest way: each angle moves by at most half a turn.
+        // The shortest way: the start is rewritten within half a turn of the end, which is reached exactly.
         var a_From = a_Node.LocalEulerAngles;
-        var a_To = new Vector3(a_From.X + Shortest(0 - a_From.X), a_From.Y + Shortest(p_fY - a_From.Y), a_From.Z + Shortest(0 - a_From.Z));
-        m_Turn = World.Tweens.To(a_Node, () => a_Node.LocalEulerAngles, v => a_Node.LocalEulerAngles = v, a_To, c_fTurnTime);
+        var a_To = new Vector3(0, p_fY, 0);
+        a_Node.LocalEulerAngles = new Vector3(Near(a_From.X, a_To.X), Near(a_From.Y, a_To.Y), Near(a_From.Z, a_To.Z));
+        // Tweens advance after the frame's updates, so the turn checks the side itself and the right one is drawn edge-on.
+        m_Turn = World.Tweens.To(a_Node, () => a_Node.LocalEulerAngles, v =>
+        {
+            a_Node.LocalEulerAngles = v;
+            FrontBackCheck();
+        }, a_To, c_fTurnTime);
     }
 
-    private static float Shortest(float p_fDelta)
+    /// <summary>The same angle, written within half a turn of another one.</summary>
+    private static float Near(float p_fAngle, float p_fTarget)
     {
-        float d = ((p_fDelta % 360f) + 540f) % 360f - 180f;
-        // Exactly half a turn goes forwards, so a card on its back turns the same way every time.
-        return d == -180f ? 180f : d;
+        if (MathF.Abs(p_fAngle - p_fTarget) <= 180f) return p_fAngle;
+        float a_fDelta = ((p_fAngle - p_fTarget) % 360f + 360f) % 360f;
+        if (a_fDelta > 180f) a_fDelta -= 360f;
+        return p_fTarget + a_fDelta;
     }
 
-    public void Flip() => World.Tweens.ReverseAll(Node);
+    public void Flip() => World.Tweens.Reverse(Node);
 
     public void LargeFontSet() => kuAllPanel.LargeFontSet();
 

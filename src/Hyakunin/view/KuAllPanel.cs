@@ -173,8 +173,7 @@ public sealed class KuAllPanel : Behaviour
 
     public IEnumerator<Wait> PlayString_Exec(float p_fDelay, Action? p_Callback, Action? p_KaminokuCallback)
     {
-        // No delay is no wait at all; a wait of 0 s would end only in the next frame and make every phrase a frame late.
-        if (p_fDelay > 0) yield return Wait.ForSeconds(p_fDelay);
+        yield return Wait.ForSeconds(p_fDelay);
         for (int i = m_nStart; i < m_nNum; i++)
         {
             if (i == 3) p_KaminokuCallback?.Invoke();
@@ -189,7 +188,7 @@ public sealed class KuAllPanel : Behaviour
 
     public IEnumerator<Wait> PlayAudio_Exec(float p_fDelay, Action? p_Callback)
     {
-        if (p_fDelay > 0) yield return Wait.ForSeconds(p_fDelay);
+        yield return Wait.ForSeconds(p_fDelay);
         for (int i = m_nStart; i < m_nNum; i++)
         {
             var a_Clip = i < m_VoiceClips.Count ? m_VoiceClips[i] : null;

@@ -45,8 +45,8 @@ public static class RankPanelTemplate
         a_Panel.timeText.Bold = true;
         a_Panel.timeText.Color = UiKit.c_Vermilion;
 
-        a_Panel.rankText = UiKit.Label(a_Window, "RankText", "", 28, 0, 0, 500, 120, FontFace.Gothic);
-        a_Panel.rankText.Node.Place(0, 40, 500, 120, 0.5f, 0, 0.5f, 0);
+        a_Panel.rankText = UiKit.Label(a_Window, "RankText", "", 24, 0, 0, 560, 120, FontFace.Gothic);
+        a_Panel.rankText.Node.Place(0, 40, 560, 120, 0.5f, 0, 0.5f, 0);
         a_Panel.rankText.Wrap = true;
         a_Panel.rankText.Color = UiKit.c_Ink;
 
@@ -66,7 +66,10 @@ public static class RankPanelTemplate
         foreach (var a_Row in a_Rows)
         {
             if (!int.TryParse(a_Row.GetValueOrDefault("Rank"), out int a_n) || a_n < 0 || a_n >= c_nRanks) continue;
-            a_Texts[a_n] = a_Row.GetValueOrDefault("Message") ?? "";
+            // Two lines broken at the first pause read better than a wrap that leaves a lone character.
+            var a_Message = a_Row.GetValueOrDefault("Message") ?? "";
+            int a_nPause = a_Message.IndexOf('、');
+            a_Texts[a_n] = a_nPause > 0 ? a_Message.Insert(a_nPause + 1, "\n") : a_Message;
         }
         return a_Texts;
     }

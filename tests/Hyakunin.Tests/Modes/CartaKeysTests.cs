@@ -46,7 +46,7 @@ public sealed class CartaKeysTests
         Assert.Equal(S.Correct, r.Carta.m_NextState);
 
         // The repeats of the held key come in while the card flies and the next board deals: none is a tap.
-        while (!(r.Carta.state == S.Selecting && r.Carta.m_nInitCount == 4 && r.App.eventSystem is { Enabled: true }))
+        while (!(r.Carta.state == S.Selecting && r.Carta.correctCount == 1 && r.Carta.m_nInitCount == 4 && r.App.eventSystem is { Enabled: true }))
             Press(r, Key.Digit1 + a_nPlace, p_bRepeat: true);
         for (int i = 0; i < 10; i++) Press(r, Key.Digit1 + a_nPlace, p_bRepeat: true);
         Assert.Null(r.Carta.m_SelectedCard);
