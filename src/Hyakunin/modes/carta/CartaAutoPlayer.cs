@@ -29,6 +29,7 @@ public sealed class CartaAutoPlayer : Behaviour
     private bool m_bTapped;
     private object? m_Board;
     private bool m_bRetried;
+    private bool m_bReported;
 
     public int questionsAnswered => m_nQuestion;
 
@@ -59,15 +60,21 @@ public sealed class CartaAutoPlayer : Behaviour
             case scn_Carta.eState.Selecting when carta.m_NextState == scn_Carta.eState.Selecting && carta.m_SelectedCard == null:
                 Answer();
                 break;
-            case scn_Carta.eState.Clear when repeat && carta.retryButton is { Node.ActiveInHierarchy: true } && !m_bRetried:
-                if (!Waited()) break;
+            case scn_Carta.eState.Clear when carta.retryButton is { Node.ActiveInHierarchy: true } && !m_bRetried:
+                if (!m_bReported)
+                {
+                    m_bReported = true;
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "Scripted player: match over, clock {0:0.00} s, rank {1}",
+                        carta.time, AppEvent.instance.RankGet(carta.time)));
+                }
+                if (!repeat || !Waited()) break;
                 m_bRetried = true;
                 m_nQuestion = 0;
                 TapNode(carta.retryButton.Node, "retry");
                 break;
             default:
                 m_fWaited = 0;
-                if (carta.state != scn_Carta.eState.Clear) m_bRetried = false;
+                if (carta.state != scn_Carta.eState.Clear) m_bRetried = m_bReported = false;
                 break;
         }
     }

@@ -23,14 +23,14 @@ public sealed class CartaKeys : Behaviour, IKeyHandler
             case Key.Digit3:
                 int a_nPlace = p_Key.Key - Key.Digit1;
                 // A held key does not tap again.
-                if (!p_Key.Repeat && CardAt(a_nPlace) is { } a_Card) Tap(a_Card.Node);
+                if (!p_Key.Repeat && CardAt(a_nPlace) is { } a_Card) Tap(a_Card.Node, $"Key {a_nPlace + 1}");
                 return true;
             case Key.Enter:
                 // A button the player moved the focus to, or one lying over ours (the help), is the focus's to press.
                 if (Dispatcher() is not { } a_Dispatcher || a_Dispatcher.FocusedButton != null) return false;
                 var a_Button = ShownButton();
                 if (a_Button == null || !Reaches(a_Dispatcher, a_Button.Node)) return false;
-                if (!p_Key.Repeat) Tap(a_Button.Node);
+                if (!p_Key.Repeat) Tap(a_Button.Node, "Key Enter");
                 return true;
         }
         return false;
@@ -57,7 +57,12 @@ public sealed class CartaKeys : Behaviour, IKeyHandler
         return false;
     }
 
-    private void Tap(Node p_Node) => TapAt(World, p_Node);
+    private void Tap(Node p_Node, string p_What)
+    {
+        // Scripts that drive the window wait for this line.
+        Log.Info($"{p_What} taps {p_Node.Path}");
+        TapAt(World, p_Node);
+    }
 
     /// <summary>A press and release at the view's centre on screen, delivered with the next frame's touches.</summary>
     internal static void TapAt(World p_World, Node p_Node)
