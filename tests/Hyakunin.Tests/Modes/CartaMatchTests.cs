@@ -70,7 +70,7 @@ public sealed class CartaMatchTests
         double a_fTap = r.Host.Time;
         float a_fClock = r.Carta.time;
         r.Tap(a_Wrong);
-        Assert.True(r.Host.StepUntil(() => r.Carta.state == S.Incorrect, 1));
+        r.Until(() => r.Carta.state == S.Incorrect, "the wrong answer is judged", 1);
         Assert.True(EffectStarted(AudioClipEnum._09_batsu2));
 
         r.Host.StepSeconds(0.5 + 0.5 + 2 * c_fFrame);

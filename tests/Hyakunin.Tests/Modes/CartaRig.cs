@@ -87,8 +87,9 @@ internal sealed class CartaRig : IDisposable
         if (Carta.state != scn_Carta.eState.Clear) WaitBoard();
     }
 
+    /// <summary>Steps frames until the condition holds; fails naming it after the given seconds of game time.</summary>
     public void Until(Func<bool> p_Condition, string p_What, double p_fMaxSeconds = 30) =>
-        Assert.True(Host.StepUntil(p_Condition, p_fMaxSeconds), $"within {p_fMaxSeconds} s: {p_What}");
+        Host.RunUntil(p_Condition, p_What, (int)Math.Ceiling(p_fMaxSeconds / HeadlessHost.DefaultFrame));
 
     private void WriteCatalogue(IReadOnlyDictionary<int, string[]>? p_Patterns)
     {
