@@ -28,6 +28,10 @@ internal sealed class CardsBench : IBench
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
         Log.EchoToConsole = false;
+        // The figures move with the machine's load; print it beside them.
+        var a_Load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine($"{Environment.ProcessorCount} processors, load average {a_Load}");
+        Headless(a_nFrames);
         Fills(a_nFills);
         return Frames(a_nFrames);
     }
@@ -84,6 +88,35 @@ internal sealed class CardsBench : IBench
         Console.WriteLine($"  error lines                        {a_nErrors}");
     }
 
+    /// <summary>The same board stepped without drawing, to tell the game's own work from the renderer's.</summary>
+    private static void Headless(int p_nFrames)
+    {
+        using var a_Host = new HeadlessHost();
+        var a_World = a_Host.World;
+        a_World.Catalog = new ContentCatalog(FolderCatalogSource.Embedded());
+        AssetManager.Create(a_World);
+        ViewTemplates.Register(a_World);
+        bool a_bDb = false;
+        HyakuninManager.Create(a_World).Initialize(() => a_bDb = true);
+        a_Host.StepUntil(() => a_bDb, 10);
+        var a_Root = new Node(a_World, "Root").Stretch();
+        var a_Cards = new List<Card>();
+        int[] a_Numbers = [1, 17, 77, 2];
+        for (int i = 0; i < 4; i++)
+        {
+            var a_Slot = new Node("Slot" + i, a_Root).Place((i - 1.5f) * 178, -200, 163, 228);
+            var a_Card = Card.Create(a_Numbers[i], false, false, false, false, true, a_Slot, _ => { })!;
+            a_Card.LargeFontSet();
+            a_Card.scaleFit = true;
+            a_Cards.Add(a_Card);
+        }
+        a_Host.StepUntil(() => a_Cards.All(c => c.isReady), 10);
+        a_Host.StepFrames(60);
+        var a_Times = new List<double>();
+        for (int i = 0; i < p_nFrames; i++) a_Times.Add(Time(() => a_Host.Step(c_Frame)));
+        Console.WriteLine($"board of four cards, headless (no drawing)   {Stats(a_Times)}");
+    }
+
     private static int Frames(int p_nFrames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -118,6 +151,7 @@ internal sealed class CardsBench : IBench
         var a_Renderer = new RaylibRenderer { Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
         var a_Steps = new List<double>();
         var a_Wholes = new List<double>();
+        var a_Game = new List<double>();
         using (var a_World = new World(a_Renderer, new SilentSoundDevice()))
         {
             var a_Root = new Node(a_World, "Root").Stretch();
@@ -148,6 +182,7 @@ internal sealed class CardsBench : IBench
                 long a_nStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 a_World.Step(c_Frame);
+                a_Game.Add(Stopwatch.GetElapsedTime(a_nStart).TotalSeconds);
                 // The batch is drawn here, so the step's figure includes rasterising what it submitted.
                 Rlgl.DrawRenderBatchActive();
                 a_Steps.Add(Stopwatch.GetElapsedTime(a_nStart).TotalSeconds);
@@ -156,6 +191,7 @@ internal sealed class CardsBench : IBench
             }
         }
         a_Renderer.Dispose();
+        Console.WriteLine($"  {(p_bCards ? "board of four cards" : "empty frame"),-34} world step before the last batch is drawn: {Stats(a_Game)}");
         return (a_Steps, a_Wholes);
     }
 

@@ -67,10 +67,26 @@ public sealed class DesktopOptionsTests
         var (exit, _, output, _) = Read("--help");
 
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--size", "--seed", "--demo", "--screenshot", "--screenshot-at", "--quit-after", "--click", "--version" })
+        foreach (var name in new[] { "--size", "--seed", "--demo", "--cards", "--screenshot", "--screenshot-at", "--quit-after", "--click", "--version" })
             Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
-        foreach (var test in new[] { "--demo", "--screenshot ", "--screenshot-at", "--quit-after", "--click" })
+        foreach (var test in new[] { "--demo", "--cards", "--screenshot ", "--screenshot-at", "--quit-after", "--click" })
             Assert.Contains("[test]", output.Split('\n').Single(l => l.TrimStart().StartsWith(test, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("yomi:1", null)]
+    [InlineData("board:1,17,77,2", null)]
+    [InlineData("yomi", "--cards wants KIND:NUMBERS")]
+    [InlineData("cake:1", "--cards wants KIND:NUMBERS")]
+    public void TheCardSheetValueIsCheckedByTheGameBeforeAnyWindow(string value, string? said)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int? exit = CommandLine.Read(["--cards", value], output, errors, out var o, Hyakunin.View.CardSheet.Check);
+
+        Assert.Equal(said == null ? null : CommandLine.UsageError, exit);
+        if (said == null) Assert.Equal(value, o!.Cards);
+        else Assert.Contains(said, errors.ToString());
     }
 
     [Theory]

@@ -3,11 +3,9 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The game driven with real X events from xdotool on a virtual display of its own, as a user's keys and mouse would.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DrivenWindowTests
 {
-    private static void AssertRan(GameProcess.Result run) =>
-        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
-
     [DriverFact]
     public void TabReachesTheReadingButtonEnterOpensItsDialogAndEscapeClosesIt()
     {
@@ -22,14 +20,16 @@ public sealed class DrivenWindowTests
                 wait_for "Keyboard focus on scn_Title/Content/Center/Reading"
                 xdotool key Return
                 wait_for "Key press on scn_Title/Content/Center/Reading"
+                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Start"
                 sleep 1
                 xdotool key Tab
-                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Start"
+                wait_for "Keyboard focus on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Detail"
                 xdotool key Escape
                 wait_for "Key press on scn_Title/Overlay/OvFull/DialogNeedCarta/Window/Cancel"
+                wait_count "Keyboard focus on scn_Title/Content/Center/Reading" 2
                 sleep 1
-                xdotool key shift+Tab
-                wait_for "Keyboard focus on scn_Title/Content/Center/Reading"
+                xdotool key Tab
+                wait_count "Keyboard focus on scn_Title/Content/Center/Carta" 2
                 kill -TERM "$game"
                 """,
         });
@@ -61,6 +61,32 @@ public sealed class DrivenWindowTests
 
         Assert.Contains("Demo button clicked (1)", run.Output);
         Assert.DoesNotContain("Demo button clicked (2)", run.Output);
+    }
+
+    [DriverFact]
+    public void F11AndAltEnterToggleFullScreen()
+    {
+        var run = GameProcess.Run(new GameProcess.Launch("--demo", "--quit-after", "60")
+        {
+            Screen = "1366x768",
+            Driver = """
+                wait_for "Input open on DemoRoot"
+                w=$(window)
+                xdotool mousemove --window "$w" 20 20
+                xdotool key F11
+                wait_for "Full screen on"
+                sleep 0.5
+                xdotool getwindowgeometry "$w"
+                xdotool key alt+Return
+                wait_for "Full screen off"
+                sleep 0.5
+                xdotool getwindowgeometry "$w"
+                kill -TERM "$game"
+                """,
+        });
+
+        var sizes = System.Text.RegularExpressions.Regex.Matches(run.Driver, @"Geometry: (\d+x\d+)").Select(m => m.Groups[1].Value).ToList();
+        Assert.True(sizes is ["1366x768", "388x691"], $"Window sizes {string.Join(", ", sizes)}.\n{run.Driver}\n{run.Output}");
     }
 
     private static (int X, int Y) WindowPoint(int width, int height, System.Numerics.Vector2 canvas)

@@ -7,7 +7,11 @@ public static class GameProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        /// <summary>What a driver script printed (xdotool's answers).</summary>
+        public string Driver { get; init; } = "";
+    }
 
     /// <summary>
     /// One run. A driver is a bash snippet run beside the game on the same virtual display (xdotool and the helpers
@@ -45,13 +49,14 @@ public static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll");
 
-    // wait_for TEXT: until the game's output holds TEXT (30 s at most); press/click helpers act on the game's window.
+    // wait_for TEXT: until the game's output holds TEXT (30 s at most); wait_count TEXT N: until it holds it N times.
     private const string c_Prelude = """
         set -u
         "$GAME_DOTNET" "$GAME_DLL" "$@" >"$GAME_OUT" 2>"$GAME_ERR" &
         game=$!
         fail() { echo "driver: $1" >&2; kill "$game" 2>/dev/null; wait "$game"; exit 97; }
         wait_for() { timeout 30 bash -c 'until grep -qF -- "$0" "$1"; do sleep 0.05; done' "$1" "$GAME_OUT" || fail "never logged: $1"; }
+        wait_count() { timeout 30 bash -c 'until [ "$(grep -cF -- "$0" "$1")" -ge "$2" ]; do sleep 0.05; done' "$1" "$GAME_OUT" "$2" || fail "not logged $2 times: $1"; }
         window() { xdotool search --sync --name 'かるた道場' | head -n 1; }
 
         """;
@@ -85,7 +90,7 @@ public static class GameProcess
         {
             Assert.True(XvfbRun != null && Xdotool != null, "Driven window tests need xvfb-run and xdotool (apt-get install xvfb xdotool).");
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {launch.Screen}x24", "bash", "-c", c_Prelude + launch.Driver + "\nwait \"$game\"\n", "driver" })
+            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", "bash", "-c", c_Prelude + launch.Driver + "\nwait \"$game\"\n", "driver" })
                 psi.ArgumentList.Add(a);
             psi.Environment["GAME_DOTNET"] = DotnetHost;
             psi.Environment["GAME_DLL"] = GameDll;
@@ -100,7 +105,7 @@ public static class GameProcess
             else
             {
                 psi.FileName = XvfbRun!;
-                foreach (var a in new[] { "-a", "-s", $"-screen 0 {launch.Screen}x24", DotnetHost }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", DotnetHost }) psi.ArgumentList.Add(a);
             }
             psi.ArgumentList.Add(GameDll);
         }
@@ -117,12 +122,18 @@ public static class GameProcess
         }
         p.WaitForExit();
         var result = useFiles
-            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result)
+            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
             : new Result(p.ExitCode, output.Result, errors.Result);
         try { temp.Delete(true); }
         catch (IOException) { }
         return result;
     }
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display: spread out, since two runs that start looking at the same
+    /// number at once can both pick it (other test runs on the machine included).
+    /// </summary>
+    private static string ServerNumber() => Random.Shared.Next(100, 4000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 

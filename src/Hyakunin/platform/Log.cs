@@ -3,10 +3,6 @@ using Serilog.Events;
 
 namespace Hyakunin.Platform;
 
-public enum LogLevel { Normal, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text, and the desktop game a file too.</summary>
 public static class Log
 {
@@ -19,6 +15,10 @@ public static class Log
     private static Serilog.Core.Logger? s_File;
 
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The process's own output and error streams, for what is printed rather than logged (the command line's help).</summary>
+    public static TextWriter StandardOutput => Console.Out;
+    public static TextWriter StandardError => Console.Error;
 
     public static IReadOnlyList<LogLine> Lines
     {
@@ -36,7 +36,7 @@ public static class Log
     }
 
     /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
-    public static bool StartFile(string path)
+    public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
     {
         try
         {
@@ -45,7 +45,7 @@ public static class Log
                 .MinimumLevel.Information()
                 .WriteTo.File(path,
                     outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
-                    fileSizeLimitBytes: FileSizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept)
+                    fileSizeLimitBytes: sizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept)
                 .CreateLogger();
             lock (s_Gate)
             {

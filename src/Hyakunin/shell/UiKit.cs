@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
@@ -63,6 +62,4 @@ public static class UiKit
         if (onClick != null) b.OnClick += () => onClick(b);
         return b;
     }
-
-    public static Vector2 V(float x, float y) => new(x, y);
 }

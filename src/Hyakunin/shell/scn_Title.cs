@@ -37,9 +37,9 @@ public sealed class scn_Title : scn_Base
     {
         switch (p_Sender.Name)
         {
-            case "Carta": SceneChange(eScene.Carta); break;
-            case "Shimonoku": SceneChange(eScene.Shimonoku); break;
-            case "Oboeru30": SceneChange(eScene.Kaisetsu); break;
+            case "Carta": AppEvent.instance!.SceneChange(eScene.Carta); break;
+            case "Shimonoku": AppEvent.instance!.SceneChange(eScene.Shimonoku); break;
+            case "Oboeru30": AppEvent.instance!.SceneChange(eScene.Kaisetsu); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;
                 dialogNeedCarta.onListener = OnDialogResult;
@@ -53,7 +53,7 @@ public sealed class scn_Title : scn_Base
         switch (p_Result)
         {
             // The dialog stays up and leaves with the scene.
-            case "Start": SceneChange(eScene.Reading); break;
+            case "Start": AppEvent.instance!.SceneChange(eScene.Reading); break;
             case "Detail": OpenDetail(); break;
             case "Cancel": p_Dialog.Hide(false); break;
         }
@@ -72,11 +72,5 @@ public sealed class scn_Title : scn_Base
         if (noOpenerAddress != null) noOpenerAddress.Text = p_Url;
         dialogNoOpener.onListener = (p_Dialog, _) => p_Dialog.Hide(false);
         dialogNoOpener.Show();
-    }
-
-    private static void SceneChange(eScene p_Scene)
-    {
-        var a_App = AppEvent.instance!;
-        a_App.StartRoutine(a_App.SceneChange_Exec(p_Scene));
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Hyakunin.Platform;
-using Hyakunin.Shell;
 
 namespace Hyakunin.View;
 

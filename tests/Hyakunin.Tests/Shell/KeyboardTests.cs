@@ -67,19 +67,21 @@ public sealed class KeyboardTests : IDisposable
         for (int i = 0; i < 4; i++) Press(Key.Tab);
         Press(Key.Enter);
         Assert.True(Dialog.Node.ActiveSelf);
-
-        // The menu is behind the shade now: Tab walks the dialog's buttons only, in reading order.
+        // The focus follows into the dialog, whose buttons alone can be reached: the menu is behind the shade.
+        Assert.Equal("Start", Focused);
         var a_Seen = new List<string?>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
             Press(Key.Tab);
             a_Seen.Add(Focused);
         }
-        Assert.Equal(["Start", "Detail", "Cancel", "Start"], a_Seen);
+        Assert.Equal(["Detail", "Cancel", "Start"], a_Seen);
 
         Press(Key.Escape);
         Assert.False(Dialog.Node.ActiveSelf);
         Assert.Equal("scn_Title", m_Game.World.Scenes.CurrentScene);
+        // Closed, the focus is back on the button that opened it.
+        Assert.Equal("Reading", Focused);
         Press(Key.Tab);
         Assert.Equal("Carta", Focused);
     }
@@ -151,6 +153,7 @@ public sealed class KeyboardTests : IDisposable
         a_Help.onListener = (_, p_Result) => a_Results.Add(p_Result);
         Host.StepSeconds(0.4);
 
+        Assert.Null(Focused);
         Press(Key.Tab);
         Assert.Equal("HelpNextButton", Focused);
         Press(Key.Escape);

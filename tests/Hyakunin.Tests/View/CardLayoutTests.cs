@@ -14,6 +14,7 @@ public sealed class CardLayoutTests : IDisposable
 
     public CardLayoutTests()
     {
+        Log.Clear();
         m_Host.World.Catalog = null;
         AssetManager.Create(m_Host.World);
         ViewTemplates.Register(m_Host.World);

@@ -7,8 +7,8 @@ using Hyakunin.View;
 namespace Hyakunin.Tests.View;
 
 /// <summary>
-/// A headless world with asset delivery on an in-memory catalogue of two poems (pictures and recordings of known
-/// lengths), the poem database loaded and the card templates registered.
+/// A headless world with asset delivery on an in-memory catalogue: the game's tables, and pictures and recordings of
+/// known lengths for poems 1 and 2; the poem database loaded and the card templates registered.
 /// </summary>
 internal sealed class CardRig : IDisposable
 {
@@ -21,9 +21,9 @@ internal sealed class CardRig : IDisposable
         m_bOldEcho = Log.EchoToConsole;
         Log.EchoToConsole = false;
         Source = new MemorySource();
-        Source.Add("texts", Def.c_TextPath + "/huda_data.csv", Encoding.UTF8.GetBytes(Table()));
-        Source.Add("texts", Def.c_TextPath + "/huda_ptn.csv", Encoding.UTF8.GetBytes("No,Ptn0\n1,\"1,2,3\"\n"));
-        Source.Add("texts", Def.c_TextPath + "/other_data.csv", Encoding.UTF8.GetBytes("No,Category,Yomi,Kanji,Voice\n1,c,y,k,v\n"));
+        // The game's own tables, which must list all hundred poems; only poems 1 and 2 get pictures and recordings.
+        foreach (var table in new[] { "huda_data", "huda_ptn", "other_data" })
+            Source.Add("texts", $"{Def.c_TextPath}/{table}.csv", File.ReadAllBytes(Path.Combine(EmbeddedTexts, table + ".csv")));
         AddPoem(1, lengths1 ?? [1, 1, 1, 1, 1]);
         AddPoem(2, lengths2 ?? [0.5f, 0.5f, 0.5f, 0.5f, 0.5f]);
         prepare?.Invoke(Source);
@@ -45,6 +45,8 @@ internal sealed class CardRig : IDisposable
     public Node Board { get; }
 
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    private static string EmbeddedTexts => Path.Combine(AppContext.BaseDirectory, "catalog", "Assets", "AssetBundles", "Texts");
 
     public static string VoiceKey(int card, int phrase) => $"{Def.c_AudioPath}/Voices/{card:000}_{phrase}.wav";
     public static string YomiKey(int card) => $"{Def.c_TexturePath}/yomi/yomi{card}.png";
@@ -68,25 +70,50 @@ internal sealed class CardRig : IDisposable
         return c;
     }
 
-    private static string Table()
-    {
-        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4\n");
-        sb.Append("1,秋の田の,").Append(string.Join("<br>", c_Poem1)).Append(",天智天皇,てんじてんのう,f,e,y,150,126,270,126\n");
-        sb.Append("2,春過ぎて,").Append(string.Join("<br>", c_Poem2)).Append(",持統天皇,じとうてんのう,f,e,y,150,126,270,126\n");
-        return sb.ToString();
-    }
-
-    /// <summary>A PNG header of the given size; the headless host never decodes the pixels.</summary>
+    /// <summary>A small well-formed PNG of one colour (chunks with their checksums, pixels in a zlib stream).</summary>
     public static byte[] Png(int width, int height)
     {
-        var b = new byte[64];
-        byte[] head = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
-        head.CopyTo(b, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8;
-        b[25] = 2;
-        return b;
+        using var raw = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(raw, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            for (int y = 0; y < height; y++)
+            {
+                z.WriteByte(0);
+                for (int x = 0; x < width; x++) z.Write([0xF0, 0xE8, 0xD8]);
+            }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 2;
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", raw.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var head = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        Encoding.ASCII.GetBytes(type, 0, 4, head, 4);
+        s.Write(head);
+        s.Write(data);
+        var crc = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32([.. head.AsSpan(4), .. data]));
+        s.Write(crc);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in bytes)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
     }
 
     /// <summary>A silent 16-bit mono PCM WAV of an exact length at 8 kHz.</summary>

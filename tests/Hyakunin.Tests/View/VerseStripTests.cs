@@ -147,6 +147,23 @@ public class VerseStripTests
     }
 
     [Fact]
+    public void VoiceClipOverride_ArrivingAfterARefill_LeavesTheNewPoemsRecording()
+    {
+        using var rig = new CardRig(src => src.Hold(CardRig.VoiceKey(2, 4)));
+        var card = rig.Ready(1, yomi: true);
+        card.kuAllPanel.VoiceClipOverride(3, "Voices/002_4");
+        int ready = 0;
+        card.Set(1, true, false, true, false, false, _ => ready++);
+        Assert.True(rig.Host.StepUntil(() => ready > 0, 2));
+        var own = card.kuAllPanel.voiceClips[3];
+
+        rig.Source.Release(CardRig.VoiceKey(2, 4));
+        rig.Host.StepFrames(3);
+        Assert.Same(own, card.kuAllPanel.voiceClips[3]);
+        Assert.Equal(1f, own!.Length, 3);
+    }
+
+    [Fact]
     public void ShowAllAndLargeFontSet_OnATakingCard_TouchOnlyTheLowerVerse()
     {
         using var rig = new CardRig();

@@ -14,37 +14,27 @@ public static class HelpPages
 
     public sealed record Page(string Title, string Body, Action<SKCanvas, List<Poem>> Diagram);
 
-    public static readonly Page[] Carta =
-    [
-        new("かるた取りのあそびかた",
-            "歌が<wbr>読み上げられ、<wbr>読み札に<wbr>一句ずつ<wbr>文字が<wbr>あらわれます。\n" +
-            "下に<wbr>ならぶ<wbr>三枚の<wbr>取り札から、<wbr>その歌の<wbr>下の句が<wbr>書かれた<wbr>札を<wbr>タッチしましょう。",
-            CartaTap),
-        new("時間とおてつき",
-            "読み終わってから<wbr>5秒のうちに<wbr>取りましょう。\n" +
-            "まちがった<wbr>札を<wbr>タッチしたり、<wbr>時間切れに<wbr>なったりすると、<wbr>2秒の<wbr>おてつきに<wbr>なります。",
-            CartaTimer),
-        new("5枚取ったらクリア",
-            "正しい札を<wbr>5枚取ると<wbr>終わりです。\n" +
-            "かかった<wbr>時間の合計で、<wbr>名人から<wbr>入門者までの<wbr>段位が<wbr>決まります。<wbr>9秒より<wbr>速ければ<wbr>名人です。",
-            CartaClear),
-    ];
+    /// <summary>The game's help table, which its fallback pages read too; the builder only adds the diagrams.</summary>
+    public static string TablePath(BuildContext context) => Path.Combine(context.AssetsDir, "Texts", "help_pages.csv");
 
-    public static readonly Page[] Shimonoku =
-    [
-        new("下の句パズルのあそびかた",
-            "読み札には<wbr>上の句だけが<wbr>書かれていて、<wbr>下の句の<wbr>二つの枠が<wbr>空いています。\n" +
-            "この歌の<wbr>下の句を<wbr>完成させましょう。",
-            PuzzleBlank),
-        new("言葉をはめこむ",
-            "下に<wbr>ならんだ<wbr>言葉の札を<wbr>指で<wbr>ドラッグして、<wbr>空いている<wbr>枠に<wbr>置きます。\n" +
-            "読み上げボタンを<wbr>押すと、<wbr>いまの<wbr>並びのまま<wbr>歌を<wbr>読み上げます。",
-            PuzzleDrag),
-        new("答え合わせ",
-            "二つの枠が<wbr>うまると、<wbr>すぐに<wbr>答え合わせです。\n" +
-            "正しければ○、<wbr>ちがっていれば<wbr>札が<wbr>ふるえます。<wbr>並べなおして、<wbr>もう一度<wbr>ためしましょう。",
-            PuzzleJudge),
-    ];
+    private static readonly Dictionary<string, Action<SKCanvas, List<Poem>>[]> s_Diagrams = new()
+    {
+        ["carta"] = [CartaTap, CartaTimer, CartaClear],
+        ["shimonoku"] = [PuzzleBlank, PuzzleDrag, PuzzleJudge],
+    };
+
+    /// <summary>The pages of each help in page order, their texts from the help table.</summary>
+    public static IEnumerable<(string Help, Page[] Pages)> Load(BuildContext context)
+    {
+        var rows = Csv.ReadFile(TablePath(context));
+        foreach (var (help, diagrams) in s_Diagrams)
+        {
+            var pages = rows.Where(r => r["Help"] == help).OrderBy(r => int.Parse(r["Page"], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            if (pages.Length != diagrams.Length)
+                throw new BuildException($"{TablePath(context)}: {help} has {pages.Length} pages, the builder draws {diagrams.Length} diagrams");
+            yield return (help, pages.Select((r, i) => new Page(r["Heading"], r["Body"], diagrams[i])).ToArray());
+        }
+    }
 
     public static void Paint(SKCanvas c, Page page, int index, int count, List<Poem> poems)
     {

@@ -14,12 +14,11 @@ public sealed class HelpStep : IBuildStep
         var dir = Path.Combine(context.AssetsDir, "Textures", "Help");
         string inputs = BuildCache.Hash(
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
+            BuildCache.HashFile(HelpPages.TablePath(context)),
             BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")),
-            // The texts (with their break marks) are inputs too, so a changed page is drawn again.
-            BuildCache.Hash(HelpPages.Carta.Concat(HelpPages.Shimonoku).Select(p => p.Title + "\u0001" + p.Body).ToArray()));
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")));
         var jobs = new List<PictureJob>();
-        foreach (var (name, pages) in new[] { ("carta", HelpPages.Carta), ("shimonoku", HelpPages.Shimonoku) })
+        foreach (var (name, pages) in HelpPages.Load(context))
         {
             for (int k = 0; k < pages.Length; k++)
             {

@@ -42,6 +42,8 @@ public sealed class InputDispatcher : Behaviour
         Focus.Handle(key);
     }
 
+    protected internal override void Update() => m_Focus?.Follow();
+
     internal void Process(PointerInput input)
     {
         switch (input.Action)
@@ -104,8 +106,8 @@ public sealed class InputDispatcher : Behaviour
         }
         else if (m_ClickHandler != null && FindHandler<IPointerClickHandler>(hit) == m_ClickHandler)
             Send<IPointerClickHandler>(m_ClickHandler, h => h.OnPointerClick(e));
+        // No hover until the pointer moves again: a finger lifted from a touch screen leaves the pointer where it was.
         CancelPress();
-        Hovered = FindHandler<IPointerClickHandler>(hit);
     }
 
     private void CancelPress()

@@ -1,7 +1,4 @@
 namespace Hyakunin.Platform;
 
-/// <summary>The keys the game's screens answer to; a host maps its own key codes onto these.</summary>
-public enum Key { Tab, Enter, Space, Escape, Up, Down, Left, Right, Digit1, Digit2, Digit3 }
-
 /// <summary>One key press (or, with Repeat, the repeat of a held key) as the host reports it.</summary>
 public readonly record struct KeyInput(Key Key, bool Shift = false, bool Repeat = false);

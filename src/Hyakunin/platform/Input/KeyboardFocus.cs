@@ -11,6 +11,9 @@ internal sealed class KeyboardFocus
     private readonly InputDispatcher m_Dispatcher;
     private Button? m_Focused;
 
+    // Where the focus was before a dialog took it, so closing the dialog brings it back there.
+    private Button? m_Before;
+
     public KeyboardFocus(InputDispatcher dispatcher) => m_Dispatcher = dispatcher;
 
     public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
@@ -51,8 +54,26 @@ internal sealed class KeyboardFocus
         b.PressFromKeyboard();
     }
 
+    /// <summary>
+    /// Once a frame while the ring shows: when the focused button can no longer be reached (a dialog opened over it,
+    /// or it went away), the focus moves to the first reachable one, or back to where it was before.
+    /// </summary>
+    public void Follow()
+    {
+        if (m_Focused == null || (Focused is { } f && IsReachable(f))) return;
+        var buttons = Reachable();
+        if (buttons.Count == 0) return;
+        var back = m_Before is { IsDestroyed: false } b && buttons.Contains(b) ? b : null;
+        m_Before = back == null ? Focused : null;
+        Focus(back ?? buttons[0]);
+    }
+
     /// <summary>A touch takes over from the keyboard: the ring goes until the next key.</summary>
-    public void Clear() => Focus(null);
+    public void Clear()
+    {
+        m_Before = null;
+        Focus(null);
+    }
 
     private void Move(List<Button> buttons, int step)
     {
@@ -78,16 +99,19 @@ internal sealed class KeyboardFocus
         var found = new List<(Button Button, Vector2 Centre, float Height)>();
         foreach (var b in m_Dispatcher.World.FindAll<Button>())
         {
-            if (!b.IsActiveAndEnabled || !b.Focusable || !b.CanBePressed) continue;
-            var centre = b.CanvasCenter;
-            var hit = m_Dispatcher.HitTest(centre);
-            bool reached = false;
-            for (var n = hit; n != null && !reached; n = n.Parent) reached = n == b.Node;
-            if (!reached) continue;
+            if (!IsReachable(b)) continue;
             var corners = b.Node.WorldCorners();
-            found.Add((b, centre, MathF.Abs(corners[1].Y - corners[0].Y)));
+            found.Add((b, b.CanvasCenter, MathF.Abs(corners[1].Y - corners[0].Y)));
         }
         return ReadingOrder(found);
+    }
+
+    private bool IsReachable(Button b)
+    {
+        if (!b.IsActiveAndEnabled || !b.Focusable || !b.CanBePressed) return false;
+        for (var n = m_Dispatcher.HitTest(b.CanvasCenter); n != null; n = n.Parent)
+            if (n == b.Node) return true;
+        return false;
     }
 
     /// <summary>Rows from the top (canvas y runs up), left to right within a row; a row is what overlaps the first's middle half.</summary>

@@ -3,11 +3,6 @@ using System.Text;
 
 namespace Hyakunin.Platform;
 
-/// <summary>One placed character: the top-left of its em box in label space (y up), its size and whether it is turned.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, float Size, bool Rotated);
-
-public enum TextAlign { Start, Center, End }
-
 /// <summary>Places the characters of a label, horizontally or in vertical columns, measured from the font file.</summary>
 public static class TextLayout
 {

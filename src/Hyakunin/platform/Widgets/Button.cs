@@ -34,6 +34,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     public float FocusRadius { get; set; } = 24;
 
     private Color? m_BaseColor;
+    private Color? m_AppliedTint;
 
     public event Action OnClick
     {
@@ -64,16 +65,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     }
 
     /// <summary>Interactable, and no opacity group above it switched off.</summary>
-    public bool CanBePressed
-    {
-        get
-        {
-            if (!Interactable) return false;
-            for (var n = Node; n != null; n = n.Parent)
-                if (n.GetComponent<OpacityGroup>() is { IsActiveAndEnabled: true, Interactable: false }) return false;
-            return true;
-        }
-    }
+    public bool CanBePressed => Interactable && OpacityGroup.AllowsInteraction(Node);
 
     public System.Numerics.Vector2 CanvasCenter
     {
@@ -115,10 +107,14 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     {
         var g = TargetGraphic ?? Node.GetComponent<Graphic>();
         if (g == null) return;
-        m_BaseColor ??= g.Color;
         bool pressed = m_Pressed || World.Clock.Time < m_KeyPressUntil;
         var tint = !CanBePressed ? DisabledTint : pressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+        // The graphic is tinted only when the state changes, so an animation of its colour (a fade) holds meanwhile.
+        if (m_BaseColor != null && m_AppliedTint == tint) return;
+        // Leaving the normal state takes the colour as it is now, fades included, as the one to tint.
+        if (m_BaseColor == null || m_AppliedTint == NormalTint) m_BaseColor = g.Color.Divide(m_AppliedTint ?? Color.White);
         g.Color = m_BaseColor.Value.Multiply(tint);
+        m_AppliedTint = tint;
     }
 
     private bool IsHovered => World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Hovered == Node;

@@ -58,24 +58,38 @@ public static class CommandLine
         Arity = ArgumentArity.OneOrMore,
     };
 
+    private static readonly Option<string?> s_Cards = new("--cards")
+    {
+        Description = "[test] A developer screen of real cards: yomi:N, tori:N, board:N,N,N,N, turn:N, reveal:N or rank:N",
+        HelpName = "KIND:NUMBERS",
+    };
+
     public static RootCommand Build()
     {
         return new RootCommand("百人一首 かるた道場: a desktop game for learning the hundred poems as karuta.")
         {
-            s_Size, s_Seed, s_Demo, s_Screenshot, s_ScreenshotAt, s_QuitAfter, s_Click,
+            s_Size, s_Seed, s_Demo, s_Cards, s_Screenshot, s_ScreenshotAt, s_QuitAfter, s_Click,
         };
     }
 
+    /// <summary>Parses, printing help, version and errors on the process's own streams.</summary>
+    public static int? Read(IReadOnlyList<string> args, out DesktopOptions? options, Func<string, string?>? checkCards = null) =>
+        Read(args, Log.StandardOutput, Log.StandardError, out options, checkCards);
+
     /// <summary>Parses; on success <paramref name="options"/> is set and the result is null, else the exit code to end with.</summary>
-    public static int? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions? options)
+    /// <param name="checkCards">The game's check of a --cards value: what is wrong with it, or null.</param>
+    public static int? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions? options,
+        Func<string, string?>? checkCards = null)
     {
         options = null;
         var root = Build();
         var result = root.Parse(args);
+        string? cardsProblem = result.GetResult(s_Cards) != null && result.GetValue(s_Cards) is string cards ? checkCards?.Invoke(cards) : null;
         var config = new InvocationConfiguration { Output = output, Error = error };
-        if (result.Action is ParseErrorAction)
+        if (result.Action is ParseErrorAction || cardsProblem != null)
         {
             foreach (var e in result.Errors) error.WriteLine(e.Message);
+            if (cardsProblem != null) error.WriteLine(cardsProblem);
             error.WriteLine();
             // The usage goes where the error went, so a script's captured output stays clean.
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
@@ -89,6 +103,7 @@ public static class CommandLine
             Size = result.GetValue(s_Size),
             Seed = result.GetValue(s_Seed),
             Demo = result.GetValue(s_Demo),
+            Cards = result.GetValue(s_Cards),
             ScreenshotPath = result.GetValue(s_Screenshot),
             QuitAfter = result.GetValue(s_QuitAfter),
         };

@@ -22,11 +22,16 @@ public static class DesktopHost
 
     private static int RunWindow(DesktopOptions options, Action<World> boot)
     {
-        if (DisplayCheck.Problem() is string problem)
+        if (DisplayCheck.Problem(out var display) is string problem)
         {
             Log.Error(problem);
             return 1;
         }
+        using (display) return OpenWindow(options, boot, display);
+    }
+
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its place, so it never shows at one size and jumps to another.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
@@ -36,6 +41,7 @@ public static class DesktopHost
             Log.Error("The window could not be opened.");
             return 1;
         }
+        display?.Dispose();
         var bounds = Place(options);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -121,7 +127,7 @@ public static class DesktopHost
                 input.FullscreenRequested = false;
                 ToggleFullscreen(ref bounds);
             }
-            else if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) bounds = Current();
+            else if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) bounds = Current();
             // A scripted tap goes in with the frame that reaches its time, pressed and released like a quick touch.
             while (nextTap < options.Taps.Count && world.Clock.Time + dt >= options.Taps[nextTap].At)
             {

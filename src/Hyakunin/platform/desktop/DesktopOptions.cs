@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>What the command line asks of the window: size, scripted taps, a screenshot, when to quit.</summary>
@@ -18,5 +16,8 @@ public sealed class DesktopOptions
     public double? QuitAfter { get; set; }
     public int? Seed { get; set; }
     public bool Demo { get; set; }
+
+    /// <summary>The developer card sheet asked for with --cards, checked by the game.</summary>
+    public string? Cards { get; set; }
     public List<ScriptedTap> Taps { get; } = new();
 }

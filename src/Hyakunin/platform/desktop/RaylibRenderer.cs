@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<DrawCommand> m_Commands = new();
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
+    private readonly Dictionary<Texture, Texture2D?> m_Blurred = new();
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Normals = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
@@ -181,9 +182,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whether depth varies across the node's plane, as it does on a turning card seen in perspective.</summary>
-    private static bool HasPerspective(in Matrix4x4 m) => MathF.Abs(m.M14) > 1e-7f || MathF.Abs(m.M24) > 1e-7f;
-
     /// <summary>A band outwards from an outline (along its normals, or inwards with a negative width) fading to clear.</summary>
     private void Feather(int n, Vector2[] outline, float width, Rect local, Rect uv, in Matrix4x4 world, (byte R, byte G, byte B, byte A) color)
     {
@@ -240,25 +238,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (Backdrop is not { } fill || (canvas.X <= 0 && canvas.Y <= 0)) return;
         int ww = Letterbox.WindowWidth, wh = Letterbox.WindowHeight;
         float cx0 = canvas.X, cy0 = canvas.Y, cx1 = canvas.X + canvas.Width, cy1 = canvas.Y + canvas.Height;
-        if (fill.Texture != null && Gpu(fill.Texture) is { IsValid: true } gpu)
+        if (fill.Texture != null && Blurred(fill.Texture) is { Id: > 0 } blurred)
         {
             var tint = Bytes(fill.Color);
-            Rlgl.SetTexture(gpu.Texture.Id);
+            Rlgl.SetTexture(blurred.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.Color4ub(tint.R, tint.G, tint.B, 255);
-            // The picture mirrored at each canvas edge, so the bar continues it without a seam.
+            // The blurred picture mirrored at each canvas edge, so the bar continues it softly and without a seam;
+            // past one canvas width its outer edge is drawn out to the window's edge.
             float bx = MathF.Min(cx0, canvas.Width), by = MathF.Min(cy0, canvas.Height);
             if (bx > 0)
             {
                 float u = bx / canvas.Width;
                 WindowQuad(cx0 - bx, cy0, cx0, cy1, u, 0, 0, 1);
                 WindowQuad(cx1, cy0, cx1 + bx, cy1, 1, 0, 1 - u, 1);
+                WindowQuad(0, cy0, cx0 - bx, cy1, u, 0, u, 1);
+                WindowQuad(cx1 + bx, cy0, ww, cy1, 1 - u, 0, 1 - u, 1);
             }
             if (by > 0)
             {
                 float v = by / canvas.Height;
                 WindowQuad(cx0, cy0 - by, cx1, cy0, 0, v, 1, 0);
                 WindowQuad(cx0, cy1, cx1, cy1 + by, 0, 1, 1, 1 - v);
+                WindowQuad(cx0, 0, cx1, cy0 - by, 0, v, 1, v);
+                WindowQuad(cx0, cy1 + by, cx1, wh, 0, 1 - v, 1, 1 - v);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -283,6 +286,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>A small, blurred copy of a backdrop picture, made once; the bars never need its detail.</summary>
+    private Texture2D? Blurred(Texture picture)
+    {
+        if (m_Blurred.TryGetValue(picture, out var t)) return t;
+        var image = Raylib.LoadImageFromMemory(".png", picture.Encoded);
+        if (image.Width <= 0 || image.Height <= 0) return m_Blurred[picture] = null;
+        Raylib.ImageResize(ref image, Math.Max(1, image.Width / 10), Math.Max(1, image.Height / 10));
+        Raylib.ImageBlurGaussian(ref image, 4);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return m_Blurred[picture] = texture.Id > 0 ? texture : null;
+    }
+
     /// <summary>A window-pixel rectangle with texture coordinates at its top-left and bottom-right corners.</summary>
     private static void WindowQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
@@ -291,6 +309,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
     }
+
+    /// <summary>Whether depth varies across the node's plane, as it does on a turning card seen in perspective.</summary>
+    private static bool HasPerspective(in Matrix4x4 m) => MathF.Abs(m.M14) > 1e-7f || MathF.Abs(m.M24) > 1e-7f;
 
     private void Vertex(Vector2 p, Rect local, Rect uv, in Matrix4x4 world)
     {
@@ -389,6 +410,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             t.NativeHandle = null;
         }
         m_Uploaded.Clear();
+        foreach (var b in m_Blurred.Values) if (b is { } t) Raylib.UnloadTexture(t);
+        m_Blurred.Clear();
         foreach (var a in m_Atlases.Values) a.Dispose();
         m_Atlases.Clear();
     }
