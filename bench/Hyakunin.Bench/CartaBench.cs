@@ -54,6 +54,9 @@ internal sealed class CartaBench : IBench
                 Console.Error.WriteLine(a_Summary);
                 return 1;
             }
+            // The figures move with the machine's load; print it beside them.
+            var a_Load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+            Console.WriteLine($"{Environment.ProcessorCount} processors, load average {a_Load}");
             Console.WriteLine($"window {DesktopOptions.DefaultWidth} x {DesktopOptions.DefaultHeight}, frames back to back at a fixed {c_Frame * 1000:0.00} ms step");
             Console.WriteLine($"match: plan {a_Plan}; {a_Summary}");
             Console.WriteLine("CPU per frame, world step (update, tweens, layout, drawing submitted and rasterised)");
