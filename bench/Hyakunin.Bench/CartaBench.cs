@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hyakunin.Content;
 using Hyakunin.Modes.Carta;
 using Hyakunin.Platform;
 using Hyakunin.Platform.Desktop;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Hyakunin.Modes.Carta;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Sound;
@@ -16,9 +15,6 @@ public sealed class CartaMatchTests
 
     private static bool EffectStarted(AudioClipEnum p_No) =>
         AudioSourceManager.audioSeSources!.Any(c => c.IsPlaying && c.Clip == AudioClipManager.instance!.Get(p_No) && c.Time <= 2 * c_fFrame);
-
-    private static bool EffectPlaying(AudioClipEnum p_No) =>
-        AudioSourceManager.audioSeSources!.Any(c => c.IsPlaying && c.Clip == AudioClipManager.instance!.Get(p_No));
 
     [Fact]
     public void Five_right_answers_end_the_match_with_the_clock_of_the_fifth_tap_and_its_rank()
