@@ -98,6 +98,8 @@ internal sealed class CartaRig : IDisposable
         var a_Data = new StringBuilder(a_DataLines[0]).Append('\n');
         foreach (int n in s_Poems)
             a_Data.Append(a_DataLines.Single(l => l.StartsWith(n.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))).Append('\n');
+        // The game refuses a poem table that lacks any of 1–100: the other poems are there, without a poem.
+        for (int n = s_Poems.Length + 1; n <= 100; n++) a_Data.Append(n).Append(new string(',', 11)).Append('\n');
         m_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", a_Data.ToString());
 
         var a_Ptn = new StringBuilder("No,Ptn0,Ptn1,Ptn2\n");
@@ -106,6 +108,7 @@ internal sealed class CartaRig : IDisposable
             var a_Columns = p_Patterns != null && p_Patterns.TryGetValue(n, out var c) ? c : DefaultPatterns(n);
             a_Ptn.Append(n).Append(',').Append(string.Join(",", a_Columns.Select(v => "\"" + v + "\""))).Append('\n');
         }
+        for (int n = s_Poems.Length + 1; n <= 100; n++) a_Ptn.Append(n).Append(",,,\n");
         m_Catalog.AddText("Assets/AssetBundles/Texts/huda_ptn.csv", a_Ptn.ToString());
         m_Catalog.AddText("Assets/AssetBundles/Texts/other_data.csv", "No,Category,Yomi,Kanji,Voice\n");
 

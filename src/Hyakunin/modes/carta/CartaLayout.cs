@@ -160,6 +160,8 @@ public static class CartaLayout
         var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, UiKit.c_Vermilion, 42);
         // The top bar's back button is hidden while the panel waits, so the panel offers its own way back.
         UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
+        // After the first visit's help closes, the keyboard focus comes here rather than to the help button.
+        a_Start.IsDefault = true;
         p_Carta.startButton = a_Start;
         p_Carta.startButtonPanel = a_Panel;
     }
@@ -167,6 +169,7 @@ public static class CartaLayout
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
         p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
+        p_Carta.retryButton.IsDefault = true;
         p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
     }
 }
