@@ -17,7 +17,6 @@ public sealed class World : IDisposable
     private readonly List<object> m_PendingDestroy = new();
     private readonly Queue<Action> m_MainThread = new();
     private readonly Queue<PointerInput> m_Pointer = new();
-    private readonly Queue<KeyInput> m_Keys = new();
 
     private ContentCatalog? m_Catalog;
 
@@ -55,6 +54,9 @@ public sealed class World : IDisposable
     public IRenderer Renderer { get; }
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Key presses and wheel turns of the current frame.</summary>
+    public KeyInput Keys { get; } = new();
 
     private bool m_HeldByHost;
 
@@ -102,8 +104,6 @@ public sealed class World : IDisposable
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
 
-    /// <summary>Keys take the same road as touches: a switched-off dispatcher drops them.</summary>
-    public void QueueKey(KeyInput input) => m_Keys.Enqueue(input);
 
     internal void QueueDestroy(object target)
     {
@@ -180,6 +180,7 @@ public sealed class World : IDisposable
 
     private void DeliverInput()
     {
+        Keys.BeginFrame();
         while (m_Pointer.TryDequeue(out var p))
         {
             if (p.Action == PointerAction.Down) PointerHeld = true;
@@ -187,11 +188,8 @@ public sealed class World : IDisposable
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
         }
-        while (m_Keys.TryDequeue(out var k))
-        {
-            var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
-            dispatcher?.ProcessKey(k);
-        }
+        // Keys take the same road as touches: a switched-off dispatcher leaves them to nobody's focus.
+        FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.ProcessKeys(Keys);
     }
 
     private void RunUpdates()

@@ -8,11 +8,7 @@ namespace Hyakunin.Tests.Modes;
 /// <summary>The match's keys on the headless host: they go in as keys and come out as taps.</summary>
 public sealed class CartaKeysTests
 {
-    private static void Press(CartaRig r, Key p_Key, bool p_bRepeat = false)
-    {
-        r.World.QueueKey(new KeyInput(p_Key, Repeat: p_bRepeat));
-        r.Host.Step();
-    }
+    private static void Press(CartaRig r, Key p_Key) => r.Host.PressKey(p_Key);
 
     private static Card CardAt(CartaRig r, int p_nPlace) => r.Carta.torihudaPh[p_nPlace].Children.Single().GetComponent<Card>()!;
 
@@ -34,7 +30,7 @@ public sealed class CartaKeysTests
     }
 
     [Fact]
-    public void A_held_key_does_not_tap_again_and_keys_while_the_board_deals_are_dropped()
+    public void Keys_while_a_card_flies_or_the_next_board_deals_are_dropped()
     {
         using var r = new CartaRig();
         r.Enter();
@@ -45,12 +41,17 @@ public sealed class CartaKeysTests
         r.Host.Step();
         Assert.Equal(S.Correct, r.Carta.m_NextState);
 
-        // The repeats of the held key come in while the card flies and the next board deals: none is a tap.
-        while (!(r.Carta.state == S.Selecting && r.Carta.correctCount == 1 && r.Carta.m_nInitCount == 4 && r.App.eventSystem is { Enabled: true }))
-            Press(r, Key.Digit1 + a_nPlace, p_bRepeat: true);
-        for (int i = 0; i < 10; i++) Press(r, Key.Digit1 + a_nPlace, p_bRepeat: true);
+        // Presses of every number key in every frame while the card flies and the next board deals: none is a tap.
+        int a_nPresses = 0;
+        while (r.App.m_bScreenLocking)
+        {
+            Press(r, Key.Digit1 + a_nPresses++ % 3);
+            Assert.True(a_nPresses < 600, "the next board is ready");
+        }
+        r.Host.StepFrames(2);
         Assert.Null(r.Carta.m_SelectedCard);
         Assert.Equal(1, r.Carta.correctCount);
+        Assert.Equal(4, r.Carta.m_nInitCount);
 
         // A fresh press while the next board is still dealing is not delivered either.
         r.Tap(r.RightCard);

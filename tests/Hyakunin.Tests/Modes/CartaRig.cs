@@ -58,6 +58,8 @@ internal sealed class CartaRig : IDisposable
         App.SceneChange(eScene.Carta);
         Until(() => World.Scenes.CurrentScene == "scn_Carta", "the match scene loaded");
         Until(() => Carta.state == scn_Carta.eState.StartWait, "the match waits for its start");
+        // A frame for the gate to open on the panel, and one in which the screen has read its keys.
+        Host.StepFrames(2);
     }
 
     /// <summary>Presses the start panel's button with a tap and steps until the first board is ready.</summary>
@@ -98,9 +100,7 @@ internal sealed class CartaRig : IDisposable
         var a_Data = new StringBuilder(a_DataLines[0]).Append('\n');
         foreach (int n in s_Poems)
             a_Data.Append(a_DataLines.Single(l => l.StartsWith(n.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))).Append('\n');
-        // The game refuses a poem table that lacks any of 1–100: the other poems are there, without a poem.
-        for (int n = s_Poems.Length + 1; n <= 100; n++) a_Data.Append(n).Append(new string(',', 11)).Append('\n');
-        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", a_Data.ToString());
+        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", PoemTablePadding.FillMissing(a_Data.ToString().Split('\n')));
 
         var a_Ptn = new StringBuilder("No,Ptn0,Ptn1,Ptn2\n");
         foreach (int n in s_Poems)
@@ -108,8 +108,7 @@ internal sealed class CartaRig : IDisposable
             var a_Columns = p_Patterns != null && p_Patterns.TryGetValue(n, out var c) ? c : DefaultPatterns(n);
             a_Ptn.Append(n).Append(',').Append(string.Join(",", a_Columns.Select(v => "\"" + v + "\""))).Append('\n');
         }
-        for (int n = s_Poems.Length + 1; n <= 100; n++) a_Ptn.Append(n).Append(",,,\n");
-        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_ptn.csv", a_Ptn.ToString());
+        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_ptn.csv", PoemTablePadding.FillMissing(a_Ptn.ToString().Split('\n')));
         m_Catalog.AddText("Assets/AssetBundles/Texts/other_data.csv", "No,Category,Yomi,Kanji,Voice\n");
 
         var a_Fixture = Path.Combine(ContentScope.FixtureCatalog, "Assets", "AssetBundles", "Textures");

@@ -12,7 +12,8 @@ public sealed class LineBreakingTests
     [InlineData("一首ずつ読み上げます。", 5, "一首ずつ読|み上げます。")]     // 。 hangs at the end rather than starting a line
     [InlineData("お使いください。", 7, "お使いください。")]                 // no lone 。 (or い。) on a line of its own
     [InlineData("ちょっと待ってね", 3, "ちょっ|と待っ|てね")]
-    [InlineData("きゃっかんてき", 1.5, "き|ゃ|っ|か|ん|て|き")]           // narrower than anything: break where it overflows
+    [InlineData("きゃっかんてき", 1.5, "きゃっ|か|ん|て|き")]              // no allowed point on a line: it runs on to the next
+    [InlineData("ーーーーーー", 3, "ーーーーーー")]
     [InlineData("かるたーず", 3, "かる|たーず")]                           // ー does not start a line
     [InlineData("雨が「降る」", 3, "雨が|「降|る」")]                       // 「 does not end a line, 」 does not start one
     [InlineData("今日は（晴れ）です", 4, "今日は|（晴れ）|です")]

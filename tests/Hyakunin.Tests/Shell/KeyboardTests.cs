@@ -30,7 +30,7 @@ public sealed class KeyboardTests : IDisposable
     /// <summary>One key, then the frames for the button's ignore window and a dialog's fade to pass.</summary>
     private void Press(Key p_Key, bool p_bShift = false)
     {
-        m_Game.World.QueueKey(new KeyInput(p_Key, p_bShift));
+        m_Game.World.Keys.QueuePress(p_Key, p_bShift);
         Host.StepSeconds(0.4);
     }
 
@@ -94,7 +94,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal("scn_Title", m_Game.World.Scenes.CurrentScene);
 
         Press(Key.Tab);
-        m_Game.World.QueueKey(new KeyInput(Key.Space));
+        m_Game.World.Keys.QueuePress(Key.Space);
         Host.Step();
         Host.Step();
         Assert.True(AppEvent.instance!.m_bScreenLocking);

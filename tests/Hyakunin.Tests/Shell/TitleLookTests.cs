@@ -49,7 +49,7 @@ public sealed class TitleLookTests : IDisposable
         Assert.Equal(Def.c_URL_ProductDetail, Title.noOpenerAddress!.Text);
         Assert.Contains(m_Game.World.FindAll<Label>(), l => l.IsActiveAndEnabled && l.Text.Contains("ブラウザを"));
 
-        m_Game.World.QueueKey(new KeyInput(Key.Escape));
+        m_Game.World.Keys.QueuePress(Key.Escape);
         Host.StepSeconds(0.4);
         Assert.False(Title.dialogNoOpener.Node.ActiveSelf);
         // The reading dialog under it stays, as "Detail" always leaves it.

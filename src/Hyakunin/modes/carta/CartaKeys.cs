@@ -9,31 +9,24 @@ namespace Hyakunin.Modes.Carta;
 /// The match's keys: 1, 2 and 3 (on either row) tap the taking cards from left to right, Enter the start, retry or
 /// end button that is shown. Each becomes a tap at the view's screen position, so it takes a tap's road, gate and all.
 /// </summary>
-public sealed class CartaKeys : Behaviour, IKeyHandler
+public sealed class CartaKeys : Behaviour
 {
+    private static readonly Key[] s_Digits = { Key.Digit1, Key.Digit2, Key.Digit3 };
+
     public scn_Carta? carta;
 
-    public bool OnKey(KeyInput p_Key)
+    protected internal override void Update()
     {
-        if (carta == null) return false;
-        switch (p_Key.Key)
-        {
-            case Key.Digit1:
-            case Key.Digit2:
-            case Key.Digit3:
-                int a_nPlace = p_Key.Key - Key.Digit1;
-                // A held key does not tap again.
-                if (!p_Key.Repeat && CardAt(a_nPlace) is { } a_Card) Tap(a_Card.Node, $"Key {a_nPlace + 1}");
-                return true;
-            case Key.Enter:
-                // A button the player moved the focus to, or one lying over ours (the help), is the focus's to press.
-                if (Dispatcher() is not { } a_Dispatcher || a_Dispatcher.FocusedButton != null) return false;
-                var a_Button = ShownButton();
-                if (a_Button == null || !Reaches(a_Dispatcher, a_Button.Node)) return false;
-                if (!p_Key.Repeat) Tap(a_Button.Node, "Key Enter");
-                return true;
-        }
-        return false;
+        if (carta == null) return;
+        var a_Keys = World.Keys;
+        // Asked every frame, gate open or not, so the keyboard focus leaves these keys to the match; Enter only while
+        // our button can be reached, so that over the help it stays the focus's.
+        int a_nDigit = Array.FindIndex(s_Digits, a_Keys.WasPressed);
+        var a_Button = ShownButton();
+        bool a_bEnter = a_Button != null && Reaches(a_Button.Node) && a_Keys.WasPressed(Key.Enter);
+        if (!KeyGate.IsOpen) return;
+        if (a_nDigit >= 0 && CardAt(a_nDigit) is { } a_Card) Tap(a_Card.Node, $"Key {a_nDigit + 1}");
+        if (a_bEnter) Tap(a_Button!.Node, "Key Enter");
     }
 
     private Card? CardAt(int p_nPlace) =>
@@ -48,11 +41,10 @@ public sealed class CartaKeys : Behaviour, IKeyHandler
         return null;
     }
 
-    private InputDispatcher? Dispatcher() => World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
-
-    private static bool Reaches(InputDispatcher p_Dispatcher, Node p_Node)
+    private bool Reaches(Node p_Node)
     {
-        for (var n = p_Dispatcher.HitTest(CentreOf(p_Node)); n != null; n = n.Parent)
+        var a_Dispatcher = World.FindFirst<InputDispatcher>();
+        for (var n = a_Dispatcher?.HitTest(CentreOf(p_Node)); n != null; n = n.Parent)
             if (n == p_Node) return true;
         return false;
     }

@@ -34,15 +34,17 @@ public sealed class InputDispatcher : Behaviour
         Hovered = null;
     }
 
-    internal void ProcessKey(KeyInput key)
+    internal void ProcessKeys(KeyInput keys)
     {
-        // A screen's own keys come first; what no handler takes moves or presses the focus.
-        foreach (var handler in World.FindAll<IKeyHandler>())
-            if (handler is Behaviour { IsActiveAndEnabled: true } && handler.OnKey(key)) return;
-        Focus.Handle(key);
+        foreach (var (key, shift) in keys.Presses)
+            if (Focus.Handle(key, shift)) keys.Consume(key);
     }
 
-    protected internal override void Update() => m_Focus?.Follow();
+    protected internal override void Update()
+    {
+        Focus.Claim(World.Keys.AskedLastFrame);
+        m_Focus!.Follow();
+    }
 
     internal void Process(PointerInput input)
     {

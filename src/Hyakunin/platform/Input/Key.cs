@@ -1,4 +1,19 @@
 namespace Hyakunin.Platform;
 
-/// <summary>The keys the game's screens answer to; a host maps its own key codes onto these.</summary>
-public enum Key { Tab, Enter, Space, Escape, Up, Down, Left, Right, Digit1, Digit2, Digit3 }
+/// <summary>The keys the game reads; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    Space,
+    Enter,
+    Escape,
+    Left,
+    Right,
+    Up,
+    Down,
+    PageUp,
+    PageDown,
+    Tab,
+    Digit1,
+    Digit2,
+    Digit3,
+}

@@ -10,6 +10,7 @@ internal sealed class KeyboardFocus
 {
     private readonly InputDispatcher m_Dispatcher;
     private Button? m_Focused;
+    private readonly HashSet<Key> m_Claimed = new();
 
     // Where the focus was before a dialog took it, so closing the dialog brings it back there.
     private Button? m_Before;
@@ -18,26 +19,46 @@ internal sealed class KeyboardFocus
 
     public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
 
-    public void Handle(KeyInput key)
+    /// <summary>
+    /// Acts on one key; true when it did, so the screen's own key handling does not act on it again. Tab is always
+    /// the focus's; the arrows, Enter and Space are the screen's when it reads them and no ring shows; Escape is the
+    /// focus's when a cancel button (or a view that Escape closes) can be reached.
+    /// </summary>
+    public bool Handle(Key key, bool shift)
     {
-        var buttons = Reachable();
-        switch (key.Key)
+        bool mine = Focused != null || !m_Claimed.Contains(key);
+        switch (key)
         {
-            case Key.Tab: Move(buttons, key.Shift ? -1 : 1); break;
-            case Key.Down or Key.Right: Move(buttons, 1); break;
-            case Key.Up or Key.Left: Move(buttons, -1); break;
-            case Key.Enter or Key.Space:
+            case Key.Tab:
+                Move(Reachable(), shift ? -1 : 1);
+                return true;
+            case Key.Down or Key.Right when mine:
+                Move(Reachable(), 1);
+                return true;
+            case Key.Up or Key.Left when mine:
+                Move(Reachable(), -1);
+                return true;
+            case Key.Enter or Key.Space when mine:
+                var buttons = Reachable();
                 if (Focused is { } f && buttons.Contains(f)) Press(f);
                 else Move(buttons, 1);
-                break;
+                return true;
             case Key.Escape:
-                if (buttons.FirstOrDefault(b => b.IsCancel) is { } cancel) Press(cancel);
-                else if (buttons.Count > 0 && CancelHandler(buttons[0].Node) is { } handler)
+                var reachable = Reachable();
+                if (reachable.FirstOrDefault(b => b.IsCancel) is { } cancel)
+                {
+                    Press(cancel);
+                    return true;
+                }
+                if (reachable.Count > 0 && CancelHandler(reachable[0].Node) is { } handler)
                 {
                     if (handler is Behaviour hb) Log.Info($"Escape closes {hb.Node.Path}");
                     handler.OnCancel();
+                    return true;
                 }
-                break;
+                return false;
+            default:
+                return false;
         }
     }
 
@@ -53,6 +74,9 @@ internal sealed class KeyboardFocus
         Log.Info($"Key press on {b.Node.Path}");
         b.PressFromKeyboard();
     }
+
+    /// <summary>Keys the screen reads itself (asked for in a frame); they stay the screen's while no ring shows.</summary>
+    public void Claim(IReadOnlyCollection<Key> asked) => m_Claimed.UnionWith(asked);
 
     /// <summary>
     /// Once a frame while the ring shows: when the focused button can no longer be reached (a dialog opened over it,

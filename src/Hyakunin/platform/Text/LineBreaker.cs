@@ -74,7 +74,12 @@ public static class LineBreaker
                 int b = end;
                 while (b > start + 1 && !CanBreakBefore(codes, b)) b--;
                 if (CanBreakBefore(codes, b)) end = b;
-                // Else no allowed point on the line at all: break where it overflows.
+                else
+                {
+                    // No allowed point on the line at all: run on to the next one rather than break a rule.
+                    end++;
+                    while (end < to && !CanBreakBefore(codes, end)) end++;
+                }
             }
             lines.Add((start, end - start));
             start = end;

@@ -25,7 +25,10 @@ internal sealed class WindowInput
         if (GlfwEvents.IsInstalled) TakeEvents(world, position);
         else PollState(world, position);
 
+        // Raylib's queue only tracks what is held; the presses themselves came in order above.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Keys.Add((KeyboardKey)key);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) world.Keys.QueueWheel(wheel);
         m_Keys.RemoveWhere(k => Raylib.IsKeyUp(k));
         world.AnyHeld = m_Down || Raylib.IsMouseButtonDown(MouseButton.Left) || m_Keys.Count > 0 ||
                         Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
@@ -36,7 +39,13 @@ internal sealed class WindowInput
     {
         while (GlfwEvents.TryTake(out var e))
         {
-            if (e.IsKey) { OnKey(world, (KeyboardKey)e.Code, (e.Mods & GlfwEvents.ModShift) != 0, (e.Mods & GlfwEvents.ModAlt) != 0, e.Repeat); continue; }
+            if (e.IsKey)
+            {
+                // A held Tab or arrow keeps moving; a held Enter or Space presses once.
+                if (!e.Repeat || (KeyboardKey)e.Code is KeyboardKey.Tab or KeyboardKey.Up or KeyboardKey.Down or KeyboardKey.Left or KeyboardKey.Right)
+                    OnKey(world, (KeyboardKey)e.Code, (e.Mods & GlfwEvents.ModShift) != 0, (e.Mods & GlfwEvents.ModAlt) != 0);
+                continue;
+            }
             if (e.Code != (int)MouseButton.Left) continue;
             if (e.Pressed && !m_Down) world.QueuePointer(new PointerInput(PointerAction.Down, position));
             else if (!e.Pressed && m_Down) world.QueuePointer(new PointerInput(PointerAction.Up, position));
@@ -54,12 +63,14 @@ internal sealed class WindowInput
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var k in new[] { KeyboardKey.Tab, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space, KeyboardKey.Escape,
-                     KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.F11,
-                     KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3 })
-            if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) OnKey(world, k, shift, alt, !Raylib.IsKeyPressed(k));
+                     KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.PageUp, KeyboardKey.PageDown,
+                     KeyboardKey.F11, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3 })
+            if (Raylib.IsKeyPressed(k) || (Raylib.IsKeyPressedRepeat(k) && k is KeyboardKey.Tab or KeyboardKey.Up or KeyboardKey.Down
+                    or KeyboardKey.Left or KeyboardKey.Right))
+                OnKey(world, k, shift, alt);
     }
 
-    private void OnKey(World world, KeyboardKey key, bool shift, bool alt, bool repeat)
+    private void OnKey(World world, KeyboardKey key, bool shift, bool alt)
     {
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {
@@ -76,11 +87,13 @@ internal sealed class WindowInput
             KeyboardKey.Down => Platform.Key.Down,
             KeyboardKey.Left => Platform.Key.Left,
             KeyboardKey.Right => Platform.Key.Right,
+            KeyboardKey.PageUp => Platform.Key.PageUp,
+            KeyboardKey.PageDown => Platform.Key.PageDown,
             KeyboardKey.One or KeyboardKey.Kp1 => Platform.Key.Digit1,
             KeyboardKey.Two or KeyboardKey.Kp2 => Platform.Key.Digit2,
             KeyboardKey.Three or KeyboardKey.Kp3 => Platform.Key.Digit3,
             _ => null,
         };
-        if (k is Platform.Key game) world.QueueKey(new KeyInput(game, shift, repeat));
+        if (k is Platform.Key game) world.Keys.QueuePress(game, shift);
     }
 }
