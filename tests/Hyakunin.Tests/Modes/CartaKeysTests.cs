@@ -87,14 +87,22 @@ public sealed class CartaKeysTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Escape_is_the_back_button_on_the_start_panel_and_during_a_question(bool p_bDuringQuestion)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Escape_leaves_from_the_start_panel_from_a_question_and_from_the_results(int p_nRightAnswers)
     {
         using var r = new CartaRig();
         r.Enter();
-        if (p_bDuringQuestion) r.Start();
+        if (p_nRightAnswers > 0) r.Start();
         else r.Host.StepSeconds(0.3);
+        for (int i = 1; i < p_nRightAnswers; i++) r.AnswerRight();
+        if (p_nRightAnswers == 5)
+        {
+            r.AnswerRight();
+            r.Until(() => r.Carta.endButton!.Node.ActiveInHierarchy, "the results are shown");
+            r.Host.StepSeconds(0.3);
+        }
         Press(r, Key.Escape);
         r.Until(() => r.World.Scenes.CurrentScene == "scn_Title", "back at the title", 3);
     }

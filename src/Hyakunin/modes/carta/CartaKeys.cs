@@ -21,7 +21,8 @@ public sealed class CartaKeys : Behaviour
         var a_Keys = World.Keys;
         // Asked every frame, gate open or not, so the keyboard focus leaves these keys to the match; Enter only while
         // our button can be reached, so that over the help it stays the focus's.
-        int a_nDigit = Array.FindIndex(s_Digits, a_Keys.WasPressed);
+        int a_nDigit = -1;
+        for (int i = s_Digits.Length - 1; i >= 0; i--) if (a_Keys.WasPressed(s_Digits[i])) a_nDigit = i;
         var a_Button = ShownButton();
         bool a_bEnter = a_Button != null && Reaches(a_Button.Node) && a_Keys.WasPressed(Key.Enter);
         if (!KeyGate.IsOpen) return;

@@ -171,5 +171,7 @@ public static class CartaLayout
         p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
         p_Carta.retryButton.IsDefault = true;
         p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
+        // The results hide the back button; Escape then leaves through the end button, which goes the same way.
+        p_Carta.endButton.IsCancel = true;
     }
 }
