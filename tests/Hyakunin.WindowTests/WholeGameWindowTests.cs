@@ -49,11 +49,24 @@ public sealed class WholeGameWindowTests
         game.WaitForScene("scn_Title");
         title = Step("title", differsFromTitle: false);
 
-        // The karuta match.
+        // The karuta match, won by clicking the right card of every question where the probe says it lies.
         game.ClickButton("Carta");
         game.WaitForScene("scn_Carta");
+        CloseFirstHelp(game);
+        game.WaitFor(s => s.HasButton("StartButton") && s.InputOpen && s.Settled, "the match's start panel");
         Step("carta");
-        game.ClickButton("BackButton");
+        game.ClickButton("StartButton");
+        for (int question = 1; question <= 5; question++)
+        {
+            var asked = game.WaitFor(s => s.InputOpen && s.Point("right") != null, $"question {question} awaiting its answer", 60);
+            if (question == 3) Step("carta-question");
+            game.Click(asked.Point("right")!.Value);
+            game.WaitFor(s => s.Point("right") == null, $"question {question} answered");
+        }
+        game.WaitFor(s => s.Value("carta")?.StartsWith("Clear", StringComparison.Ordinal) == true && s.HasButton("EndButton") && s.InputOpen,
+            "the match won and its results shown", 60);
+        Step("carta-won");
+        game.ClickButton("EndButton");
         game.WaitForScene("scn_Title");
 
         // The lower-verse puzzle, solved by dragging the two right pieces into the blanks.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Hyakunin.Modes.Carta;
 using Hyakunin.Modes.Kaisetsu;
 using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Shimonoku;
@@ -70,12 +71,22 @@ public sealed class DebugProbe : Behaviour
             if (!a_Button.IsActiveAndEnabled) continue;
             Point(a_Text, "button " + a_Button.Name, a_Button.Node);
         }
+        if (p_World.FindFirst<scn_Carta>() is { } a_Match) Match(a_Text, a_Match);
         if (p_World.FindFirst<scn_Shimonoku>() is { } a_Puzzle) Puzzle(a_Text, a_Puzzle);
         if (p_World.FindFirst<scn_Reading>() is { } a_Reading)
             a_Text.Append(CultureInfo.InvariantCulture, $"reading {a_Reading.state} {a_Reading.index}\n");
         if (p_World.FindFirst<scn_Kaisetsu>() is { } a_Browser)
             a_Text.Append(CultureInfo.InvariantCulture, $"page {a_Browser.index}\n");
         return a_Text.ToString();
+    }
+
+    /// <summary>The match's state, its clock, and while an answer is awaited the taking card that answers it.</summary>
+    private static void Match(StringBuilder p_Text, scn_Carta p_Match)
+    {
+        p_Text.Append(CultureInfo.InvariantCulture, $"carta {p_Match.state} {p_Match.time:0.00}\n");
+        if (p_Match.state != scn_Carta.eState.Selecting || p_Match.m_NextState != scn_Carta.eState.Selecting || p_Match.m_SelectedCard != null) return;
+        var a_Right = p_Match.m_TorihudaList.FirstOrDefault(c => c.cardNo == p_Match.m_nCurrentCardNo && c.Node.ActiveInHierarchy);
+        if (a_Right != null) Point(p_Text, "right", a_Right.Node);
     }
 
     private static void Puzzle(StringBuilder p_Text, scn_Shimonoku p_Puzzle)
