@@ -7,15 +7,15 @@ using Hyakunin.Shell;
 namespace Hyakunin.Bench;
 
 /// <summary>
-/// A long run of the whole game on the headless host, as fast as frames can be stepped: puzzles solved and whole
-/// reading passes played by an autopilot that taps and drags through the input dispatcher. After every scene change
+/// A long run of the whole game on the headless host, as fast as frames can be stepped: karuta matches won, puzzles
+/// solved and whole reading passes played by an autopilot that taps and drags through the input dispatcher. After every scene change
 /// it prints the node count and the managed memory; both must come back to their level at the title, and no error
 /// line or exception may occur. Exit 1 when either fails.
 /// </summary>
 internal sealed class SoakBench : IBench
 {
     private const float c_Frame = 1f / 30f;
-    private const int c_nPuzzlesPerVisit = 20;
+    private const int c_nPerVisit = 20;
 
     /// <summary>Memory at the title may grow this much over its first level before it counts as a leak (caches settle).</summary>
     private const double c_fMemorySlack = 1.10;
@@ -27,14 +27,15 @@ internal sealed class SoakBench : IBench
     private readonly Stopwatch m_Wall = new();
 
     public string Name => "soak";
-    public string Summary => "long autopilot run (--puzzles N, --passes N): node count and memory after each scene change must come back to level";
+    public string Summary => "long autopilot run (--matches N, --puzzles N, --passes N): node count and memory after each scene change must come back to level";
 
     public int Run(string[] p_Args)
     {
-        int a_nPuzzles = 200, a_nPasses = 2;
+        int a_nPuzzles = 200, a_nMatches = 200, a_nPasses = 2;
         for (int i = 0; i < p_Args.Length; i++)
         {
             if (p_Args[i] == "--puzzles" && i + 1 < p_Args.Length && int.TryParse(p_Args[++i], CultureInfo.InvariantCulture, out int p)) a_nPuzzles = p;
+            else if (p_Args[i] == "--matches" && i + 1 < p_Args.Length && int.TryParse(p_Args[++i], CultureInfo.InvariantCulture, out int m)) a_nMatches = m;
             else if (p_Args[i] == "--passes" && i + 1 < p_Args.Length && int.TryParse(p_Args[++i], CultureInfo.InvariantCulture, out int r)) a_nPasses = r;
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
@@ -52,13 +53,11 @@ internal sealed class SoakBench : IBench
                 // The first visits are not the level: the sound and picture caches fill on them.
                 Puzzles(1);
                 ReadingPass(3);
-                int a_nDone = 0, a_nVisit = 0;
-                while (a_nDone < a_nPuzzles)
+                Matches(1);
+                for (int a_nDone = 0; a_nDone < Math.Max(a_nPuzzles, a_nMatches); a_nDone += c_nPerVisit)
                 {
-                    int a_nNow = Math.Min(c_nPuzzlesPerVisit, a_nPuzzles - a_nDone);
-                    Puzzles(a_nNow);
-                    a_nDone += a_nNow;
-                    a_nVisit++;
+                    if (a_nDone < a_nMatches) Matches(Math.Min(c_nPerVisit, a_nMatches - a_nDone));
+                    if (a_nDone < a_nPuzzles) Puzzles(Math.Min(c_nPerVisit, a_nPuzzles - a_nDone));
                 }
                 for (int k = 0; k < a_nPasses; k++) ReadingPass(int.MaxValue);
             }
@@ -204,6 +203,34 @@ internal sealed class SoakBench : IBench
         Press("BackButton");
         WaitScene("scn_Title");
         Sample($"{p_nCount} puzzles");
+    }
+
+    /// <summary>One visit to the karuta match: the given number won by tapping the right card of every question, then back to the title.</summary>
+    private void Matches(int p_nCount)
+    {
+        ChangeScene("Carta", "scn_Carta", "title");
+        CloseHelp();
+        for (int n = 0; n < p_nCount; n++)
+        {
+            Press(n == 0 ? "StartButton" : "RetryButton");
+            if (n > 0)
+            {
+                // Retry may come back through the start panel; its start button then begins the match.
+                Until(v => v.Point("button StartButton") != null || v.Point("right") != null, "the next match");
+                if (Look().Point("button StartButton") != null) Press("StartButton");
+            }
+            for (int q = 0; q < 5; q++)
+            {
+                Until(v => v.Value("input") == "open" && v.Point("right") != null, $"question {q + 1}");
+                m_Host.Tap(Look().Point("right")!.Value);
+                Until(v => v.Point("right") == null, $"question {q + 1} answered");
+            }
+            Until(v => v.Value("carta")?.StartsWith("Clear", StringComparison.Ordinal) == true && v.Point("button RetryButton") != null && v.Value("input") == "open",
+                "the match won");
+        }
+        Press("EndButton");
+        WaitScene("scn_Title");
+        Sample($"{p_nCount} matches");
     }
 
     /// <summary>One visit to the reading mode: poems read one after another up to the limit or the end, then back to the title.</summary>
