@@ -4,6 +4,7 @@ namespace Hyakunin.WindowTests;
 /// The whole game as a user meets it: real clicks and drags through X on the real window, from the splash through
 /// every activity and back, a screenshot at each step.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WholeGameWindowTests
 {
     /// <summary>Where the step screenshots go: the folder this setting names (to refresh docs/), else a temporary one.</summary>
@@ -114,6 +115,37 @@ public sealed class WholeGameWindowTests
         game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
         Step("title-again", differsFromTitle: false);
+    }
+
+    [DrivenWindowFact]
+    public void WithoutAnAudioDeviceEveryActivityOpensAndClosesSilently()
+    {
+        // ALSA finds no card in an empty configuration and PulseAudio no server, so the sound library has no device at all.
+        var temp = Directory.CreateTempSubdirectory("hyakunin-noaudio-");
+        var alsa = Path.Combine(temp.FullName, "asound.conf");
+        File.WriteAllText(alsa, "");
+        try
+        {
+            using var game = new DrivenGame(new Dictionary<string, string>
+            {
+                ["ALSA_CONFIG_PATH"] = alsa,
+                ["PULSE_SERVER"] = "unix:" + Path.Combine(temp.FullName, "no-pulse"),
+                ["JACK_NO_START_SERVER"] = "1",
+            });
+            game.WaitForScene("scn_Title");
+            foreach (var (button, scene) in new[] { ("Carta", "scn_Carta"), ("Shimonoku", "scn_Shimonoku"), ("Oboeru30", "scn_Kaisetsu"), ("Reading", "scn_Reading") })
+            {
+                game.ClickButton(button);
+                if (scene == "scn_Reading") game.ClickButton("Start");
+                game.WaitForScene(scene);
+                CloseFirstHelp(game);
+                game.ClickButton("BackButton");
+                game.WaitForScene("scn_Title");
+            }
+            Assert.Contains("No audio device: sound is silent", game.Output);
+            Assert.True(game.ErrorLines.Count == 0, $"The log has error lines.\n{game.Transcript}");
+        }
+        finally { temp.Delete(true); }
     }
 
     /// <summary>Pages the board with its shuffle button, as a player would, until the right piece for the phrase lies on it.</summary>

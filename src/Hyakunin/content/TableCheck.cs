@@ -42,10 +42,10 @@ internal static class TableCheck
         }
 
         var a_Rows = CsvUtil.Create(a_Text, true);
-        // A table with no rows is a failed publish, not content; the decoy table would otherwise go quietly empty.
-        if (a_Rows.Count == 0)
+        // An empty file is a failed publish, not content (the decoy table would go quietly empty); a header alone is a table without rows.
+        if (a_Text.Trim().Length == 0)
         {
-            p_Problem = a_Text.Trim().Length == 0 ? "it is empty" : "it has a header but no rows";
+            p_Problem = "it is empty";
             return null;
         }
         var a_Column = NumberColumn(p_Table);

@@ -76,7 +76,10 @@ public sealed class DebugProbe : Behaviour
         if (p_World.FindFirst<scn_Reading>() is { } a_Reading)
             a_Text.Append(CultureInfo.InvariantCulture, $"reading {a_Reading.state} {a_Reading.index}\n");
         if (p_World.FindFirst<scn_Kaisetsu>() is { } a_Browser)
+        {
             a_Text.Append(CultureInfo.InvariantCulture, $"page {a_Browser.index}\n");
+            a_Text.Append("note ").Append((a_Browser.hukidashiText?.Text ?? "").ReplaceLineEndings(" ")).Append('\n');
+        }
         return a_Text.ToString();
     }
 
