@@ -8,6 +8,7 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
+    public Modes.Reading.ReadingOptionsPanel? readingOptions;
     public Label? versionText;
 
     protected override void Start() => StartRoutine(Title_Exec());
@@ -52,6 +53,8 @@ public sealed class scn_Title : scn_Base
             case "Start": AppEvent.instance!.SceneChange(eScene.Reading); break;
             case "Detail": AppEvent.OpenUrl(Def.c_URL_ProductDetail); break;
             case "Cancel": p_Dialog.Hide(false); break;
+            // The options open over the confirmation, which stays for the start.
+            case "Options": readingOptions?.Show(); break;
         }
     }
 }
