@@ -8,7 +8,8 @@ public sealed class ReadingClubTests : IDisposable
 {
     private const double c_fFrame = HeadlessHost.DefaultFrame;
     private const double c_fTolerance = 4 * c_fFrame;
-    private static readonly int[] c_Table = { 3, 17, 61 };
+    // Kimariji of two, two, six and one syllables.
+    private static readonly int[] c_Table = { 3, 17, 64, 87 };
 
     private readonly ModeCatalog m_Game = new(c_Table);
 
@@ -53,7 +54,7 @@ public sealed class ReadingClubTests : IDisposable
     }
 
     private static string Names(IEnumerable<(double At, string What, int Card)> p_Heard) =>
-        string.Join(" ", p_Heard.Select(h => h.What.Replace("Voices/", "")));
+        string.Join(" ", p_Heard.Select(h => Path.GetFileNameWithoutExtension(h.What)));
 
     [Fact]
     public void The_opening_poem_is_read_once_between_the_signal_and_the_first_poem()
@@ -70,9 +71,21 @@ public sealed class ReadingClubTests : IDisposable
         Host.Tap(Reading.moreButton!.Node);
         Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.NextWait, 30));
         Host.StepSeconds(0.6);
-        Host.Tap(Reading.nextButton!.Node);
-        var a_Second = Listen(Reading.nextButton!.Node.ActiveSelf ? Reading.nextButton.Node : Reading.backButton!.Node);
+        var a_Second = Listen(Reading.nextButton!.Node);
+        Assert.Equal(6, a_Second.Count);
         Assert.DoesNotContain(a_Second, h => h.What.Contains("joka"));
+    }
+
+    [Fact]
+    public void The_opening_poem_shows_its_text_over_the_face_down_card_while_it_is_read()
+    {
+        Open(ReadingOptions.Default with { openingPoem = true });
+        Host.Tap(Reading.readButton!.Node);
+        Host.StepSeconds(4.5);
+        Assert.True(Reading.openingPanel!.ActiveInHierarchy);
+        Assert.Equal("序歌\n難波津に 咲くやこの花 冬ごもり\n今を春べと 咲くやこの花", Reading.openingText!.Text);
+        Assert.True(Reading.card!.backImage!.Node.ActiveSelf);
+        Assert.Equal("1 / <size=30>4</size>", Reading.noText!.Text);
     }
 
     [Fact]
@@ -102,8 +115,7 @@ public sealed class ReadingClubTests : IDisposable
             // The pause between the upper and the lower verse (1 s) before the fourth phrase.
             Assert.InRange(r[5].At - (r[4].At + s), 1.0 - 1e-6, 1.0 + c_fTolerance);
         }
-        Assert.Equal("3 / <size=30>3</size>", Reading.noText!.Text);
-        Assert.True(Reading.endButton!.Node.ActiveSelf);
+        Assert.Equal("3 / <size=30>4</size>", Reading.noText!.Text);
     }
 
     [Fact]
@@ -116,10 +128,10 @@ public sealed class ReadingClubTests : IDisposable
         Host.StepSeconds(0.5);
         Assert.Equal(a_nFirst, Reading.card.cardNo);
         Assert.True(Reading.card.frontImage!.Node.ActiveSelf, "face up while its lower verse is heard again");
-        Assert.Equal("1 / <size=30>3</size>", Reading.noText!.Text);
+        Assert.Equal("1 / <size=30>4</size>", Reading.noText!.Text);
         Assert.False(Reading.nextButton.Node.ActiveSelf || Reading.moreButton!.Node.ActiveSelf);
         Assert.True(m_Game.StepUntil(() => Reading.card.cardNo != a_nFirst && Reading.card.isReady, 10));
-        Assert.Equal("2 / <size=30>3</size>", Reading.noText.Text);
+        Assert.Equal("2 / <size=30>4</size>", Reading.noText.Text);
         Assert.True(Reading.card.backImage!.Node.ActiveSelf, "the next card lies face down");
     }
 
@@ -151,12 +163,14 @@ public sealed class ReadingClubTests : IDisposable
     [Theory]
     [InlineData(ReadingSubset.NumberRange, 10, 20, 0, new[] { 17 })]
     [InlineData(ReadingSubset.NumberRange, 1, 17, 0, new[] { 3, 17 })]
-    [InlineData(ReadingSubset.KimarijiLength, 1, 100, 1 << 2, new[] { 3 })]
-    [InlineData(ReadingSubset.KimarijiLength, 1, 100, (1 << 2) | (1 << 3), new[] { 3, 17, 61 })]
-    [InlineData(ReadingSubset.NumberRange, 90, 100, 0, new[] { 3, 17, 61 })]
+    [InlineData(ReadingSubset.NumberRange, 64, 64, 0, new[] { 64 })]
+    [InlineData(ReadingSubset.KimarijiLength, 1, 100, 1 << 2, new[] { 3, 17 })]
+    [InlineData(ReadingSubset.KimarijiLength, 1, 100, (1 << 1) | (1 << 6), new[] { 64, 87 })]
+    [InlineData(ReadingSubset.KimarijiLength, 1, 100, 1 << 3, new[] { 3, 17, 64, 87 })]
+    [InlineData(ReadingSubset.NumberRange, 90, 100, 0, new[] { 3, 17, 64, 87 })]
     public void A_subset_is_read_alone_and_the_counter_counts_it(ReadingSubset p_Subset, int p_nFrom, int p_nTo, int p_nLengths, int[] p_Read)
     {
-        // 3 あし and 17 ちは are two-syllable cards, 61 いにし three; a range with none of the poems reads them all.
+        // The kimariji are those of the full deck; a choice with none of the poems reads them all.
         Open(ReadingOptions.Default with { subset = p_Subset, rangeFrom = p_nFrom, rangeTo = p_nTo, kimarijiLengths = p_nLengths });
         Assert.Equal(p_Read, Reading.shuffleList.Order());
         Assert.Equal($"1 / <size=30>{p_Read.Length}</size>", Reading.noText!.Text);
@@ -175,8 +189,6 @@ public sealed class ReadingClubTests : IDisposable
         Assert.Equal(scn_Reading.KimarijiCaption(Reading.lastChanges), Reading.kimarijiText.Text);
         Listen(Reading.nextButton!.Node);
         Assert.Equal(a_Expected.Read(a_Order[1]), Reading.lastChanges);
-        // Two poems left in a set of three: each of the others is decided by its first syllable.
-        Assert.Equal(1, a_Table.Lengths(a_Order.Skip(1)).Values.Min());
         Assert.Equal("", Reading.kimariji!.Current(a_Order[0]));
     }
 
@@ -192,15 +204,17 @@ public sealed class ReadingClubTests : IDisposable
         m_Game.Restart();
         m_Game.Open("scn_Reading");
         Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.StartWait && Reading.resumeButton!.Node.ActiveSelf, 5), "resume offered");
-        Assert.Equal("つづきから（3 / 3）", Reading.resumeButton.Node.Find("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal("つづきから（3 / 4）", Reading.resumeButton.Node.Find("Text")!.GetComponent<Label>()!.Text);
         Assert.True(Reading.readButton!.Node.ActiveSelf, "or start afresh");
 
         var a_Heard = Listen(Reading.resumeButton.Node);
         Assert.Equal(a_Order, Reading.shuffleList);
         Assert.Equal(2, Reading.index);
-        Assert.Equal($"{a_Order[2]:000}_1", a_Heard[1].What.Replace("Voices/", ""));
-        Assert.Equal("3 / <size=30>3</size>", Reading.noText!.Text);
-        Assert.Empty(Reading.lastChanges);
+        Assert.Equal($"{a_Order[2]:000}_1", Path.GetFileNameWithoutExtension(a_Heard[1].What));
+        Assert.Equal("3 / <size=30>4</size>", Reading.noText!.Text);
+        // The kimariji count the poems read before the restart as read.
+        Assert.Equal(new KimarijiTracker(KimarijiTable.Load(m_Game.World.Resources)!, a_Order.Skip(3)).Current(a_Order[3]), Reading.kimariji!.Current(a_Order[3]));
+        Listen(Reading.nextButton!.Node);
         // The last poem read, the reading is over and nothing is kept to resume.
         Assert.False(Prefs.HasKey(ReadingResume.c_Key));
     }

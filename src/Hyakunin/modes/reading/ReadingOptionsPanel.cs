@@ -103,7 +103,7 @@ public sealed class ReadingOptionsPanel : Behaviour
     {
         var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? Enumerable.Range(1, 100).ToList();
         m_Table ??= o.subset == ReadingSubset.KimarijiLength ? KimarijiTable.Load(World.Resources) : null;
-        return o.Choose(a_All, m_Table?.Lengths(a_All)).Count;
+        return o.Choose(a_All, m_Table?.Lengths(m_Table.keys.Keys)).Count;
     }
 
     private void Caption(string p_Name, string p_Text)
