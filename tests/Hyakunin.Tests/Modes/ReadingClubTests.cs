@@ -206,6 +206,7 @@ public sealed class ReadingClubTests : IDisposable
         Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.StartWait && Reading.resumeButton!.Node.ActiveSelf, 5), "resume offered");
         Assert.Equal("つづきから（3 / 4）", Reading.resumeButton.Node.Find("Text")!.GetComponent<Label>()!.Text);
         Assert.True(Reading.readButton!.Node.ActiveSelf, "or start afresh");
+        Assert.Equal("はじめから読む", Reading.readButton.Node.Find("Text")!.GetComponent<Label>()!.Text);
 
         var a_Heard = Listen(Reading.resumeButton.Node);
         Assert.Equal(a_Order, Reading.shuffleList);

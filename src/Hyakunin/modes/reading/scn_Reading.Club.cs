@@ -187,6 +187,9 @@ public sealed partial class scn_Reading
                 a_Caption.Text = string.Format("つづきから（{0} / {1}）", m_Resume!.position + 1, m_Resume.order.Count);
         }
         kimarijiText?.Node.SetActive(m_State == eState.NextWait && m_Kimariji != null);
+        // Beside the resume button the read button plainly starts afresh.
+        var a_Read = readButton?.Node.Find("Text")?.GetComponent<Label>();
+        if (a_Read != null) a_Read.Text = a_bResume ? "はじめから読む" : "読み上げる";
     }
 
     /// <summary>The nodes the options use, hidden: the opening poem's panel, the kimariji line and the resume button.</summary>
