@@ -60,6 +60,13 @@ public sealed class ReadingOptionsPanelTests : IDisposable
         Tap(Panel.Button("Close")!.Node);
         Assert.False(Panel.Node.ActiveInHierarchy);
         Assert.True(Title.dialogNeedCarta!.Node.ActiveInHierarchy, "the confirmation stays for the start");
+
+        // Escape closes the options alone, as their closing button does.
+        Tap(Title.dialogNeedCarta.window!.Find("Options")!);
+        m_Game.Host.PressKey(Key.Escape);
+        m_Game.Host.StepSeconds(0.35);
+        Assert.False(Panel.Node.ActiveInHierarchy);
+        Assert.True(Title.dialogNeedCarta.Node.ActiveInHierarchy);
     }
 
     [Fact]

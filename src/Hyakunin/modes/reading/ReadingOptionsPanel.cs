@@ -141,7 +141,9 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);
         a_Panel.m_Count = UiKit.Label(w, "Count", "", 32, 0, y -= 80, 640, 50);
         a_Panel.Add(UiKit.Button(w, "Reset", "はじめの設定", -160, -535, 280, 90, a_Panel.OnPress, c_Muted, 32));
-        a_Panel.Add(UiKit.Button(w, "Close", "とじる", 160, -535, 280, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36));
+        var a_Close = UiKit.Button(w, "Close", "とじる", 160, -535, 280, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
+        a_Close.IsCancel = true;
+        a_Panel.Add(a_Close);
         a_Frame.ShadeButton.OnClick += a_Panel.Hide;
         a_Frame.Node.SetActive(false);
         return a_Panel;
