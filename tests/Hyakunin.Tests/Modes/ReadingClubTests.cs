@@ -188,7 +188,11 @@ public sealed class ReadingClubTests : IDisposable
         Assert.Equal(a_Expected.Read(a_Order[0]), Reading.lastChanges);
         Assert.Equal(scn_Reading.KimarijiCaption(Reading.lastChanges), Reading.kimarijiText.Text);
         Listen(Reading.nextButton!.Node);
-        Assert.Equal(a_Expected.Read(a_Order[1]), Reading.lastChanges);
+        var a_Second = a_Expected.Read(a_Order[1]);
+        Assert.Equal(a_Second, Reading.lastChanges);
+        Listen(Reading.moreButton!.Node);
+        Assert.Equal(a_Second, Reading.lastChanges);
+        Assert.Equal(scn_Reading.KimarijiCaption(a_Second), Reading.kimarijiText.Text);
         Assert.Equal("", Reading.kimariji!.Current(a_Order[0]));
     }
 

@@ -17,6 +17,8 @@ public sealed class KimarijiTracker
 
     public int unreadCount => m_Unread.Count;
 
+    public bool IsUnread(int p_nNo) => m_Unread.Contains(p_nNo);
+
     /// <summary>The poem's kimariji among the unread poems, as heard; empty once it has been read.</summary>
     public string Current(int p_nNo) => m_Lengths.TryGetValue(p_nNo, out int n) ? m_Table.Opening(p_nNo, n) : "";
 

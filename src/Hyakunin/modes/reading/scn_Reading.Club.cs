@@ -137,7 +137,8 @@ public sealed partial class scn_Reading
     private void OnClubReadDone()
     {
         m_NextState = eState.NextWait;
-        if (m_Kimariji != null && card != null) m_LastChanges = m_Kimariji.Read(card.cardNo);
+        // Once more keeps the list of the poem's first reading.
+        if (m_Kimariji != null && card != null && m_Kimariji.IsUnread(card.cardNo)) m_LastChanges = m_Kimariji.Read(card.cardNo);
         if (kimarijiText != null && m_Kimariji != null) kimarijiText.Text = KimarijiCaption(m_LastChanges);
         if (!options!.offerResume) return;
         if (m_nIndex + 1 < m_ShuffleList.Count) ReadingResume.Store(m_ShuffleList, m_nIndex + 1);
