@@ -10,6 +10,7 @@ namespace Hyakunin.Tests.Whole;
 public sealed class FaultRunTests
 {
     private const string c_Texts = "Assets/AssetBundles/Texts/";
+    private const string c_All = "all three at once";
 
     private static void PlaysThrough(WholeGameRig p_Rig)
     {
@@ -39,7 +40,7 @@ public sealed class FaultRunTests
     public static TheoryData<string, string> DamagedTables()
     {
         var a_Data = new TheoryData<string, string>();
-        foreach (var a_Table in new[] { "huda_data", "huda_ptn", "other_data" })
+        foreach (var a_Table in new[] { "huda_data", "huda_ptn", "other_data", c_All })
             foreach (var a_Damage in new[] { "garbage", "empty", "truncated in a quoted field" })
                 a_Data.Add(a_Table, a_Damage);
         return a_Data;
@@ -49,15 +50,22 @@ public sealed class FaultRunTests
     [MemberData(nameof(DamagedTables))]
     public void A_damaged_content_table_is_named_in_the_log_and_every_activity_still_opens(string p_Table, string p_Damage)
     {
-        byte[] a_Bytes = p_Damage switch
+        var a_Tables = p_Table == c_All ? new[] { "huda_data", "huda_ptn", "other_data" } : [p_Table];
+        var a_Source = new AlteredCatalogSource();
+        foreach (var a_Table in a_Tables)
         {
-            "garbage" => Garbage(4096, p_Table.Length),
-            "empty" => [],
-            _ => TruncatedInQuote(p_Table),
-        };
-        using var a_Rig = new WholeGameRig(new AlteredCatalogSource().Replace(c_Texts + p_Table + ".csv", a_Bytes));
+            byte[] a_Bytes = p_Damage switch
+            {
+                "garbage" => Garbage(4096, a_Table.Length),
+                "empty" => [],
+                _ => TruncatedInQuote(a_Table),
+            };
+            a_Source.Replace(c_Texts + a_Table + ".csv", a_Bytes);
+        }
+        using var a_Rig = new WholeGameRig(a_Source);
         PlaysThrough(a_Rig);
-        Assert.Contains(a_Rig.Errors, l => l.Contains(p_Table + ".csv", StringComparison.Ordinal));
+        foreach (var a_Table in a_Tables)
+            Assert.Contains(a_Rig.Errors, l => l.Contains(a_Table + ".csv", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, bool> MissingItems => new()
@@ -101,6 +109,7 @@ public sealed class FaultRunTests
         { "garbage bytes", Garbage(512, 3) },
         { "JSON cut short", "{\"SaveData\": \"{\\\"confirmHelpCarta\\\": tr"u8.ToArray() },
         { "a record that is not one", "{\"SaveData\": \"{confirmHelpCarta: [1, 2\"}"u8.ToArray() },
+        { "a record of the wrong types", "{\"SaveData\": \"{\\\"confirmHelpCarta\\\": \\\"yes\\\", \\\"confirmHelpShimonoku\\\": 7}\"}"u8.ToArray() },
     };
 
     [Theory]
