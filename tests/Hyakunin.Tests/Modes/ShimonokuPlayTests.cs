@@ -80,6 +80,34 @@ public sealed class ShimonokuPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_cut_off_by_the_input_gate_returns_its_piece_which_can_then_be_dragged_into_a_blank()
+    {
+        var a_Piece = m_Rig.PieceWith(Right(3));
+        var a_Home = a_Piece.Node.AnchoredPosition;
+        int a_nHolders = m_Rig.World.FindAll<KuHolder>().Count();
+        var a_From = ShimonokuRig.Centre(a_Piece.Node);
+        Host.PointerDown(a_From);
+        Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            Host.PointerMove(a_From + new Vector2(0, 50 * i));
+            Host.Step();
+        }
+        // The screen locks mid-drag (a dialog, an animation) and the finger lifts while it is locked.
+        AppEvent.instance!.m_bScreenLocking = true;
+        Host.StepFrames(3);
+        Host.PointerUp(a_From + new Vector2(0, 200));
+        Host.Step();
+        AppEvent.instance.m_bScreenLocking = false;
+        Host.StepFrames(3);
+
+        Assert.Equal(a_Home, a_Piece.Node.AnchoredPosition);
+        Assert.Equal(a_nHolders, m_Rig.World.FindAll<KuHolder>().Count());
+        m_Rig.DropOn(a_Piece, 3);
+        Assert.Equal(Right(3), m_Rig.Panel(3).text!.Text);
+    }
+
+    [Fact]
     public void A_drop_on_the_fourth_blank_writes_the_phrase_there_reports_3_and_the_piece_can_go_again()
     {
         var a_Piece = m_Rig.WrongPiece();

@@ -29,7 +29,9 @@ public sealed class InputDispatcher : Behaviour
 
     protected override void OnDisable()
     {
-        // A switched-off dispatcher forgets the touch in progress; its release will not click.
+        // A switched-off dispatcher forgets the touch in progress; its release will not click. A drag it carried ends
+        // here without a drop, or its release, dropped while switched off, would leave the dragged view held for good.
+        if (m_Press is { IsDragging: true } e) Send<IEndDragHandler>(m_DragHandler, h => h.OnEndDrag(e));
         CancelPress();
         Hovered = null;
     }
