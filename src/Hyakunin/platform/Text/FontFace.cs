@@ -5,20 +5,14 @@ public enum FontFace { Mincho, Gothic }
 
 public static class Fonts
 {
-    private static readonly Dictionary<FontFace, FontMetrics> s_Metrics = new();
+    private static readonly Lazy<FontLibrary> s_BuiltIn = new(() => new FontLibrary(System.IO.Path.Combine(Resources.BuiltInFolder, "fonts")));
+
+    /// <summary>The fonts shipped beside the game; files are immutable, so one library serves every world.</summary>
+    public static FontLibrary BuiltIn => s_BuiltIn.Value;
 
     public static string FileName(FontFace face) => face == FontFace.Gothic ? "ipaexg.ttf" : "ipaexm.ttf";
 
-    public static string PathOf(FontFace face) => System.IO.Path.Combine(Resources.BuiltInFolder, "fonts", FileName(face));
+    public static string PathOf(FontFace face) => BuiltIn.PathOf(face);
 
-    public static FontMetrics Metrics(FontFace face)
-    {
-        lock (s_Metrics)
-        {
-            if (s_Metrics.TryGetValue(face, out var m)) return m;
-            m = FontMetrics.Load(PathOf(face)) ?? FontMetrics.Fallback;
-            s_Metrics[face] = m;
-            return m;
-        }
-    }
+    public static FontMetrics Metrics(FontFace face) => BuiltIn.Source(face).Metrics;
 }

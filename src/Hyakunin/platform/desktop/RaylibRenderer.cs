@@ -5,7 +5,7 @@ namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
 /// Draws the world through rlgl, letterboxed into the window. Calls are recorded during the frame and replayed in
-/// <see cref="End"/>, so the font atlases can take in every new character of the frame with one rebuild.
+/// <see cref="End"/>, so the font atlases can make the frame's new glyphs before any text of it is drawn.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -19,7 +19,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
-    public int FontRebuilds => m_Atlases.Values.Sum(a => a.Rebuilds);
+    /// <summary>Glyphs made and their cost in the last frame, over both faces (the benchmark reads them).</summary>
+    public (int Made, int Cost) LastGlyphWork
+    {
+        get
+        {
+            int made = 0, cost = 0;
+            foreach (var a in m_Atlases.Values) { made += a.Cache.LastMade; cost += a.Cache.LastCost; }
+            return (made, cost);
+        }
+    }
 
     public void Begin() => m_Commands.Clear();
 
@@ -63,24 +72,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private FontAtlas Atlas(FontFace face)
     {
-        if (!m_Atlases.TryGetValue(face, out var atlas)) m_Atlases[face] = atlas = new FontAtlas(face);
+        if (!m_Atlases.TryGetValue(face, out var atlas))
+        {
+            var library = Fonts.BuiltIn;
+            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset());
+        }
         return atlas;
     }
 
+    /// <summary>Asks each atlas for the frame's glyphs before drawing starts, so those it can make this frame are drawn in it.</summary>
     private void PrepareFonts()
     {
         foreach (var c in m_Commands)
         {
             if (c.Kind != DrawKind.Text) continue;
             var atlas = Atlas(c.Face);
-            float scale = WindowScale(c.World);
-            float largest = 0;
-            foreach (var g in c.Glyphs!)
-            {
-                atlas.Require(g.Codepoint);
-                largest = MathF.Max(largest, g.Size);
-            }
-            atlas.RequireSize(largest * scale * atlas.PixelsPerEm);
+            float pixelsPerUnit = WindowScale(c.World) * atlas.PixelsPerEm;
+            var glyphs = c.Glyphs!;
+            for (int i = 0; i < glyphs.Count; i++) atlas.Cache.TryGet(glyphs[i].Codepoint, glyphs[i].Size * pixelsPerUnit, out _);
         }
         foreach (var atlas in m_Atlases.Values) atlas.Refresh();
     }
@@ -188,39 +197,49 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawTextNow(in DrawCommand c)
     {
         var atlas = Atlas(c.Face);
-        if (!atlas.IsReady) return;
-        var texture = atlas.Font.Texture;
-        float baseSize = atlas.BaseSize;
         var color = Bytes(c.Color);
         int passes = c.Bold ? 2 : 1;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var g in c.Glyphs!)
+        float pixelsPerUnit = WindowScale(c.World) * atlas.PixelsPerEm;
+        uint bound = 0;
+        var glyphs = c.Glyphs!;
+        for (int i = 0; i < glyphs.Count; i++)
         {
-            if (!atlas.TryGlyph(g.Codepoint, out var src, out float ox, out float oy)) continue;
-            float k = g.Size * atlas.PixelsPerEm / baseSize;
+            var g = glyphs[i];
+            if (!atlas.TryGlyph(g.Codepoint, g.Size * pixelsPerUnit, out var texture, out var e)) continue;
+            if (texture.Id != bound)
+            {
+                // Glyphs of one text may sit on different pages; each page is its own batch.
+                if (bound != 0) Rlgl.End();
+                bound = texture.Id;
+                Rlgl.SetTexture(bound);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            }
+            float k = g.Size * atlas.PixelsPerEm / e.Size;
             // Corners in em-box space: u to the right, v down from the box's top-left.
-            float u0 = ox * k, v0 = oy * k + atlas.TopOffsetPerEm * g.Size;
-            float u1 = u0 + src.Width * k, v1 = v0 + src.Height * k;
+            float u0 = e.OffsetX * k, v0 = e.OffsetY * k + atlas.TopOffsetPerEm * g.Size;
+            float u1 = u0 + e.Width * k, v1 = v0 + e.Height * k;
             var tl = GlyphPoint(c, g, u0, v0);
             var bl = GlyphPoint(c, g, u0, v1);
             var br = GlyphPoint(c, g, u1, v1);
             var tr = GlyphPoint(c, g, u1, v0);
-            float s0 = src.X / texture.Width, t0 = src.Y / texture.Height;
-            float s1 = (src.X + src.Width) / texture.Width, t1 = (src.Y + src.Height) / texture.Height;
+            float s0 = e.X / (float)texture.Width, t0 = e.Y / (float)texture.Height;
+            float s1 = (e.X + e.Width) / (float)texture.Width, t1 = (e.Y + e.Height) / (float)texture.Height;
             for (int pass = 0; pass < passes; pass++)
             {
                 // Fake bold: the second pass one window pixel to the right.
-                var d = new Vector2(pass, 0);
-                Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X + d.X, tl.Y);
-                Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X + d.X, bl.Y);
-                Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X + d.X, br.Y);
-                Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X + d.X, tr.Y);
+                float d = pass;
+                Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X + d, tl.Y);
+                Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X + d, bl.Y);
+                Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X + d, br.Y);
+                Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X + d, tr.Y);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (bound != 0)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 
     private Vector2 GlyphPoint(in DrawCommand c, PlacedGlyph g, float u, float v)
