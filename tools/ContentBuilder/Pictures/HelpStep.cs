@@ -14,8 +14,8 @@ public sealed class HelpStep : IBuildStep
         var dir = Path.Combine(context.AssetsDir, "Textures", "Help");
         string inputs = BuildCache.Hash(
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")));
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf")),
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "gothic.ttf")));
         var jobs = new List<PictureJob>();
         foreach (var (name, pages) in new[] { ("carta", HelpPages.Carta), ("shimonoku", HelpPages.Shimonoku) })
         {

@@ -27,8 +27,8 @@ public static class FontCheck
             long offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
             long length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
             if (offset + length > data.Length) return $"table {tag} runs past the end of the file";
-            // The head table's checksum leaves out its own adjustment field, so it cannot be compared alone.
-            if (tag != "head" && Checksum(data.Slice((int)offset, (int)length)) != checksum) return $"table {tag} is damaged";
+            var table = data.Slice((int)offset, (int)length);
+            if (Checksum(table, tag == "head") != checksum) return $"table {tag} is damaged";
             tables[tag] = ((int)offset, (int)length);
         }
         foreach (var tag in s_Required)
@@ -57,9 +57,11 @@ public static class FontCheck
         return null;
     }
 
-    private static uint Checksum(ReadOnlySpan<byte> table)
+    private static uint Checksum(ReadOnlySpan<byte> table, bool head)
     {
         uint sum = 0;
+        // The head table's sum is taken with its whole-file adjustment field counted as zero.
+        if (head && table.Length >= 12) sum -= BinaryPrimitives.ReadUInt32BigEndian(table[8..]);
         int whole = table.Length & ~3;
         for (int i = 0; i < whole; i += 4) sum += BinaryPrimitives.ReadUInt32BigEndian(table[i..]);
         if (whole < table.Length)

@@ -18,7 +18,11 @@ public sealed class FontLibrary
 
     public FontLibrary(string folder) => m_Folder = folder;
 
-    public string PathOf(FontFace face) => Path.Combine(m_Folder, Fonts.FileName(face));
+    public string PathOf(FontFace face)
+    {
+        var original = Path.Combine(m_Folder, Fonts.OriginalFileName(face));
+        return System.IO.File.Exists(original) ? original : Path.Combine(m_Folder, Fonts.FileName(face));
+    }
 
     public FontSource Source(FontFace face)
     {

@@ -75,14 +75,19 @@ public sealed class GlyphCache
     public void Refresh()
     {
         int cost = 0, made = 0;
-        while (cost < m_Budget)
+        while (true)
         {
-            long key;
-            if (m_Demand.Count > 0) key = m_Demand.Dequeue();
-            else if (m_Prefill.Count > 0) key = m_Prefill.Dequeue();
-            else break;
-            if (m_Glyphs.ContainsKey(key)) continue;
+            var queue = m_Demand.Count > 0 ? m_Demand : m_Prefill.Count > 0 ? m_Prefill : null;
+            if (queue == null) break;
+            long key = queue.Peek();
+            if (m_Glyphs.ContainsKey(key))
+            {
+                queue.Dequeue();
+                continue;
+            }
             int index = (int)(key >> 32), codepoint = (int)key, size = Sizes[index];
+            if (made > 0 && cost + size * size > m_Budget) break;
+            queue.Dequeue();
             m_Glyphs[key] = m_Rasteriser.Rasterise(codepoint, size, out var bitmap) ? Place(index, bitmap) : default;
             cost += size * size;
             made++;

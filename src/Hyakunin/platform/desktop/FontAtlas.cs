@@ -8,7 +8,7 @@ namespace Hyakunin.Platform.Desktop;
 /// CPU from the checked font file and written into free space, so no frame rebuilds the atlas. When neither shipped
 /// face can be used, the window library's built-in font draws what it has.
 /// </summary>
-internal sealed unsafe class FontAtlas : IGlyphRasteriser, IGlyphPages, IDisposable
+internal sealed unsafe class FontAtlas : IGlyphPages, IDisposable
 {
     private readonly FontSource m_Source;
     private readonly List<Texture2D> m_Pages = new();
@@ -25,7 +25,7 @@ internal sealed unsafe class FontAtlas : IGlyphRasteriser, IGlyphPages, IDisposa
         if (lineHeight <= 0) lineHeight = metrics.UnitsPerEm;
         PixelsPerEm = lineHeight / metrics.UnitsPerEm;
         TopOffsetPerEm = metrics.Ascender / lineHeight - metrics.Ascender / (float)metrics.UnitsPerEm;
-        m_Cache = new GlyphCache(this, this, source.IsFallback ? [] : charset, budget);
+        m_Cache = new GlyphCache(new RaylibGlyphRasteriser(source), this, source.IsFallback ? [] : charset, budget);
     }
 
     public FontFace Face => m_Source.Face;
@@ -65,27 +65,6 @@ internal sealed unsafe class FontAtlas : IGlyphRasteriser, IGlyphPages, IDisposa
         var rec = font.Recs[i];
         if (rec.Width <= 0) return false;
         entry = new GlyphEntry(0, (int)rec.X, (int)rec.Y, (int)rec.Width, (int)rec.Height, font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY, font.BaseSize);
-        return true;
-    }
-
-    bool IGlyphRasteriser.Rasterise(int codepoint, int pixelSize, out GlyphBitmap bitmap)
-    {
-        bitmap = GlyphBitmap.Empty;
-        if (!m_Source.Metrics.HasGlyph(codepoint)) return false;
-        var data = m_Source.Data!;
-        GlyphInfo* glyphs;
-        fixed (byte* file = data)
-            glyphs = Raylib.LoadFontData(file, data.Length, pixelSize, &codepoint, 1, FontType.Default);
-        if (glyphs == null) return false;
-        var g = glyphs[0];
-        int w = g.Image.Width, h = g.Image.Height;
-        if (w > 0 && h > 0 && g.Image.Data != null)
-        {
-            var coverage = new byte[w * h];
-            Marshal.Copy((nint)g.Image.Data, coverage, 0, coverage.Length);
-            bitmap = new GlyphBitmap(w, h, g.OffsetX, g.OffsetY, coverage);
-        }
-        Raylib.UnloadFontData(glyphs, 1);
         return true;
     }
 
