@@ -3,8 +3,12 @@
 
 Partners are ranked by how long their upper verse sounds like the poem's
 (so the player has to wait for the deciding syllables), then by a look-alike
-lower verse (same circle character), then anything else. The output is the
-same on every run.
+lower verse (same circle character), then anything else. The one-syllable
+cards have no upper-verse sound partner, so they are ranked against each
+other, the group a learner drills together. Taking cards whose lower verses
+look alike on the board (the same fourth or fifth phrase, or a fourth phrase
+opening with the same three kana or more) always share at least one set.
+The output is the same on every run.
 
     python3 data/tools/make_patterns.py            # writes data/patterns.csv
     python3 data/tools/make_patterns.py --explain  # also prints the partners
@@ -18,6 +22,9 @@ from pathlib import Path
 DATA = Path(__file__).resolve().parent.parent
 PATTERNS_PER_POEM = 4
 SEED = 100
+
+LOOKALIKE_OPENING = 3  # ひとに… of 11 and 25 is the shortest opening that players confuse
+ONE_SYLLABLE_BONUS = 8.0
 
 O_ROW = set("おこごそぞとどのほぼぽもよょろを")
 
@@ -45,6 +52,23 @@ def shared_prefix(a, b):
     return n
 
 
+def lookalike_pairs(poems):
+    """Pairs of poems whose taking cards (printed without dakuten) look alike."""
+    pairs = {}
+    numbers = sorted(poems)
+    for i, a in enumerate(numbers):
+        for b in numbers[i + 1:]:
+            a4, b4 = strip_dakuten(poems[a]["ku4"]), strip_dakuten(poems[b]["ku4"])
+            a5, b5 = strip_dakuten(poems[a]["ku5"]), strip_dakuten(poems[b]["ku5"])
+            if a4 == b4:
+                pairs[(a, b)] = "same fourth phrase " + poems[a]["ku4"]
+            elif a5 == b5:
+                pairs[(a, b)] = "same fifth phrase " + poems[a]["ku5"]
+            elif shared_prefix(a4, b4) >= LOOKALIKE_OPENING:
+                pairs[(a, b)] = "lower verse opens " + poems[a]["ku4"][:shared_prefix(a4, b4)]
+    return pairs
+
+
 def load():
     with open(DATA / "poems.csv", encoding="utf-8") as f:
         poems = {int(r["no"]): r for r in csv.DictReader(f)}
@@ -53,13 +77,15 @@ def load():
     return poems, extra
 
 
-def partner_scores(no, keys, circles, lower_keys, rng):
+def partner_scores(no, keys, circles, lower_keys, one_syllable, rng):
     """Score every other card as a partner of poem `no`; higher is harder."""
     scores = {}
     for other in keys:
         if other == no:
             continue
         s = 10.0 * shared_prefix(keys[no], keys[other])
+        if no in one_syllable and other in one_syllable:
+            s += ONE_SYLLABLE_BONUS
         if circles[other] == circles[no]:
             s += 4.0
         elif strip_dakuten(circles[other]) == strip_dakuten(circles[no]):
@@ -71,12 +97,20 @@ def partner_scores(no, keys, circles, lower_keys, rng):
     return scores
 
 
-def choose_patterns(no, scores, keys, rng):
+def choose_patterns(no, scores, keys, lookalikes, one_syllable, rng):
     ranked = sorted(scores, key=lambda o: -scores[o])
-    top = ranked[:8]
-    uses = {o: 0 for o in top}
+    # a one-syllable card draws on the six others and its best look-alike, nothing arbitrary
+    top = ranked[:7] if no in one_syllable else ranked[:8]
+    uses = {o: 0 for o in ranked}
     chosen = []
-    for _ in range(PATTERNS_PER_POEM):
+    # each look-alike taking card first, beside the best sound partner not yet used
+    for look in lookalikes:
+        mate = next(o for o in ranked if o != look and o not in lookalikes and uses[o] == 0)
+        pair = frozenset((look, mate))
+        chosen.append(pair)
+        for o in pair:
+            uses[o] += 1
+    for _ in range(PATTERNS_PER_POEM - len(chosen)):
         best, best_val = None, None
         for i, a in enumerate(top):
             for b in top[i + 1:]:
@@ -115,14 +149,21 @@ def build():
 
     rng = random.Random(SEED)
     table = {}
+    one_syllable = {no for no in poems if len(extra[no]["kimariji_yomi"]) == 1}
+    pairs = lookalike_pairs(poems)
     for no in sorted(poems):
-        scores = partner_scores(no, keys, circles, lower_keys, rng)
-        table[no] = (choose_patterns(no, scores, keys, rng), scores)
-    return table, poems
+        looks = sorted([b for a, b in pairs if a == no] + [a for a, b in pairs if b == no])
+        scores = partner_scores(no, keys, circles, lower_keys, one_syllable, rng)
+        table[no] = (choose_patterns(no, scores, keys, looks, one_syllable, rng), scores)
+    for (a, b), why in pairs.items():
+        for no in (a, b):
+            if not any(a in p and b in p for p in table[no][0]):
+                sys.exit(f"poems {a} and {b} ({why}) share no pattern of poem {no}")
+    return table, poems, pairs
 
 
 def main():
-    table, poems = build()
+    table, poems, pairs = build()
     out = DATA / "patterns.csv"
     with open(out, "w", encoding="utf-8", newline="") as f:
         f.write("No,Ptn0,Ptn1,Ptn2,Ptn3\n")
@@ -130,6 +171,8 @@ def main():
             pats = table[no][0]
             f.write(str(no) + "," + ",".join('"' + ",".join(map(str, p)) + '"' for p in pats) + "\n")
     if "--explain" in sys.argv:
+        for (a, b), why in sorted(pairs.items()):
+            print(f"look-alike {a}/{b}: {why}")
         for no in sorted(table):
             pats, scores = table[no]
             desc = " ".join("/".join(f"{c}:{poems[c]['kimariji']}" for c in p) for p in pats)

@@ -55,9 +55,11 @@ public sealed class OutputTests : IDisposable
     {
         var poem = new Poem(17, "千早振る", ["ちはやぶる", "かみよもきかず", "たつたがは", "からくれなゐに", "みづくくるとは"],
             "在原業平朝臣", "ありわらのなりひらあそん", "秋", ["からくれなゐに", "水くくるとは"]);
-        byte[] Draw(Poem p) => Png.Render(120, 168, true, c => { c.Scale(0.25f); ReadingCard.Paint(c, p); });
-        Assert.Equal(Draw(poem), Draw(poem));
-        Assert.NotEqual(Draw(poem), Draw(poem with { No = 18 }));
+        var scene = new ContentBuilder.Pictures.SceneRow(17, "竜田川", "autumn", "day", "river", ["maple", "maple_water"], []);
+        byte[] Draw(Poem p, SceneRow s) => Png.Render(120, 168, true, c => { c.Scale(0.25f); ReadingCard.Paint(c, p, s); });
+        Assert.Equal(Draw(poem, scene), Draw(poem, scene));
+        Assert.NotEqual(Draw(poem, scene), Draw(poem with { No = 18 }, scene));
+        Assert.NotEqual(Draw(poem, scene), Draw(poem, scene with { Time = "dusk" }));
     }
 
     [Fact]

@@ -39,6 +39,46 @@ public static class CsvUtil
         return a_Rows;
     }
 
+    /// <summary>
+    /// Where a quoted field opens that makes its row run over more than <paramref name="p_nMaxLines"/> lines, or on to
+    /// the end of the text: almost surely a stray quote, after which the quotes pair up across the line ends and the
+    /// rows below become one. The line of the first quote of that row left open at a line end, and how many lines the
+    /// row spans (0 when it runs to the end); null when every row is short enough.
+    /// </summary>
+    public static (int m_nLine, int m_nSpan)? RunawayQuote(string? p_Csv, int p_nMaxLines)
+    {
+        if (string.IsNullOrEmpty(p_Csv)) return null;
+        bool a_bInQuotes = false;
+        int a_nLineNo = 1;
+        int a_nRowStart = 1;
+        int a_nQuoteLine = 0;
+        int a_nOpenLine = 0;
+        foreach (char c in p_Csv)
+        {
+            if (c == '"')
+            {
+                a_bInQuotes = !a_bInQuotes;
+                if (a_bInQuotes) a_nQuoteLine = a_nLineNo;
+            }
+            else if (c == '\n')
+            {
+                if (a_bInQuotes)
+                {
+                    if (a_nOpenLine == 0) a_nOpenLine = a_nQuoteLine;
+                }
+                else
+                {
+                    if (a_nLineNo - a_nRowStart + 1 > p_nMaxLines) return (a_nOpenLine, a_nLineNo - a_nRowStart + 1);
+                    a_nRowStart = a_nLineNo + 1;
+                    a_nOpenLine = 0;
+                }
+                a_nLineNo++;
+            }
+        }
+        if (a_bInQuotes) return (a_nOpenLine != 0 ? a_nOpenLine : a_nQuoteLine, 0);
+        return a_nLineNo - a_nRowStart + 1 > p_nMaxLines ? (a_nOpenLine, a_nLineNo - a_nRowStart + 1) : null;
+    }
+
     private readonly record struct CsvLine(string m_Text, int m_nLineNo);
 
     /// <summary>Cuts the text at line feeds outside quotes; the quote state carries over from line to line.</summary>

@@ -11,7 +11,7 @@ public static class DateTimeUtil
     /// <summary>Day zero of OLE Automation dates; stands for a text that names no moment.</summary>
     private static readonly DateTime c_Fallback = new(1899, 12, 30, 0, 0, 0, DateTimeKind.Local);
 
-    public static DateTime Now() => DateTime.Now;
+    public static DateTime Now() => LocalClock.Now;
 
     public static DateTime After(int p_nAfterSecond) => Now().AddSeconds(p_nAfterSecond);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.Content;
 
@@ -12,6 +13,10 @@ public class HyakuninManager : Behaviour
     public const string c_OtherTable = "other_data";
     private const int c_nPhraseNum = 5;
     private const int c_nPtnNum = 4;
+
+    /// <summary>The categories of "other_data" that the lower-verse puzzle knows.</summary>
+    private static readonly string[] c_Categories =
+        { "中二病ワード5", "ヨルモモワード5", "ひっかけワード5", "中二病ワード7", "ヨルモモワード7", "ひっかけワード7" };
 
     private static readonly Vector2[] c_YomiOffsets =
         { new(-80, 0), new(-160, -32), new(-240, -64), new(-320, -32), new(-400, -128) };
@@ -46,30 +51,73 @@ public class HyakuninManager : Behaviour
         SingleInstance.Release(ref s_Instance, this);
     }
 
-    /// <summary>Position k holds the patterns of the k-th table row (card k); position 0 and rows left out hold null.</summary>
+    /// <summary>Position k holds the patterns of card k, whatever the rows' order; position 0 and rows left out hold null.</summary>
     public List<ThreeChoiseInfo?> threeChoiseInfo => m_ThreeChoiseInfo;
 
     public void Initialize(Action p_Callback) => StartRoutine(Initialize_Exec(p_Callback));
 
     public IEnumerator<Wait> Initialize_Exec(Action p_Callback)
     {
-        bool a_bDone = false;
-        TableLoad(c_PtnTable, p_Text => { m_ThreeChoise = CsvUtil.Create(p_Text, true); a_bDone = true; });
-        while (!a_bDone) yield return Wait.NextFrame;
+        yield return Wait.For(TableRead_Exec(c_PtnTable, p_Rows => m_ThreeChoise = p_Rows));
 
         m_CardInfo = new Dictionary<int, CardInfo?>();
         m_ValidCardNo = new List<int>();
-        a_bDone = false;
-        TableLoad(c_DataTable, p_Text => { m_Text = CsvUtil.Create(p_Text, true); a_bDone = true; });
-        while (!a_bDone) yield return Wait.NextFrame;
+        yield return Wait.For(TableRead_Exec(c_DataTable, p_Rows => m_Text = p_Rows));
 
         m_OtherInfo = new List<OtherInfo>();
-        a_bDone = false;
-        TableLoad(c_OtherTable, p_Text => { m_OtherText = CsvUtil.Create(p_Text, true); a_bDone = true; });
-        while (!a_bDone) yield return Wait.NextFrame;
+        yield return Wait.For(TableRead_Exec(c_OtherTable, p_Rows => m_OtherText = p_Rows));
 
         RecordsBuild();
         p_Callback();
+    }
+
+    /// <summary>
+    /// Reads one table through asset delivery. A table that is there but fails its checks is not used: the same table
+    /// is read from the content it replaced, else from the embedded catalogue. A table that is not there stays empty.
+    /// </summary>
+    private IEnumerator<Wait> TableRead_Exec(string p_Name, Action<List<Dictionary<string, string>>> p_Set)
+    {
+        // Without asset delivery the table is simply missing, as when its load fails.
+        if (AssetManager.instance == null) { p_Set(CsvUtil.Create(null, true)); yield break; }
+
+        string a_Key = $"{Def.c_TextPath}/{p_Name}.csv";
+        var a_Sources = TableSources();
+        for (int i = 0; i < a_Sources.Count; i++)
+        {
+            bool a_bDone = false;
+            TextAsset? a_Asset = null;
+            void Arrived(TextAsset? p_Asset) { a_Asset = p_Asset; a_bDone = true; }
+            if (i == 0) AssetManager.instance.LoadAsync<TextAsset>(Def.c_TextPath, p_Name, "csv", Arrived);
+            else a_Sources[i].Load<TextAsset>(a_Key, Arrived);
+            while (!a_bDone) yield return Wait.NextFrame;
+
+            if (a_Asset == null)
+            {
+                if (i == 0) { p_Set(CsvUtil.Create(null, true)); yield break; }
+                continue;
+            }
+            var a_Rows = TableCheck.Read(p_Name, a_Asset.Bytes, out var a_Problem);
+            if (a_Rows != null) { p_Set(a_Rows); yield break; }
+            string a_Instead = i + 1 < a_Sources.Count ? $"the copy in {a_Sources[i + 1].Source.Location} is read instead" : "no other copy is left, so it is empty";
+            Log.Error($"Table {a_Key} in {a_Sources[i].Source.Location}: {a_Problem}; the table is not used, {a_Instead}");
+        }
+        p_Set(CsvUtil.Create(null, true));
+    }
+
+    /// <summary>The catalogue in use, the ones it falls back on, and last the embedded one, each once.</summary>
+    private List<ContentCatalog> TableSources()
+    {
+        var a_List = new List<ContentCatalog>();
+        for (var c = World.Catalog; c != null && !a_List.Contains(c); c = c.Fallback)
+        {
+            // A fallback's completions come in this world's frames, like those of the catalogue in use.
+            c.Owner ??= World;
+            a_List.Add(c);
+        }
+        var a_Embedded = FolderCatalogSource.Embedded();
+        if (!a_List.Exists(c => c.Source is FolderCatalogSource && c.Source.Location == a_Embedded.Location))
+            a_List.Add(new ContentCatalog(a_Embedded) { Owner = World });
+        return a_List;
     }
 
     /// <summary>Builds the records from table texts at hand; the validation of the shipped tables uses it.</summary>
@@ -105,21 +153,21 @@ public class HyakuninManager : Behaviour
         return a_List;
     }
 
-    private static void TableLoad(string p_Name, Action<string?> p_Callback)
-    {
-        // Without asset delivery the table is simply missing, as when its load fails.
-        if (AssetManager.instance == null) p_Callback(null);
-        else AssetManager.instance.TextLoadAsync(p_Name, "csv", p_Callback);
-    }
-
     private void RecordsBuild()
     {
         m_CardInfo = new Dictionary<int, CardInfo?>();
         m_ValidCardNo = new List<int>();
         for (int i = 0; i < m_Text.Count; i++) CardRowAdd(new TableRow(m_Text[i]), i + 1);
 
+        // Keyed by number, so a table in another order still gives every poem its own partners.
         m_ThreeChoiseInfo = new List<ThreeChoiseInfo?> { null };
-        for (int i = 0; i < m_ThreeChoise.Count; i++) m_ThreeChoiseInfo.Add(ThreeChoiseMake(new TableRow(m_ThreeChoise[i]), i + 1));
+        for (int i = 0; i < m_ThreeChoise.Count; i++)
+        {
+            var a_Info = ThreeChoiseMake(new TableRow(m_ThreeChoise[i]), i + 1);
+            if (a_Info == null) continue;
+            while (m_ThreeChoiseInfo.Count <= a_Info.cardNo) m_ThreeChoiseInfo.Add(null);
+            m_ThreeChoiseInfo[a_Info.cardNo] = a_Info;
+        }
 
         m_OtherInfo = new List<OtherInfo>();
         string a_Category = "";
@@ -127,7 +175,13 @@ public class HyakuninManager : Behaviour
         {
             var a_Row = new TableRow(m_OtherText[i]);
             // A row left out still passes its category on, so the rows below it keep their group.
-            if (a_Row.Has("Category") && a_Row.Text("Category").Length > 0) a_Category = a_Row.Text("Category");
+            if (a_Row.Has("Category") && a_Row.Text("Category").Length > 0)
+            {
+                a_Category = a_Row.Text("Category");
+                // A misspelt category is no error to the table, but the puzzle would never use its phrases.
+                if (Array.IndexOf(c_Categories, a_Category) < 0)
+                    Log.Info($"{c_OtherTable} row {i + 1}: category \"{a_Category}\" is none of the puzzle's, so its phrases are never pieces");
+            }
             var a_Info = OtherMake(a_Row, a_Category, i + 1);
             if (a_Info != null) m_OtherInfo.Add(a_Info);
         }
@@ -137,6 +191,7 @@ public class HyakuninManager : Behaviour
     {
         int a_nCardNo = p_Row.Int("ID");
         string a_Poetry = p_Row.Text("Poetry");
+        if (p_Row.problem == null && !TableCheck.IsPoemNumber(a_nCardNo)) p_Row.Fail($"poem number {a_nCardNo} is outside {TableCheck.c_nFirstPoem}–{TableCheck.c_nLastPoem}");
         if (p_Row.problem == null && m_CardInfo.ContainsKey(a_nCardNo)) p_Row.Fail($"card number {a_nCardNo} is repeated");
         if (p_Row.problem != null) { RowReport(c_DataTable, p_nRowNo, p_Row.problem); return; }
 
@@ -193,16 +248,25 @@ public class HyakuninManager : Behaviour
         };
     }
 
-    /// <summary>A row left out becomes null, so that later rows keep their positions (position k is card k).</summary>
-    private static ThreeChoiseInfo? ThreeChoiseMake(TableRow p_Row, int p_nRowNo)
+    /// <summary>One pattern row, or null (reported) when its number or a card it names is not a poem of the poem table.</summary>
+    private ThreeChoiseInfo? ThreeChoiseMake(TableRow p_Row, int p_nRowNo)
     {
         int a_nCardNo = p_Row.Int("No");
         var a_Choises = new List<List<int>>();
         for (int n = 0; n < c_nPtnNum; n++)
         {
             string a_Column = "Ptn" + n.ToString(CultureInfo.InvariantCulture);
-            if (p_Row.Has(a_Column)) a_Choises.Add(p_Row.IntList(a_Column));
+            if (!p_Row.Has(a_Column)) continue;
+            var a_List = p_Row.IntList(a_Column);
+            foreach (int a_nNamed in a_List)
+                if (p_Row.problem == null && m_CardInfo.GetValueOrDefault(a_nNamed) == null)
+                    p_Row.Fail($"\"{a_Column}\" names card {a_nNamed}, which is not a poem of {c_DataTable}");
+            a_Choises.Add(a_List);
         }
+        if (p_Row.problem == null && !TableCheck.IsPoemNumber(a_nCardNo))
+            p_Row.Fail($"poem number {a_nCardNo} is outside {TableCheck.c_nFirstPoem}–{TableCheck.c_nLastPoem}");
+        if (p_Row.problem == null && a_nCardNo < m_ThreeChoiseInfo.Count && m_ThreeChoiseInfo[a_nCardNo] != null)
+            p_Row.Fail($"card number {a_nCardNo} is repeated");
         if (p_Row.problem != null) { RowReport(c_PtnTable, p_nRowNo, p_Row.problem); return null; }
         return new ThreeChoiseInfo { cardNo = a_nCardNo, choises = a_Choises };
     }
@@ -214,6 +278,8 @@ public class HyakuninManager : Behaviour
         string a_Yomi = p_Row.Text("Yomi");
         string a_Kanji = p_Row.Text("Kanji");
         string a_Voice = p_Row.Text("Voice");
+        // A phrase numbered like a poem joins that poem's pieces; a number below 1 belongs to nothing at all.
+        if (p_Row.problem == null && a_nNo < 1) p_Row.Fail($"phrase number {a_nNo} is below 1");
         if (p_Row.problem != null) { RowReport(c_OtherTable, p_nRowNo, p_Row.problem); return null; }
         return new OtherInfo { cardNo = a_nNo, category = p_Category, yomi = a_Yomi, kanji = a_Kanji, voiceFileName = a_Voice };
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hyakunin.Platform;
 
 /// <summary>
-/// The frame loop without window, GPU or audio device: the caller advances the clock and scripts the pointer.
-/// Every behaviour test of the game runs on it.
+/// The frame loop without window, GPU or audio device: the caller advances the clock and scripts the pointer, and the
+/// renderer lists what each frame drew. Every behaviour test of the game runs on it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -13,13 +13,13 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost()
     {
         Sound = new SilentSoundDevice();
-        Renderer = new NullRenderer();
+        Renderer = new RecordingRenderer();
         World = new World(Renderer, Sound);
     }
 
     public World World { get; }
     public SilentSoundDevice Sound { get; }
-    public NullRenderer Renderer { get; }
+    public RecordingRenderer Renderer { get; }
 
     public double Time => World.Clock.Time;
 
@@ -49,6 +49,20 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds and returns how many it took (0 when it holds already); throws, naming
+    /// the condition, when it still does not hold after <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, string name, int maxFrames = 600, float deltaTime = DefaultFrame)
+    {
+        for (int frames = 0; ; frames++)
+        {
+            if (condition()) return frames;
+            if (frames >= maxFrames) throw new ConditionNotMetException(name, maxFrames, World.Clock.Time);
+            World.Step(deltaTime);
+        }
+    }
+
     public void PointerDown(Vector2 p) => World.QueuePointer(new PointerInput(PointerAction.Down, p));
     public void PointerMove(Vector2 p) => World.QueuePointer(new PointerInput(PointerAction.Move, p));
     public void PointerUp(Vector2 p) => World.QueuePointer(new PointerInput(PointerAction.Up, p));
@@ -64,9 +78,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps the centre of a node as it is on screen now.</summary>
     public void Tap(Node node) => Tap(CenterOf(node));
 
-    /// <summary>Drags from one point to another over some frames, then releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    /// <summary>
+    /// Presses at one point, moves to another over some frames (one move a frame, through the real dispatcher) and
+    /// releases there in the frame after the last move. <paramref name="whileHeld"/> runs after the last move's frame,
+    /// before the release, to look at the dragged view where it was carried.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, Action? whileHeld = null)
     {
+        frames = Math.Max(1, frames);
         PointerDown(from);
         Step();
         for (int i = 1; i <= frames; i++)
@@ -74,9 +93,14 @@ public sealed class HeadlessHost : IDisposable
             PointerMove(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
+        whileHeld?.Invoke();
         PointerUp(to);
         Step();
     }
+
+    /// <summary>Drags from the centre of one node to the centre of another, both as they are on screen when the drag starts.</summary>
+    public void Drag(Node from, Node to, int frames = 10, Action? whileHeld = null) =>
+        Drag(CenterOf(from), CenterOf(to), frames, whileHeld);
 
     public static Vector2 CenterOf(Node node)
     {

@@ -93,18 +93,15 @@ public static class Prefs
     {
         try
         {
-            if (Directory.Exists(path)) { problem = "it is a directory"; return null; }
             ReadHook?.Invoke(path);
-            byte[] bytes;
-            using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                if (fs.Length > c_MaxFileBytes) { problem = $"it is {fs.Length} bytes long"; return null; }
-                bytes = new byte[fs.Length];
-                fs.ReadExactly(bytes);
-            }
+            var bytes = RegularFile.TryReadAll(path, c_MaxFileBytes, out problem);
+            if (bytes == null) return null;
             if (bytes.Length == 0) { problem = "it is empty"; return null; }
             if (Array.TrueForAll(bytes, b => b == 0)) { problem = "it holds only NUL bytes"; return null; }
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
+            // Some editors start the file with a byte order mark; the JSON reader does not take one.
+            ReadOnlySpan<byte> json = bytes;
+            if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
             if (values == null) { problem = "it holds null"; return null; }
             problem = "";
             return values;
@@ -121,16 +118,11 @@ public static class Prefs
         }
     }
 
-    /// <summary>Temporary files left by a run that was killed mid-write; old ones only, in case another run is writing now.</summary>
+    /// <summary>Temporary files left by runs that were killed mid-write; a run still writing keeps its own.</summary>
     private static void RemoveStaleTemps()
     {
-        try
-        {
-            if (!Directory.Exists(Folder)) return;
-            foreach (var temp in Directory.EnumerateFiles(Folder, ".prefs.json*.tmp"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(10)) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        AtomicFile.RemoveStaleTemps(FilePath);
+        AtomicFile.RemoveStaleTemps(BackupPath);
     }
 
     private static string? MoveAside(string path)

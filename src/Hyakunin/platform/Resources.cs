@@ -3,6 +3,9 @@ namespace Hyakunin.Platform;
 /// <summary>A world's built-in resources: files under assets/ loaded by path without extension, and template builders.</summary>
 public sealed class Resources
 {
+    /// <summary>The longest music is a few megabytes; a file many times that is not one of ours.</summary>
+    private const long c_MaxFileBytes = 64L << 20;
+
     private readonly World m_World;
     private readonly Dictionary<string, Template> m_Templates = new();
     private readonly Dictionary<string, object?> m_Cache = new();
@@ -39,12 +42,19 @@ public sealed class Resources
         return item as T;
     }
 
+    /// <summary>The bytes of a file under the assets folder; null, with a line unless it is simply absent, when it cannot be used.</summary>
     public byte[]? ReadBytes(string relativeFile)
     {
-        if (!IsSafeRelative(relativeFile)) return null;
+        if (!IsSafeRelative(relativeFile))
+        {
+            Log.Error($"Built-in file {CatalogKey.Describe(relativeFile)} refused: not a plain path inside the assets folder");
+            return null;
+        }
         var full = System.IO.Path.Combine(AssetsRoot, relativeFile);
-        try { return File.Exists(full) ? File.ReadAllBytes(full) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (!File.Exists(full)) return null;
+        var bytes = RegularFile.TryReadAll(full, c_MaxFileBytes, out var problem);
+        if (bytes == null) Log.Error($"Built-in file {relativeFile} not read: {problem}");
+        return bytes;
     }
 
     public string? FullPath(string relativeFile)
@@ -60,7 +70,10 @@ public sealed class Resources
     private Texture? LoadTexture(string path)
     {
         var bytes = ReadBytes(path + ".png");
-        return bytes == null ? null : Texture.FromPng(path, bytes);
+        if (bytes == null) return null;
+        var texture = Texture.TryFromPng(path, bytes, out var problem);
+        if (texture == null) Log.Error($"Picture {path}.png not used: {problem}");
+        return texture;
     }
 
     private SoundClip? LoadSound(string path)

@@ -31,7 +31,8 @@ public sealed partial class Routine
     }
 
     /// <summary>Runs steps until the routine has to wait; nested step lists run in place.</summary>
-    internal void Advance(World world)
+    /// <param name="dueTime">When the routine resumes from a timed wait: the time that wait was due, where a next timed wait starts.</param>
+    internal void Advance(World world, double? dueTime = null)
     {
         while (!IsDone)
         {
@@ -64,9 +65,11 @@ public sealed partial class Routine
                 continue;
             }
             if (wait.WaitKind == Wait.Kind.Routine && wait.Other!.IsDone) continue;
+            if (wait.WaitKind == Wait.Kind.Frames && wait.FrameCount <= 0) continue;
+            if (wait.WaitKind == Wait.Kind.Seconds && !(wait.Seconds > 0)) continue;
             Current = wait;
             SuspendedFrame = world.Clock.FrameCount;
-            ResumeTime = world.Clock.Time + wait.Seconds;
+            ResumeTime = (dueTime ?? world.Clock.Time) + wait.Seconds;
             return;
         }
     }

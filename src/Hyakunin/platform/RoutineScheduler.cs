@@ -54,11 +54,14 @@ public sealed class RoutineScheduler
             bool ready = r.Current.WaitKind switch
             {
                 Wait.Kind.NextFrame => clock.FrameCount > r.SuspendedFrame,
+                Wait.Kind.Frames => clock.FrameCount >= r.SuspendedFrame + r.Current.FrameCount,
                 Wait.Kind.Seconds => clock.FrameCount > r.SuspendedFrame && clock.Time + c_TimeEpsilon >= r.ResumeTime,
                 Wait.Kind.Routine => r.Current.Other!.IsDone,
                 _ => false,
             };
-            if (ready) r.Advance(m_World);
+            if (!ready) continue;
+            if (r.Current.WaitKind == Wait.Kind.Seconds) r.Advance(m_World, r.ResumeTime);
+            else r.Advance(m_World);
         }
         m_Running.RemoveAll(r => r.IsDone);
     }

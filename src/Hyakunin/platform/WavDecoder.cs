@@ -11,6 +11,9 @@ public static class WavDecoder
     /// <summary>Longest sound accepted; the game's longest piece of music is well under a minute.</summary>
     public const int MaxSeconds = 600;
 
+    /// <summary>The most memory one decoded sound may take; ten minutes of 16-bit stereo at 44.1 kHz is about 100 MB.</summary>
+    public const long MaxDecodedBytes = 64L << 20;
+
     private const int c_FormatPcm = 1;
     private const int c_FormatImaAdpcm = 0x11;
     private const int c_FormatExtensible = 0xFFFE;
@@ -69,11 +72,10 @@ public static class WavDecoder
         if (channels is < 1 or > 8) { error = $"unsupported channel count {channels}"; return false; }
         if (rate is < 1000 or > 384000) { error = $"unsupported sample rate {rate}"; return false; }
         int sampleRate = (int)rate;
-        long maxFrames = (long)MaxSeconds * sampleRate;
 
-        short[]? samples;
-        if (format == c_FormatPcm && bits == 16) samples = DecodePcm16(body, channels, maxFrames);
-        else if (format == c_FormatPcm && bits == 8) samples = DecodePcm8(body, channels, maxFrames);
+        long frames;
+        if (format == c_FormatPcm && bits == 16) frames = body.Length / (2 * channels);
+        else if (format == c_FormatPcm && bits == 8) frames = body.Length / channels;
         else if (format == c_FormatImaAdpcm && bits == 4)
         {
             if (blockAlign < 4 * channels || blockAlign % (4 * channels) != 0)
@@ -81,51 +83,59 @@ public static class WavDecoder
                 error = $"IMA ADPCM block size {blockAlign} does not fit {channels} channel(s)";
                 return false;
             }
-            samples = DecodeImaAdpcm(body, channels, blockAlign, factFrames, maxFrames);
+            frames = ImaAdpcmFrames(body.Length, channels, blockAlign, factFrames);
         }
         else
         {
             error = $"unsupported encoding: format 0x{format:X4}, {bits} bits";
             return false;
         }
+        // Both limits are checked on the header's figures, before a single sample is allocated.
+        if (frames > (long)MaxSeconds * sampleRate) { error = $"longer than {MaxSeconds} s"; return false; }
+        if (frames * channels * sizeof(short) > MaxDecodedBytes)
+        {
+            error = $"{frames * channels * sizeof(short) >> 20} MB decoded, more than {MaxDecodedBytes >> 20} MB";
+            return false;
+        }
 
-        if (samples is null) { error = $"longer than {MaxSeconds} s"; return false; }
+        short[] samples = format == c_FormatImaAdpcm ? DecodeImaAdpcm(body, channels, blockAlign, frames)
+            : bits == 16 ? DecodePcm16(body, channels, frames)
+            : DecodePcm8(body, channels, frames);
         wav = new WavData(samples, channels, sampleRate);
         error = "";
         return true;
     }
 
-    private static short[]? DecodePcm16(ReadOnlySpan<byte> body, int channels, long maxFrames)
+    private static short[] DecodePcm16(ReadOnlySpan<byte> body, int channels, long frames)
     {
-        long frames = body.Length / (2 * channels);
-        if (frames > maxFrames) return null;
         var s = new short[frames * channels];
         for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
         return s;
     }
 
-    private static short[]? DecodePcm8(ReadOnlySpan<byte> body, int channels, long maxFrames)
+    private static short[] DecodePcm8(ReadOnlySpan<byte> body, int channels, long frames)
     {
-        long frames = body.Length / channels;
-        if (frames > maxFrames) return null;
         var s = new short[frames * channels];
         // 8-bit WAV samples are unsigned around 128.
         for (int i = 0; i < s.Length; i++) s[i] = (short)((body[i] - 128) << 8);
         return s;
     }
 
-    private static short[]? DecodeImaAdpcm(ReadOnlySpan<byte> body, int channels, int blockAlign, long factFrames, long maxFrames)
+    private static long ImaAdpcmFrames(int bodyLength, int channels, int blockAlign, long factFrames)
     {
         // Each block: per channel a 4-byte header (first sample, step index), then groups of 4 bytes (8 samples) per channel in turn.
         int framesPerBlock = (blockAlign - 4 * channels) * 2 / channels + 1;
-        int fullBlocks = body.Length / blockAlign;
-        int rest = body.Length % blockAlign;
+        int fullBlocks = bodyLength / blockAlign;
+        int rest = bodyLength % blockAlign;
         long frames = (long)fullBlocks * framesPerBlock;
         if (rest >= 4 * channels) frames += (rest - 4 * channels) / (4 * channels) * 8 + 1;
         // The fact chunk gives the true length when the last block was padded.
         if (factFrames >= 0 && factFrames < frames) frames = factFrames;
-        if (frames > maxFrames) return null;
+        return frames;
+    }
 
+    private static short[] DecodeImaAdpcm(ReadOnlySpan<byte> body, int channels, int blockAlign, long frames)
+    {
         var output = new short[frames * channels];
         long frame = 0;
         Span<int> predictor = stackalloc int[channels];

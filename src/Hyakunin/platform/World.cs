@@ -55,8 +55,17 @@ public sealed class World : IDisposable
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Keys, mouse buttons or touches held now, as the host reports them.</summary>
-    public bool AnyHeld { get; set; }
+    private bool m_HeldByHost;
+
+    /// <summary>Whether a delivered press is still down: true from a pointer's Down to its Up.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Keys, mouse buttons or touches held now: what the host reports, or a press the world has delivered.</summary>
+    public bool AnyHeld
+    {
+        get => m_HeldByHost || PointerHeld;
+        set => m_HeldByHost = value;
+    }
 
     public Rect CanvasRect => new(0, 0, CanvasWidth, CanvasHeight);
     public Matrix4x4 CanvasMatrix => Matrix4x4.Identity;
@@ -114,6 +123,7 @@ public sealed class World : IDisposable
         Clock.Advance(deltaTime);
         RunMainThreadQueue();
         RunStarts();
+        RunInputGates();
         DeliverInput();
         RunUpdates();
         Routines.ResumeFrameWaits();
@@ -154,10 +164,22 @@ public sealed class World : IDisposable
         }
     }
 
+    private void RunInputGates()
+    {
+        foreach (var b in m_Behaviours.ToArray())
+        {
+            if (b is not IInputGate gate || !b.IsActiveAndEnabled || !b.Started) continue;
+            try { gate.BeforeInput(); }
+            catch (Exception e) { Log.Error($"Input gate {b.GetType().Name} on {b.Node.Path} failed: {e}"); }
+        }
+    }
+
     private void DeliverInput()
     {
         while (m_Pointer.TryDequeue(out var p))
         {
+            if (p.Action == PointerAction.Down) PointerHeld = true;
+            else if (p.Action == PointerAction.Up) PointerHeld = false;
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
         }

@@ -8,7 +8,7 @@ namespace Hyakunin.Shell;
 /// The application controller: starts the services in a fixed order, says when the game is ready,
 /// gates touch input, locks the screen and changes scenes.
 /// </summary>
-public sealed partial class AppEvent : Behaviour
+public sealed partial class AppEvent : Behaviour, IInputGate
 {
     private const float c_AcceptTime = 0.2f;
     private const float c_SceneChangeDelay = 0.5f;
@@ -66,7 +66,8 @@ public sealed partial class AppEvent : Behaviour
         SingleInstance.Release(ref s_Instance, this);
     }
 
-    protected internal override void Update()
+    /// <summary>The gate of every frame, applied before the frame's touches are delivered.</summary>
+    public void BeforeInput()
     {
         if (m_bDuplicate) return;
         ApplyInputGate();

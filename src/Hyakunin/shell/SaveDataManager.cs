@@ -54,15 +54,19 @@ public sealed class SaveDataManager : Behaviour
     {
         var a_Text = Prefs.GetString(c_Key);
         if (string.IsNullOrEmpty(a_Text)) return new SaveData();
+        string a_Problem;
         try
         {
-            return JsonSerializer.Deserialize<SaveData>(a_Text, s_Json) ?? new SaveData();
+            var a_Data = JsonSerializer.Deserialize<SaveData>(a_Text, s_Json);
+            if (a_Data != null) return a_Data;
+            a_Problem = "it holds null";
         }
         catch (JsonException e)
         {
-            // The bad text stays in the store until the next save replaces it.
-            Log.Info($"{c_Key} ignored, not a record ({e.Message}); both help flags start false.");
-            return new SaveData();
+            a_Problem = e.Message;
         }
+        // The bad text stays in the store until the next save replaces it.
+        Log.Info($"{c_Key} ignored, not a record ({a_Problem}); both help flags start false.");
+        return new SaveData();
     }
 }

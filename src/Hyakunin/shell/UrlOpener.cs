@@ -14,12 +14,23 @@ public static class UrlOpener
         p_Uri = null;
         if (string.IsNullOrWhiteSpace(p_Url) || !Uri.TryCreate(p_Url.Trim(), UriKind.Absolute, out var a_Uri)) return false;
         if (a_Uri.Scheme == Uri.UriSchemeHttp || a_Uri.Scheme == Uri.UriSchemeHttps) { p_Uri = a_Uri; return true; }
-        if (a_Uri.IsFile)
+        if (a_Uri.IsFile && IsBundledPage(a_Uri.LocalPath)) { p_Uri = a_Uri; return true; }
+        return false;
+    }
+
+    private static bool IsBundledPage(string p_LocalPath)
+    {
+        // An escaped NUL or other control character names no file; the path functions would throw on it.
+        if (p_LocalPath.Any(char.IsControl)) return false;
+        try
         {
             var a_Bundled = Path.GetFullPath(Path.Combine(Resources.BuiltInFolder, ProductDetailUrl.c_BundledPage));
-            if (string.Equals(Path.GetFullPath(a_Uri.LocalPath), a_Bundled, StringComparison.Ordinal)) { p_Uri = a_Uri; return true; }
+            return string.Equals(Path.GetFullPath(p_LocalPath), a_Bundled, StringComparison.Ordinal);
         }
-        return false;
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     public static bool Open(string? p_Url)

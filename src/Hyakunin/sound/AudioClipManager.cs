@@ -83,6 +83,6 @@ public sealed class AudioClipManager : Behaviour
         a_Clips[AudioClipEnum.None] = null;
         m_bIsLoaded = true;
         p_bCallBack?.Invoke();
-        Log.Info("AudioClipManager:LoadClips End = " + DateTime.Now.ToString("T", CultureInfo.CurrentCulture));
+        Log.Info("AudioClipManager:LoadClips End = " + LocalClock.Now.ToString("T", CultureInfo.CurrentCulture));
     }
 }

@@ -101,7 +101,7 @@ public sealed class AudioSourceManager : Behaviour
 
     private static int OtherTrack(int p_nTrack) => (p_nTrack + 1) & 1;
 
-    private static string TimeOfDay() => DateTime.Now.ToString("T", CultureInfo.CurrentCulture);
+    private static string TimeOfDay() => LocalClock.Now.ToString("T", CultureInfo.CurrentCulture);
 
     public void PlaySe(AudioClipEnum p_No, float p_Delay, bool p_bIsLoop) =>
         PlayOnFreeChannel(p_No, p_Delay, p_bIsLoop, 0f, c_fSeVolume);

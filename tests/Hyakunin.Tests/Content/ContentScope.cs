@@ -23,18 +23,9 @@ internal sealed class ContentScope : IDisposable
 
     public IEnumerable<LogLine> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error);
 
-    /// <summary>Steps frames until a load has called back; fails the test when it never does.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        // Scripted sources complete on the thread pool, which headless frames outrun; pace them by the wall clock.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"no {what} within 10 s");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until a load has called back; fails the test, naming what never came, when it does not.</summary>
+    /// <remarks>The sources here finish their work inside the call that completes it, so frames alone decide when callbacks come.</remarks>
+    public void StepUntil(Func<bool> condition, string what) => Host.RunUntil(condition, what, 600);
 
     /// <summary>Loads one item through a load call and returns what its callback got.</summary>
     public T? Await<T>(Action<Action<T?>> load) where T : class

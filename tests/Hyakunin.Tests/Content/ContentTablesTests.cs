@@ -179,6 +179,35 @@ public class ContentTablesTests
         NoProblems(problems, "patterns");
     }
 
+    private static string WithoutDakuten(string text) =>
+        new string(text.Normalize(System.Text.NormalizationForm.FormD).Where(c => c is not ('\u3099' or '\u309A')).ToArray())
+            .Normalize(System.Text.NormalizationForm.FormC);
+
+    private static List<Dictionary<string, string>> DataRows(string file) =>
+        CsvUtil.Create(File.ReadAllText(Path.Combine(RepoRoot(), "data", file)), true);
+
+    [Fact]
+    public void Decoys_DoNotMatchARealPhraseAsPrintedOrAsHeard()
+    {
+        using var tables = new Tables();
+        // A taking card prints no dakuten, and the puzzle speaks its phrases, so both forms must differ.
+        var printed = new Dictionary<string, int>();
+        foreach (var card in tables.Cards)
+            foreach (var ku in card.yomi) printed.TryAdd(WithoutDakuten(ku), card.cardNo);
+        var heard = new Dictionary<string, int>();
+        foreach (var row in DataRows("poems_extra.csv"))
+            foreach (var ku in row["ku_yomi"].Split(' ', StringSplitOptions.RemoveEmptyEntries)) heard.TryAdd(ku, int.Parse(row["no"]));
+        var spokenDecoys = DataRows("decoys.csv").ToDictionary(r => r["No"], r => r.GetValueOrDefault("VoiceYomi", ""));
+        var problems = new List<string>();
+        foreach (var other in tables.Database.OtherInfoListGet())
+        {
+            if (printed.TryGetValue(WithoutDakuten(other.yomi), out int p)) problems.Add($"{other.cardNo} \"{other.yomi}\": poem {p}'s phrase without dakuten");
+            if (spokenDecoys.TryGetValue(other.cardNo.ToString(), out var voice) && heard.TryGetValue(voice, out int h))
+                problems.Add($"{other.cardNo} \"{voice}\": sounds like poem {h}'s phrase");
+        }
+        NoProblems(problems, "decoys");
+    }
+
     private static int? Morae(string reading)
     {
         int count = 0;

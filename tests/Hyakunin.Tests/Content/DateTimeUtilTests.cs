@@ -28,15 +28,33 @@ public class DateTimeUtilTests
         Assert.False(DateTimeUtil.isExpired(later));
     }
 
-    [Fact]
-    public void IsToday_IgnoresTheTimeOfDay()
+    [Theory]
+    [InlineData("2024-03-01 12:00:00")]
+    [InlineData("2024-03-01 00:00:00")]
+    [InlineData("2024-03-01 23:59:59")]
+    [InlineData("2024-02-29 23:59:59")]
+    public void IsToday_IgnoresTheTimeOfDay(string p_Now)
     {
         Quiet();
-        var today = DateTime.Now.Date;
-        Assert.True(DateTimeUtil.isToday(today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " 23:59:59"));
-        Assert.True(DateTimeUtil.isToday(today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " 00:00:00"));
-        Assert.False(DateTimeUtil.isToday(today.AddDays(-1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " 12:00:00"));
-        Assert.False(DateTimeUtil.isToday(today.AddDays(1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " 00:00:00"));
+        var now = DateTime.ParseExact(p_Now, DateTimeUtil.c_DefaultDateTimeFormat, CultureInfo.InvariantCulture);
+        using var pinned = LocalClock.Pin(() => now);
+        string Day(DateTime d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Assert.True(DateTimeUtil.isToday(Day(now) + " 23:59:59"));
+        Assert.True(DateTimeUtil.isToday(Day(now) + " 00:00:00"));
+        Assert.False(DateTimeUtil.isToday(Day(now.AddDays(-1)) + " 12:00:00"));
+        Assert.False(DateTimeUtil.isToday(Day(now.AddDays(1)) + " 00:00:00"));
+    }
+
+    [Fact]
+    public void IsToday_FollowsTheClockPastMidnight()
+    {
+        Quiet();
+        var now = new DateTime(2024, 3, 1, 23, 59, 59);
+        using var pinned = LocalClock.Pin(() => now);
+        Assert.True(DateTimeUtil.isToday("2024-03-01 08:00:00"));
+        now = now.AddSeconds(1);
+        Assert.False(DateTimeUtil.isToday("2024-03-01 08:00:00"));
+        Assert.True(DateTimeUtil.isToday("2024-03-02 08:00:00"));
     }
 
     [Fact]

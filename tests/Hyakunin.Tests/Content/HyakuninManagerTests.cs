@@ -140,6 +140,7 @@ public class HyakuninManagerTests
 
     private const string c_DataHeader = "ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4\n";
     private const string c_Good1 = "1,歌1,a<br>b<br>c<br>d<br>e,作者,さくしゃ,吹,話,訳,1,2,3,4\n";
+    private const string c_Good2 = "2,歌2,a<br>b<br>c<br>d<br>e,作者,さくしゃ,吹,話,訳,1,2,3,4\n";
     private const string c_Good3 = "3,歌3,a<br>b<br>c<br>d<br>e,作者,さくしゃ,吹,話,訳,1,2,3,4\n";
 
     public static TheoryData<string, string, string> BadDataRows => new()
@@ -192,7 +193,8 @@ public class HyakuninManagerTests
     {
         using var scope = new ContentScope();
         var db = HyakuninManager.Create(scope.Host.World);
-        if (kind == "ptn") db.TablesSet(text, null, null);
+        // The patterns name poems 1 to 3, so those poems are there.
+        if (kind == "ptn") db.TablesSet(text, c_DataHeader + c_Good1 + c_Good2 + c_Good3, null);
         else db.TablesSet(null, null, text);
 
         var error = Assert.Single(scope.Errors);

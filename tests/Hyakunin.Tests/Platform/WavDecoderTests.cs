@@ -90,6 +90,7 @@ public class WavDecoderTests
         "empty", "eleven bytes", "wrong riff magic", "wrong wave magic", "truncated fmt", "fmt cut short",
         "no data chunk", "zero channels", "zero sample rate", "huge declared data size", "huge declared fmt size",
         "adpcm block too small", "adpcm 16 bits", "float format", "longer than the cap",
+        "more memory decoded than the cap",
     ];
 
     [Theory]
@@ -114,12 +115,25 @@ public class WavDecoderTests
             "adpcm 16 bits" => Wav(0x11, 1, 22050, 16, 256, new byte[256]),
             "float format" => Wav(3, 1, 22050, 32, 4, new byte[64]),
             "longer than the cap" => Wav(1, 1, 1000, 8, 1, new byte[1000 * WavDecoder.MaxSeconds + 1]),
+            // 17 MB of IMA ADPCM is 91 s at 384 kHz, within the time cap, but about 67 MB once decoded.
+            "more memory decoded than the cap" => Wav(0x11, 1, 384000, 4, 256, new byte[17 << 20]),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
         Assert.False(WavDecoder.TryDecode(bytes, out var wav, out var error));
         Assert.Null(wav);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData(0x11, 4, 256, 17 << 20, "67 MB decoded, more than 64 MB")]
+    [InlineData(1, 8, 1, 34 << 20, "68 MB decoded, more than 64 MB")]
+    [InlineData(1, 16, 2, 64 << 20, "")]
+    public void The_memory_a_sound_takes_decoded_is_capped_before_decoding(int format, int bits, int blockAlign, int bodyBytes, string reason)
+    {
+        bool ok = WavDecoder.TryDecode(Wav(format, 1, 384000, bits, blockAlign, new byte[bodyBytes]), out var wav, out var error);
+        Assert.Equal(reason, error);
+        Assert.Equal(reason.Length == 0, ok && wav != null);
     }
 
     [Fact]

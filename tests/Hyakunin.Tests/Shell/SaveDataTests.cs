@@ -75,6 +75,7 @@ public sealed class SaveDataTests : IDisposable
     [InlineData("{\"confirmHelpCarta\":tru")]
     [InlineData("{\"confirmHelpCarta\":\"yes\"}")]
     [InlineData("[true,true]")]
+    [InlineData("null")]
     public void A_stored_record_that_is_not_one_gives_defaults_once_and_the_next_save_replaces_it(string p_Stored)
     {
         Prefs.SetString(SaveDataManager.c_Key, p_Stored);

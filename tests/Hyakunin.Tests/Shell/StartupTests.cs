@@ -15,21 +15,7 @@ public sealed class StartupTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
-        m_Host.World.Catalog = null;
         AssetManager.ResetInitializedForTests();
-    }
-
-    /// <summary>The scripted source completes on the thread pool, so frames are paced by the wall clock here.</summary>
-    private bool StepUntilReal(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            m_Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 
     [Fact]
@@ -44,12 +30,12 @@ public sealed class StartupTests : IDisposable
         Assert.Null(HyakuninManager.instance);
 
         source.Check.SetResult(new[] { ContentCatalog.TexturesGroup });
-        Assert.True(StepUntilReal(() => source.Downloads.ContainsKey(ContentCatalog.TexturesGroup)));
+        m_Host.RunUntil(() => source.Downloads.ContainsKey(ContentCatalog.TexturesGroup), "the textures download is asked for");
         m_Host.StepFrames(3);
         Assert.False(AppEvent.instance.isReady);
         source.Downloads[ContentCatalog.TexturesGroup].SetResult(false);
 
-        Assert.True(StepUntilReal(() => AppEvent.instance.isReady));
+        m_Host.RunUntil(() => AppEvent.instance.isReady, "the game is ready");
         Assert.NotNull(HyakuninManager.instance);
         Assert.False(AssetManager.isInitialized);
         var texts = Log.Lines.Select(l => l.Text).ToList();

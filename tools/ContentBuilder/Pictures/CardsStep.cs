@@ -18,6 +18,10 @@ public sealed class CardsStep : IBuildStep
     private static void Build(BuildContext context)
     {
         var poems = Poem.Load(context);
+        var scenes = SceneTable.Load(context);
+        // The painters' code is part of every reading card's recipe, so a changed scene painter redraws the cards.
+        string painter = BuildCache.Hash(Directory.GetFiles(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Pictures"), "Scen*.cs")
+            .Order(StringComparer.Ordinal).Select(BuildCache.HashFile).ToArray());
         var textures = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Textures");
         var builtin = Path.Combine(context.AssetsDir, "Textures");
         string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf"));
@@ -26,8 +30,8 @@ public sealed class CardsStep : IBuildStep
         {
             var poem = p;
             jobs.Add(new(Path.Combine(textures, "yomi", $"yomi{poem.No}.png"),
-                BuildCache.Hash("yomi", poem.No.ToString(), poem.Author, poem.Category),
-                () => Card(c => ReadingCard.Paint(c, poem))));
+                BuildCache.Hash("yomi", poem.No.ToString(), poem.Author, poem.Category, scenes[poem.No].Describe(), painter),
+                () => Card(c => ReadingCard.Paint(c, poem, scenes[poem.No]))));
             jobs.Add(new(Path.Combine(textures, "tori", $"tori{poem.No}koi.png"),
                 BuildCache.Hash("tori", poem.No.ToString()),
                 () => Card(c => TakingCard.Paint(c, poem.No))));

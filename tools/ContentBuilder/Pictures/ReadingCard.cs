@@ -6,7 +6,7 @@ namespace ContentBuilder.Pictures;
 /// <summary>
 /// The reading card's face (480 x 672 layout units). The game writes the five phrases in columns
 /// hanging from the top, right to left, so the poem stands in a pale seasonal sky; the picture proper
-/// (the poet and the section's scenery) sits in the lower band below the columns, as on printed
+/// (the poet and the poem's own scene from data/scenes.csv) sits in the lower band below the columns, as on printed
 /// portrait cards, and only small accents go into the free top-left corner.
 /// </summary>
 public static class ReadingCard
@@ -14,20 +14,19 @@ public static class ReadingCard
     public const float W = 480, H = 672;
     public static readonly SKColor Paper = Ink.Hex("#F5EEDD");
 
-    public static void Paint(SKCanvas c, Poem poem)
+    public static void Paint(SKCanvas c, Poem poem, SceneRow scene)
     {
         var rng = new Rng((ulong)poem.No * 7919UL);
-        var section = Sections.Of(poem.Category);
-        var pal = Sections.PaletteOf(section);
+        var pal = Scenery.PaletteOf(scene, poem.Category);
 
         Washi.Paint(c, W, H, Paper, rng);
         Sky(c, pal, rng);
-        Scenery.TopAccent(c, section, pal, rng, poem.Text);
-        Scenery.Scatter(c, section, pal, rng);
+        Scenery.TopAccent(c, scene, pal, rng);
+        Scenery.Scatter(c, scene, rng);
 
         // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper.
         c.SaveLayer();
-        Scenery.Lower(c, section, pal, rng, poem.Text);
+        Scenery.Lower(c, scene, pal, rng);
         using (var mask = Ink.VerticalGradient(420, 495, SKColors.Transparent, SKColors.Black))
         {
             mask.BlendMode = SKBlendMode.DstIn;

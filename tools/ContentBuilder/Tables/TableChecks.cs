@@ -35,6 +35,7 @@ public static class TableChecks
             if (c.Yaku.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Yaku");
             if (c.Episode.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Episode");
             if (c.Fukidashi.Length == 0) throw new BuildException($"data/commentary: poem {no} has an empty Fukidashi");
+            if (data.Extra.TryGetValue(no, out var extra)) CommentaryStyle.Check(no, c, extra);
         }
     }
 
@@ -55,6 +56,27 @@ public static class TableChecks
         }
         var extra = data.Patterns.Keys.Where(k => k < 1 || k > 100).ToList();
         if (extra.Count > 0) throw new BuildException($"data/patterns.csv: rows for unknown poems {string.Join(", ", extra)}");
+        foreach (var (a, b) in LookAlikePairs(data.Poems))
+            foreach (int no in new[] { a, b })
+                if (!data.Patterns[no].Any(set => set.Contains(a) && set.Contains(b)))
+                    throw new BuildException($"data/patterns.csv: the taking cards of poems {a} and {b} look alike but share no pattern of poem {no}");
+    }
+
+    /// <summary>Opening kana of the fourth phrase that players already confuse on the board (ひとに… of 11 and 25).</summary>
+    public const int LookAlikeOpening = 3;
+
+    /// <summary>Poems whose taking cards, printed without dakuten, have the same fourth or fifth phrase or open alike.</summary>
+    public static IEnumerable<(int, int)> LookAlikePairs(List<Poem> poems)
+    {
+        for (int i = 0; i < poems.Count; i++)
+            for (int j = i + 1; j < poems.Count; j++)
+            {
+                string a4 = Kana.WithoutDakuten(poems[i].Ku[3]), b4 = Kana.WithoutDakuten(poems[j].Ku[3]);
+                bool sameFifth = Kana.WithoutDakuten(poems[i].Ku[4]) == Kana.WithoutDakuten(poems[j].Ku[4]);
+                int opening = 0;
+                while (opening < Math.Min(a4.Length, b4.Length) && a4[opening] == b4[opening]) opening++;
+                if (sameFifth || opening >= LookAlikeOpening) yield return (poems[i].No, poems[j].No);
+            }
     }
 
     private static void CheckDecoys(TableData data)
@@ -62,6 +84,12 @@ public static class TableChecks
         var realKana = data.Poems.SelectMany(p => p.Ku.Skip(3)).ToHashSet(StringComparer.Ordinal);
         var realKanji = data.Poems.SelectMany(p => p.ShimoKanji).ToHashSet(StringComparer.Ordinal);
         if (data.Decoys.Count == 0) throw new BuildException("data/decoys.csv has no phrases");
+        var unmarked = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in data.Poems)
+            foreach (var k in p.Ku) unmarked.TryAdd(Kana.WithoutDakuten(k), p.No);
+        var spoken = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (no, extra) in data.Extra.OrderBy(e => e.Key))
+            foreach (var k in extra.Spoken) spoken.TryAdd(k, no);
         foreach (var d in data.Decoys)
         {
             string where = $"data/decoys.csv: decoy {d.No} '{d.Yomi}'";
@@ -72,6 +100,11 @@ public static class TableChecks
                 throw new BuildException($"{where}: a 7-mora decoy with {Mora.Count(d.Yomi)} morae");
             if (realKana.Contains(d.Yomi) || realKanji.Contains(d.Kanji))
                 throw new BuildException($"{where}: is a real lower-verse phrase");
+            // A card prints no dakuten and the reader is heard, not read, so either likeness makes the decoy a right answer.
+            if (unmarked.TryGetValue(Kana.WithoutDakuten(d.Yomi), out var printed))
+                throw new BuildException($"{where}: is the phrase of poem {printed} once its dakuten are removed");
+            if (d.VoiceYomi.Length > 0 && spoken.TryGetValue(d.VoiceYomi, out var heard))
+                throw new BuildException($"{where}: sounds like the phrase of poem {heard}");
         }
     }
 

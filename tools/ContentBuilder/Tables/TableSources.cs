@@ -5,24 +5,29 @@ namespace ContentBuilder.Tables;
 public sealed record Commentary(string Yaku, string Episode, string Fukidashi);
 
 /// <summary>One decoy phrase; Category is as written in the source (empty rows carry the one above).</summary>
-public sealed record Decoy(string No, string Category, string EffectiveCategory, string Yomi, string Kanji, string Voice);
+public sealed record Decoy(string No, string Category, string EffectiveCategory, string Yomi, string Kanji, string Voice, string VoiceYomi);
 
 public sealed record TableData(
     List<Poem> Poems,
     Dictionary<int, Commentary> Commentary,
     Dictionary<int, List<int[]>> Patterns,
-    List<Decoy> Decoys);
+    List<Decoy> Decoys,
+    Dictionary<int, PoemExtra> Extra);
+
+/// <summary>What the commentary and decoys are checked against beside the poem: its sound, kimariji and anthology.</summary>
+public sealed record PoemExtra(string[] Spoken, string Kimariji, string KimarijiYomi, string Anthology, string Book);
 
 /// <summary>Finds and reads the source files of the tables step.</summary>
 public sealed class TableSources(BuildContext context)
 {
     private string Poems => Path.Combine(context.DataDir, "poems.csv");
+    private string PoemsExtra => Path.Combine(context.DataDir, "poems_extra.csv");
     private string[] CommentaryFiles =>
         [Path.Combine(context.DataDir, "commentary", "001-050.csv"), Path.Combine(context.DataDir, "commentary", "051-100.csv")];
     private string PatternsFile => Path.Combine(context.DataDir, "patterns.csv");
     private string DecoysFile => Path.Combine(context.DataDir, "decoys.csv");
 
-    public IEnumerable<string> Files => [Poems, .. CommentaryFiles, PatternsFile, DecoysFile];
+    public IEnumerable<string> Files => [Poems, PoemsExtra, .. CommentaryFiles, PatternsFile, DecoysFile];
 
     public TableData Load()
     {
@@ -30,7 +35,7 @@ public sealed class TableSources(BuildContext context)
             if (!File.Exists(f)) throw new BuildException($"missing source {Path.GetRelativePath(context.RepoRoot, f)}");
 
         var poems = Poem.Load(context);
-        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys());
+        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys(), LoadExtra());
     }
 
     private Dictionary<int, Commentary> LoadCommentary(List<Poem> poems)
@@ -83,7 +88,25 @@ public sealed class TableSources(BuildContext context)
         {
             Require(row, "data/decoys.csv", "No", "Category", "Yomi", "Kanji", "Voice");
             if (row["Category"].Length > 0) carried = row["Category"];
-            result.Add(new Decoy(row["No"], row["Category"], carried, row["Yomi"], row["Kanji"], row["Voice"]));
+            result.Add(new Decoy(row["No"], row["Category"], carried, row["Yomi"], row["Kanji"], row["Voice"],
+                row.GetValueOrDefault("VoiceYomi", "")));
+        }
+        return result;
+    }
+
+    // The phrases as a reader speaks them (how a decoy is heard), the kimariji as printed and heard, and the anthology.
+    private Dictionary<int, PoemExtra> LoadExtra()
+    {
+        var kimariji = new Dictionary<int, string>();
+        foreach (var row in Csv.ReadFile(Poems))
+            if (int.TryParse(row["no"], out int n)) kimariji[n] = row.GetValueOrDefault("kimariji", "");
+        var result = new Dictionary<int, PoemExtra>();
+        foreach (var row in Csv.ReadFile(PoemsExtra))
+        {
+            Require(row, "data/poems_extra.csv", "no", "ku_yomi", "kimariji_yomi", "source_anthology", "source_book");
+            if (!int.TryParse(row["no"], out int no)) throw new BuildException($"data/poems_extra.csv: no '{row["no"]}' is not a number");
+            result[no] = new PoemExtra(row["ku_yomi"].Split([' ', '\u3000'], StringSplitOptions.RemoveEmptyEntries),
+                kimariji.GetValueOrDefault(no, ""), row["kimariji_yomi"], row["source_anthology"], row["source_book"]);
         }
         return result;
     }

@@ -31,6 +31,12 @@ public sealed class ContentCatalog
 
     public ICatalogSource Source => m_Source;
 
+    /// <summary>
+    /// Where an item is read instead when the one from here is refused by its user (a table that fails its checks):
+    /// the content this catalogue replaced, such as a cache. The embedded catalogue is the last resort after it.
+    /// </summary>
+    public ContentCatalog? Fallback { get; init; }
+
     /// <summary>The catalogue in use, read on first need; null when it is missing or unusable.</summary>
     public CatalogManifest? Manifest
     {
@@ -198,8 +204,8 @@ public sealed class ContentCatalog
         if (kind == typeof(TextAsset)) return new TextAsset(entry.Key, bytes);
         if (kind == typeof(Texture))
         {
-            var texture = Texture.FromPng(entry.Key, bytes);
-            if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture");
+            var texture = Texture.TryFromPng(entry.Key, bytes, out var problem);
+            if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture the game decodes: {problem}");
             return texture;
         }
         if (kind == typeof(SoundClip)) return SoundClip.FromWav(entry.Key, bytes);

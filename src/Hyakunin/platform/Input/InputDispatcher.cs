@@ -55,7 +55,11 @@ public sealed class InputDispatcher : Behaviour
         {
             e.IsDragging = true;
             e.Dragged = m_DragHandler;
+            // The drag begins where the finger went down, so a view grasped there follows the finger without lagging
+            // by the distance it took to tell a drag from a tap; the move that crossed that distance follows at once.
+            e.Position = e.PressPosition;
             Send<IBeginDragHandler>(m_DragHandler, h => h.OnBeginDrag(e));
+            e.Position = p;
         }
         if (e.IsDragging) Send<IDragHandler>(m_DragHandler, h => h.OnDrag(e));
     }

@@ -5,8 +5,14 @@ public abstract class Tween
 {
     private Action? m_OnComplete;
     private bool m_Captured;
+    private bool m_Killed;
 
     public object? Target { get; internal set; }
+
+    /// <summary>The property of the target this tween drives ("Position", "Position.X", "Scale" ...), or null when unnamed.</summary>
+    public string? Property { get; internal set; }
+
+    internal TweenManager? Manager { get; set; }
     public float Duration { get; protected set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.Default;
@@ -37,13 +43,24 @@ public abstract class Tween
         if (!IsAlive) return;
         if (complete) GotoTime(IsReversed ? 0 : TotalDuration, true);
         IsAlive = false;
+        m_Killed = true;
     }
 
-    /// <summary>Plays back towards the start from where the tween is now.</summary>
+    /// <summary>
+    /// Plays back the other way from where the tween is now. A tween that has finished plays back from its end again
+    /// (from the next frame); a killed one stays dead. Reaching the start counts as completing: the completion runs again.
+    /// </summary>
     public void Reverse()
     {
+        if (m_Killed) return;
         IsReversed = !IsReversed;
+        bool finished = !IsAlive;
         IsComplete = false;
+        if (finished && !InSequence && Manager != null)
+        {
+            IsAlive = true;
+            Manager.Add(this);
+        }
     }
 
     internal void Advance(float deltaTime)
@@ -58,8 +75,15 @@ public abstract class Tween
         Elapsed = Math.Clamp(time, 0, TotalDuration);
         if (Elapsed >= Delay || IsReversed)
         {
-            if (!m_Captured) { m_Captured = true; Capture(); }
-            float local = Duration <= 0 ? 1 : (Elapsed - Delay) / Duration;
+            if (!m_Captured)
+            {
+                m_Captured = true;
+                Capture();
+                // A tween that starts on a property ends whichever tween of the same target drives it already.
+                Manager?.Claim(this);
+            }
+            // At the end the progress is 1 exactly: (delay + duration - delay) / duration can fall a rounding step short.
+            float local = Duration <= 0 || Elapsed >= TotalDuration ? 1 : (Elapsed - Delay) / Duration;
             Apply(Math.Clamp(local, 0, 1));
         }
         bool atEnd = IsReversed ? Elapsed <= 0 : Elapsed >= TotalDuration;

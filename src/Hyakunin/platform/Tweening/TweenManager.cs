@@ -6,6 +6,7 @@ namespace Hyakunin.Platform;
 public sealed class TweenManager
 {
     private readonly List<Tween> m_Tweens = new();
+    private readonly List<Tween> m_Claims = new();
     private readonly World m_World;
     private int m_ShakeSeed;
 
@@ -13,17 +14,19 @@ public sealed class TweenManager
 
     public int Count => m_Tweens.Count(t => t.IsAlive);
 
-    public ValueTween<float> To(object target, Func<float> getter, Action<float> setter, float end, float duration) =>
-        Bind(new ValueTween<float>(getter, setter, end, duration, Lerps.Float), target);
+    // The property names a tween on a target as driving; a new tween on the same property of the target ends the old one.
 
-    public ValueTween<Vector2> To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Bind(new ValueTween<Vector2>(getter, setter, end, duration, Lerps.Vec2), target);
+    public ValueTween<float> To(object target, Func<float> getter, Action<float> setter, float end, float duration, string? property = null) =>
+        Bind(new ValueTween<float>(getter, setter, end, duration, Lerps.Float), target, property);
 
-    public ValueTween<Vector3> To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Bind(new ValueTween<Vector3>(getter, setter, end, duration, Lerps.Vec3), target);
+    public ValueTween<Vector2> To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, string? property = null) =>
+        Bind(new ValueTween<Vector2>(getter, setter, end, duration, Lerps.Vec2), target, property);
 
-    public ValueTween<Color> To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Bind(new ValueTween<Color>(getter, setter, end, duration, Lerps.Col), target);
+    public ValueTween<Vector3> To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, string? property = null) =>
+        Bind(new ValueTween<Vector3>(getter, setter, end, duration, Lerps.Vec3), target, property);
+
+    public ValueTween<Color> To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration, string? property = null) =>
+        Bind(new ValueTween<Color>(getter, setter, end, duration, Lerps.Col), target, property);
 
     /// <summary>Counts a number from one value to another, handing each value to the setter.</summary>
     public ValueTween<float> Number(object target, float from, float to, float duration, Action<float> setter)
@@ -52,13 +55,43 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Plays every live tween bound to a target back the other way from where it is; returns how many.</summary>
+    public int Reverse(object target)
+    {
+        int n = 0;
+        foreach (var t in m_Tweens.ToArray())
+        {
+            if (!t.IsAlive || !ReferenceEquals(t.Target, target)) continue;
+            t.Reverse();
+            n++;
+        }
+        return n;
+    }
+
     public bool IsTweening(object target) => m_Tweens.Any(t => t.IsAlive && ReferenceEquals(t.Target, target));
 
-    internal T Bind<T>(T tween, object target) where T : Tween
+    internal T Bind<T>(T tween, object target, string? property = null) where T : Tween
     {
         tween.Target = target;
+        tween.Property = property;
         return Add(tween);
     }
+
+    /// <summary>Ends, without completion, the started tweens of the same target whose property overlaps the newcomer's.</summary>
+    internal void Claim(Tween tween)
+    {
+        m_Claims.RemoveAll(t => !t.IsAlive || t.IsComplete);
+        if (tween.Property == null || tween.Target == null) return;
+        foreach (var other in m_Claims.ToArray())
+            if (other != tween && ReferenceEquals(other.Target, tween.Target) && Overlaps(other.Property!, tween.Property))
+                other.Kill(false);
+        m_Claims.RemoveAll(t => !t.IsAlive);
+        m_Claims.Add(tween);
+    }
+
+    // "Position" overlaps "Position.X"; "Position.X" and "Position.Y" are apart.
+    private static bool Overlaps(string a, string b) =>
+        a == b || a.StartsWith(b + ".", StringComparison.Ordinal) || b.StartsWith(a + ".", StringComparison.Ordinal);
 
     /// <summary>Each shake gets its own seed, so two shakes in a row differ while a world's run stays repeatable.</summary>
     internal int NextShakeSeed() => ++m_ShakeSeed;
@@ -66,7 +99,8 @@ public sealed class TweenManager
     public T Add<T>(T tween) where T : Tween
     {
         tween.CreatedFrame = m_World.Clock.FrameCount;
-        m_Tweens.Add(tween);
+        tween.Manager = this;
+        if (!m_Tweens.Contains(tween)) m_Tweens.Add(tween);
         return tween;
     }
 

@@ -21,16 +21,10 @@ public sealed class Texture
     /// <summary>Set by the host that draws it.</summary>
     public object? NativeHandle { get; set; }
 
-    /// <summary>Reads a PNG's header; null when the bytes are not a well-formed PNG header.</summary>
-    public static Texture? FromPng(string name, byte[] bytes)
-    {
-        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (bytes.Length < 33 || !bytes.AsSpan(0, 8).SequenceEqual(sig)) return null;
-        if (bytes[12] != (byte)'I' || bytes[13] != (byte)'H' || bytes[14] != (byte)'D' || bytes[15] != (byte)'R') return null;
-        int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
-        int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-        // Guard against hostile sizes that would exhaust memory when decoded.
-        if (w <= 0 || h <= 0 || w > 16384 || h > 16384) return null;
-        return new Texture(name, w, h, bytes);
-    }
+    /// <summary>Reads a PNG's header; null when the bytes are not a PNG the game will decode.</summary>
+    public static Texture? FromPng(string name, byte[] bytes) => TryFromPng(name, bytes, out _);
+
+    /// <summary>A picture of checked PNG bytes (see <see cref="PngCheck"/>), or null with the reason they are refused.</summary>
+    public static Texture? TryFromPng(string name, byte[] bytes, out string problem) =>
+        PngCheck.TryRead(bytes, out int w, out int h, out problem) ? new Texture(name, w, h, bytes) : null;
 }

@@ -127,7 +127,7 @@ public static class DemoScene
     private static void Turn(Node card)
     {
         card.LocalEulerAngles = Vector3.Zero;
-        card.RotateLocal(new Vector3(0, 360, 0), 4f).SetEase(Ease.Linear).OnComplete(() => Turn(card));
+        card.RotateLocal(new Vector3(0, 360, 0), 4f, RotateMode.Full).SetEase(Ease.Linear).OnComplete(() => Turn(card));
     }
 
     private static SoundClip Tone(float hertz, float seconds)

@@ -16,6 +16,12 @@ internal sealed class GpuTexture
 
     public static GpuTexture Upload(Texture picture)
     {
+        // The native decoder trusts the header, so a picture made from unchecked bytes is checked here again.
+        if (!PngCheck.TryRead(picture.Encoded, out _, out _, out var problem))
+        {
+            Log.Error($"Picture {picture.Name} not decoded: {problem}");
+            return new GpuTexture(default, false);
+        }
         var image = Raylib.LoadImageFromMemory(".png", picture.Encoded);
         if (image.Width <= 0 || image.Height <= 0)
         {

@@ -3,27 +3,69 @@ using System.Text;
 
 namespace ContentBuilder.Audio.Voices;
 
-/// <summary>Turns one text into one finished recording: Open JTalk, then the held ending, trimming and levelling.</summary>
+/// <summary>Turns one text into one finished recording: Open JTalk's analysis, hts_engine, then the held ending, trimming and levelling.</summary>
 public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceStyle style, string workDir)
 {
     private static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Writes the recording; false when its last vowel was devoiced and so could not be held.</summary>
-    public bool Render(string text, string outputPath)
+    /// <summary>What the analysis made of one text.</summary>
+    public sealed record Analysis(List<string> Labels, string? Difference, int Devoiced, string Input);
+
+    /// <summary>The first of the candidate inputs whose analysis gives the phonemes of the kana, else the first one's fault.</summary>
+    public Analysis Analyse(string spokenKana, IReadOnlyList<string> candidates, string name)
+    {
+        Analysis? first = null;
+        foreach (var text in candidates)
+        {
+            var a = Analyse(spokenKana, text, name);
+            if (a.Difference is null) return a;
+            first ??= a;
+        }
+        return first ?? throw new ArgumentException("no input to analyse", nameof(candidates));
+    }
+
+    /// <summary>Runs Open JTalk's text analysis and compares its phonemes with those of the spoken kana.</summary>
+    public Analysis Analyse(string spokenKana, string synthesisText, string name)
+    {
+        var dir = Path.Combine(workDir, name + "-analysis");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var input = Path.Combine(dir, "in.txt");
+            var trace = Path.Combine(dir, "trace.txt");
+            File.WriteAllText(input, synthesisText + "\n", new UTF8Encoding(false));
+            ToolRunner.Run("open_jtalk", "-x", dictionaryDir, "-m", voicePath, "-ot", trace, input);
+            var labels = SynthLabels.FromTrace(File.ReadAllLines(trace));
+            var phonemes = SynthLabels.Phonemes(labels);
+            return new Analysis(labels.Select(SynthLabels.Label).ToList(), KanaPhonemes.Difference(spokenKana, phonemes),
+                SynthLabels.DevoicedCount(phonemes), synthesisText);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Synthesises the analysed labels with every vowel voiced, as a karuta reader says them, then holds the ending,
+    /// trims and levels. False when the last phoneme could not be held.
+    /// </summary>
+    public bool Render(Analysis analysis, string outputPath)
     {
         var dir = Path.Combine(workDir, Path.GetFileNameWithoutExtension(outputPath));
         Directory.CreateDirectory(dir);
         try
         {
-            var input = Path.Combine(dir, "in.txt");
+            var labels = Path.Combine(dir, "labels.lab");
             var raw = Path.Combine(dir, "raw.wav");
-            var trace = Path.Combine(dir, "trace.txt");
-            File.WriteAllText(input, text + "\n", new UTF8Encoding(false));
-            ToolRunner.Run("open_jtalk", "-x", dictionaryDir, "-m", voicePath,
+            var timed = Path.Combine(dir, "timed.lab");
+            File.WriteAllLines(labels, analysis.Labels.Select(SynthLabels.Voiced), new UTF8Encoding(false));
+            // The same engine and settings Open JTalk would use, fed the edited labels.
+            ToolRunner.Run("hts_engine", "-m", voicePath,
                 "-r", F(style.Rate), "-g", F(style.SynthGainDb), "-jf", F(style.PitchVariance),
-                "-ow", raw, "-ot", trace, input);
+                "-ow", raw, "-od", timed, labels);
 
-            var samples = HoldEnding(raw, trace, dir, out bool held);
+            var samples = HoldEnding(raw, timed, dir, out bool held);
             samples = TrimSilence(samples);
             Loudness.Normalise(samples, style.TargetRmsDb, style.PeakCeilingDb, Loudness.ActiveRms(samples, WavFile.SampleRate));
             WavFile.WriteImaAdpcm(outputPath, samples);
@@ -36,11 +78,11 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
     }
 
     // Stretches the end of the last phoneme with sox's tempo (pitch stays), then joins it back with a short cross-fade.
-    private float[] HoldEnding(string raw, string trace, string dir, out bool held)
+    private float[] HoldEnding(string raw, string timedLabels, string dir, out bool held)
     {
         var headPath = Path.Combine(dir, "head.wav");
         string[] toFloat = ["-r", WavFile.SampleRate.ToString(s_Inv), "-e", "floating-point", "-b", "32"];
-        var last = SynthLabels.LastPhoneme(File.ReadAllLines(trace));
+        var last = SynthLabels.LastPhoneme(File.ReadAllLines(timedLabels));
         // A devoiced or missing final vowel has nothing to hold.
         string[] slower = ["tempo", "-s", F(style.Tempo)];
         held = last is { } l && SynthLabels.CanHold(l.Phoneme);

@@ -39,6 +39,8 @@ public sealed class VoicesStep : IBuildStep
         var cache = new InputCache(context.CacheDir, Name);
         var work = Path.Combine(context.CacheDir, "voices-work");
         var renderer = new VoiceRenderer(dictionary, voice, style, work);
+        var stale = items.Where(i => !cache.IsFresh(Path.Combine(outDir, i.FileName), InputCache.Hash(recipe, i.Text))).ToList();
+        var analyses = AnalyseAll(context, renderer, stale);
         var progress = new ProgressLine(Name, items.Count);
         var sw = Stopwatch.StartNew();
         var unheld = new System.Collections.Concurrent.ConcurrentBag<string>();
@@ -47,10 +49,9 @@ public sealed class VoicesStep : IBuildStep
             Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = context.Parallelism }, item =>
             {
                 var path = Path.Combine(outDir, item.FileName);
-                var hash = InputCache.Hash(recipe, item.Text);
-                if (cache.IsFresh(path, hash)) { progress.Step(skipped: true); return; }
-                if (!renderer.Render(Pronunciation.ForSynthesis(item.Text), path)) unheld.Add(item.FileName);
-                cache.Record(path, hash);
+                if (!analyses.TryGetValue(item.FileName, out var analysis)) { progress.Step(skipped: true); return; }
+                if (!renderer.Render(analysis, path)) unheld.Add(item.FileName);
+                cache.Record(path, InputCache.Hash(recipe, item.Text));
                 progress.Step(skipped: false);
             });
         }
@@ -60,11 +61,31 @@ public sealed class VoicesStep : IBuildStep
         }
         progress.Finish();
         if (!unheld.IsEmpty)
-            Console.WriteLine($"  voices: {unheld.Count} made without a held ending (devoiced last vowel): {string.Join(' ', unheld.Order(StringComparer.Ordinal))}");
+            Console.WriteLine($"  voices: {unheld.Count} made without a held ending (the last sound cannot be held): {string.Join(' ', unheld.Order(StringComparer.Ordinal))}");
         if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
 
         long bytes = items.Sum(i => new FileInfo(Path.Combine(outDir, i.FileName)).Length);
         Console.WriteLine($"  voices: {items.Count} recordings, {bytes / 1024.0 / 1024.0:F2} MB, {sw.Elapsed.TotalSeconds:F1} s");
+    }
+
+    // Every text is analysed before anything is spoken, so one mispronunciation stops the build with the full list.
+    private static Dictionary<string, VoiceRenderer.Analysis> AnalyseAll(BuildContext context, VoiceRenderer renderer, List<Item> items)
+    {
+        var results = new System.Collections.Concurrent.ConcurrentDictionary<string, VoiceRenderer.Analysis>(StringComparer.Ordinal);
+        Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = context.Parallelism }, item =>
+            results[item.FileName] = renderer.Analyse(item.Text, Pronunciation.Candidates(item.Text), Path.GetFileNameWithoutExtension(item.FileName)));
+        var wrong = results.Where(r => r.Value.Difference != null).OrderBy(r => r.Key, StringComparer.Ordinal)
+            .Select(r => $"{r.Key}: {r.Value.Difference}").ToList();
+        if (wrong.Count > 0)
+            throw new InvalidOperationException($"voices: {wrong.Count} text(s) would be mispronounced:\n  " + string.Join("\n  ", wrong));
+        int devoiced = results.Values.Count(a => a.Devoiced > 0);
+        var katakana = results.Where(r => r.Value.Input == Pronunciation.ToKatakana(r.Value.Input) && r.Value.Input.Any(c => c is >= 'ァ' and <= 'ヶ'))
+            .Select(r => r.Key).Order(StringComparer.Ordinal).ToList();
+        if (items.Count > 0)
+            Console.WriteLine($"  voices: {items.Count} texts analysed, phonemes as written; {devoiced} had devoiced vowels, all voiced");
+        if (katakana.Count > 0)
+            Console.WriteLine($"  voices: read kana by kana, as the word look-up misread them: {string.Join(' ', katakana)}");
+        return new Dictionary<string, VoiceRenderer.Analysis>(results, StringComparer.Ordinal);
     }
 
     private static string? FindProblem(BuildContext context, out string voice, out string dictionary)
@@ -76,8 +97,8 @@ public sealed class VoicesStep : IBuildStep
         if (voice.Length == 0) return "no HTS voice given (--set voice=PATH or HYAKUNIN_VOICE)";
         if (!File.Exists(voice)) return $"no voice model at {voice}";
         if (!Directory.Exists(dictionary)) return $"no Open JTalk dictionary at {dictionary}";
-        foreach (var tool in new[] { "open_jtalk", "sox" })
-            if (!ToolRunner.Exists(tool)) return $"{tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic sox)";
+        foreach (var tool in new[] { "open_jtalk", "hts_engine", "sox" })
+            if (!ToolRunner.Exists(tool)) return $"{tool} is not installed (apt-get install open-jtalk open-jtalk-mecab-naist-jdic htsengine sox)";
         return null;
     }
 
