@@ -13,10 +13,13 @@ public static class DesktopHost
     // A frame longer than this (start-up, a dragged window) would make animations jump; time just runs slower.
     private const float c_MaxFrame = 0.1f;
 
-    public static int Run(DesktopOptions options, Action<World> boot)
+    /// <summary>The window's flags; the benchmark's empty window opens with the same.</summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
+    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -36,7 +39,8 @@ public static class DesktopHost
         {
             if (options.Demo) DemoScene.Load(world);
             else boot(world);
-            Loop(world, renderer, options);
+            probe?.Started(world);
+            Loop(world, renderer, options, probe);
         }
         catch (Exception e)
         {
@@ -55,7 +59,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void Loop(World world, RaylibRenderer renderer, DesktopOptions options)
+    private static void Loop(World world, RaylibRenderer renderer, DesktopOptions options, IFrameProbe? probe)
     {
         var input = new WindowInput();
         int nextTap = 0;
@@ -86,7 +90,7 @@ public static class DesktopHost
                 shot = true;
             }
             Raylib.EndDrawing();
-            if (quit) break;
+            if (quit || (probe != null && !probe.FrameShown(world))) break;
         }
     }
 

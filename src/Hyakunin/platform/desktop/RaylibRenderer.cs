@@ -19,6 +19,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
+    /// <summary>True when no glyph is waiting to be made, the character list included.</summary>
+    public bool GlyphsIdle
+    {
+        get
+        {
+            foreach (var a in m_Atlases.Values)
+                if (!a.Cache.IsIdle) return false;
+            return true;
+        }
+    }
+
     /// <summary>Glyphs made and their cost in the last frame, over both faces (the benchmark reads them).</summary>
     public (int Made, int Cost) LastGlyphWork
     {

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Hyakunin.Platform;
+using Hyakunin.Platform.Desktop;
+using Raylib_cs;
+
+namespace Hyakunin.Bench;
+
+/// <summary>
+/// One measured process, started by <see cref="AllBench"/>: the empty window or the game, reporting on lines that
+/// begin with "@" (the parent times them as they arrive).
+/// </summary>
+internal sealed class ChildRun : IBench
+{
+    public string Name => "child";
+    public string Summary => "one measured run, started by all: empty-start | empty-frames | game-start | game-frames | game-kanji";
+
+    public int Run(string[] p_Args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Log.EchoToConsole = false;
+        string a_Mode = p_Args.Length > 0 ? p_Args[0] : "";
+        switch (a_Mode)
+        {
+            case "empty-start": return EmptyWindow(p_nFrames: 0);
+            case "empty-frames": return EmptyWindow(p_nFrames: 300);
+            case "game-start": return Game(new StartProbe());
+            case "game-frames": return Game(new FramesProbe());
+            case "game-kanji": return Game(new KanjiProbe());
+            default:
+                Console.Error.WriteLine("unknown child mode " + a_Mode);
+                return 2;
+        }
+    }
+
+    private static void Say(string p_Line) => Console.WriteLine("@" + p_Line);
+
+    /// <summary>The window library by itself: the game's window flags and size, a cleared frame.</summary>
+    private static int EmptyWindow(int p_nFrames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
+        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "empty");
+        Raylib.SetTargetFPS(p_nFrames > 0 ? 0 : 60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        Say("FIRST");
+        var a_Samples = new FrameSamples();
+        for (int i = 0; i < p_nFrames + 30; i++)
+        {
+            if (i >= 30) a_Samples.Mark();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        if (p_nFrames > 0)
+        {
+            a_Samples.Mark();
+            Say("FRAMES " + a_Samples.Report());
+        }
+        Say("PEAK " + CpuClock.PeakResident());
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int Game(IFrameProbe p_Probe) =>
+        DesktopHost.Run(DesktopOptions.Parse([]), GameSetup.Boot, p_Probe);
+
+    /// <summary>Start-up marks: first frame, ready, first title frame, then peak memory a second into the title.</summary>
+    private sealed class StartProbe : IFrameProbe
+    {
+        private bool m_bFirst, m_bReady;
+        private double m_fTitleAt = -1;
+
+        public void Started(World p_World) { }
+
+        public bool FrameShown(World p_World)
+        {
+            if (!m_bFirst) { m_bFirst = true; Say("FIRST"); }
+            if (!m_bReady && Shell.AppEvent.instance?.isReady == true) { m_bReady = true; Say("READY"); }
+            if (m_fTitleAt < 0 && p_World.Scenes.CurrentScene == "scn_Title") { m_fTitleAt = p_World.Clock.Time; Say("TITLE"); }
+            if (m_fTitleAt >= 0 && p_World.Clock.Time >= m_fTitleAt + 1)
+            {
+                Say("PEAK " + CpuClock.PeakResident());
+                return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Waits for the title to settle (its glyphs made, its entrance over), then lets frames run unpaced.</summary>
+    private abstract class SettledProbe : IFrameProbe
+    {
+        private double m_fTitleAt = -1;
+        private bool m_bSettled;
+
+        public void Started(World p_World) { }
+
+        public bool FrameShown(World p_World)
+        {
+            if (!m_bSettled)
+            {
+                if (m_fTitleAt < 0 && p_World.Scenes.CurrentScene == "scn_Title") m_fTitleAt = p_World.Clock.Time;
+                if (m_fTitleAt < 0 || p_World.Clock.Time < m_fTitleAt + 3 || !(p_World.Renderer is RaylibRenderer { GlyphsIdle: true })) return true;
+                m_bSettled = true;
+                Raylib.SetTargetFPS(0);
+                Settled(p_World);
+            }
+            return Frame(p_World);
+        }
+
+        protected virtual void Settled(World p_World) { }
+        protected abstract bool Frame(World p_World);
+    }
+
+    private sealed class FramesProbe : SettledProbe
+    {
+        private readonly FrameSamples m_Samples = new();
+
+        protected override bool Frame(World p_World)
+        {
+            m_Samples.Mark();
+            if (m_Samples.Count < 300) return true;
+            Say("FRAMES " + m_Samples.Report());
+            return false;
+        }
+    }
+
+    /// <summary>200 kanji the character list does not hold, shown at once on the title; the worst frame until all are drawn.</summary>
+    private sealed class KanjiProbe : SettledProbe
+    {
+        private readonly FrameSamples m_Samples = new();
+        private int m_nQuietFrames;
+
+        protected override void Settled(World p_World)
+        {
+            var a_Charset = Path.Combine(Resources.BuiltInFolder, "fonts", "charset.txt");
+            var a_Listed = File.Exists(a_Charset) ? File.ReadAllText(a_Charset).Select(ch => (int)ch).ToHashSet() : [];
+            var a_Metrics = Fonts.Metrics(FontFace.Mincho);
+            var a_Text = new System.Text.StringBuilder();
+            for (int c = 0x4E00; c < 0x9FFF && a_Text.Length < 220; c++)
+            {
+                if (!a_Metrics.HasGlyph(c) || a_Listed.Contains(c)) continue;
+                a_Text.Append((char)c);
+                if (a_Text.Length % 21 == 20) a_Text.Append('\n');
+            }
+            var a_Root = new Node(p_World, "BenchKanji");
+            Shell.UiKit.Label(a_Root, "Page", a_Text.ToString(), 32, 15, 200, 720, 900, FontFace.Mincho);
+            m_Samples.Mark();
+        }
+
+        protected override bool Frame(World p_World)
+        {
+            m_Samples.Mark();
+            m_nQuietFrames = p_World.Renderer is RaylibRenderer { GlyphsIdle: true } ? m_nQuietFrames + 1 : 0;
+            if (m_nQuietFrames < 10 && m_Samples.Count < 600) return true;
+            Say($"KANJI {m_Samples.Count - 10} " + m_Samples.Report());
+            return false;
+        }
+    }
+}
