@@ -46,6 +46,7 @@ internal sealed class AllBench : IBench
             Row(a_Names[k] + " (title)", Values(a_GameFrames, "FRAMES", k), Values(a_EmptyFrames, "FRAMES", k), Stats.Ms);
         Row("managed allocation per frame, median (title)", Values(a_GameFrames, "FRAMES", 6), Values(a_EmptyFrames, "FRAMES", 6), Stats.KB);
         Row("managed allocation per frame, worst (title)", Values(a_GameFrames, "FRAMES", 7), Values(a_EmptyFrames, "FRAMES", 7), Stats.KB);
+        Row("window fills per frame, most (title)", Values(a_GameFrames, "FRAMES", 8), [], v => v.ToString("0.00"));
         Row("200 new kanji: frames until all drawn", Values(a_Kanji, "KANJI", 0), [], v => v.ToString("0"));
         Row("200 new kanji: worst frame, wall", Values(a_Kanji, "KANJI", 6), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);
         Row("200 new kanji: worst frame, main thread CPU", Values(a_Kanji, "KANJI", 2), Values(a_EmptyFrames, "FRAMES", 1), Stats.Ms);

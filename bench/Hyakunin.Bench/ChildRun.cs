@@ -26,6 +26,7 @@ internal sealed class ChildRun : IBench
             case "game-start": return Game(new StartProbe());
             case "game-frames": return Game(new FramesProbe());
             case "game-kanji": return Game(new KanjiProbe());
+            case "game-allocs": return Game(new AllocsProbe());
             default:
                 Console.Error.WriteLine("unknown child mode " + a_Mode);
                 return 2;
@@ -116,12 +117,30 @@ internal sealed class ChildRun : IBench
     private sealed class FramesProbe : SettledProbe
     {
         private readonly FrameSamples m_Samples = new();
+        private double m_fFills;
 
         protected override bool Frame(World p_World)
         {
             m_Samples.Mark();
+            if (p_World.Renderer is RaylibRenderer a_Renderer) m_fFills = Math.Max(m_fFills, a_Renderer.LastWindowFills);
             if (m_Samples.Count < 300) return true;
-            Say("FRAMES " + m_Samples.Report());
+            Say("FRAMES " + m_Samples.Report() + " " + m_fFills);
+            return false;
+        }
+    }
+
+    /// <summary>What the settled title allocates, by type, over 3000 frames (for finding the source, not a figure).</summary>
+    private sealed class AllocsProbe : SettledProbe
+    {
+        private readonly AllocationTypes m_Types = new();
+        private int m_nFrames;
+
+        protected override void Settled(World p_World) => m_Types.Recording = true;
+
+        protected override bool Frame(World p_World)
+        {
+            if (++m_nFrames < 3000) return true;
+            Say("ALLOCS " + m_Types.Report().Replace(' ', '_'));
             return false;
         }
     }

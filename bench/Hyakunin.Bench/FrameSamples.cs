@@ -5,10 +5,11 @@ namespace Hyakunin.Bench;
 /// <summary>Per-frame costs between successive calls of <see cref="Mark"/> on the main thread.</summary>
 internal sealed class FrameSamples
 {
-    private readonly List<double> m_Main = new();
-    private readonly List<double> m_All = new();
-    private readonly List<double> m_Wall = new();
-    private readonly List<long> m_Alloc = new();
+    // Sized ahead, so the measuring allocates nothing inside the frames it measures.
+    private readonly List<double> m_Main = new(4096);
+    private readonly List<double> m_All = new(4096);
+    private readonly List<double> m_Wall = new(4096);
+    private readonly List<long> m_Alloc = new(4096);
     private double m_fMain, m_fAll;
     private long m_nWall, m_nAlloc;
     private bool m_bStarted;

@@ -12,6 +12,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
 
     private readonly List<DrawCommand> m_Commands = new();
+    private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
@@ -51,16 +52,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) =>
         m_Commands.Add(DrawCommand.Text(world, origin, glyphs, face, bold, color));
 
+    /// <summary>Pixels painted by the last frame over the window's size: 1 means the window was filled once.</summary>
+    public float LastWindowFills { get; private set; }
+
     public void End()
     {
         PrepareFonts();
         Raylib.ClearBackground(s_BarColor);
         var canvas = Letterbox.CanvasPixels;
-        Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
+        int first = FirstVisibleCommand();
+        m_FilledPixels = 0;
+        // An opaque picture over the whole canvas hides the black behind it and everything drawn before it.
+        if (first < 0)
+        {
+            Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
+            m_FilledPixels += canvas.Width * (float)canvas.Height;
+            first = 0;
+        }
         Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
         Rect? clip = null;
-        foreach (var c in m_Commands)
+        for (int i = first; i < m_Commands.Count; i++)
         {
+            var c = m_Commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Clip:
@@ -79,6 +92,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndScissorMode();
         m_Commands.Clear();
+        float window = Math.Max(1, Letterbox.WindowWidth * (float)Letterbox.WindowHeight);
+        // The clear of the bars counts only where the canvas does not cover the window.
+        LastWindowFills = (m_FilledPixels + window - canvas.Width * (float)canvas.Height) / window;
+    }
+
+    /// <summary>The last command that paints the whole canvas opaquely with no clip in force, or -1.</summary>
+    private int FirstVisibleCommand()
+    {
+        int first = -1;
+        Rect? clip = null;
+        for (int i = 0; i < m_Commands.Count; i++)
+        {
+            var c = m_Commands[i];
+            if (c.Kind == DrawKind.Clip) clip = c.Clip;
+            else if (c.Kind == DrawKind.Quad && clip == null && CoversCanvas(c)) first = i;
+        }
+        return first;
+    }
+
+    private bool CoversCanvas(in DrawCommand c)
+    {
+        var m = c.World;
+        if (c.Color.A < 0.999f || c.Radius > 0.01f) return false;
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || m.M14 != 0 || m.M24 != 0 || m.M44 != 1) return false;
+        if (c.Texture != null && Gpu(c.Texture) is not { IsValid: true, IsOpaque: true }) return false;
+        float x0 = c.Local.X * m.M11 + m.M41, x1 = c.Local.XMax * m.M11 + m.M41;
+        float y0 = c.Local.Y * m.M22 + m.M42, y1 = c.Local.YMax * m.M22 + m.M42;
+        const float slack = 0.5f;
+        return MathF.Min(x0, x1) <= slack && MathF.Max(x0, x1) >= World.CanvasWidth - slack &&
+               MathF.Min(y0, y1) <= slack && MathF.Max(y0, y1) >= World.CanvasHeight - slack;
     }
 
     private FontAtlas Atlas(FontFace face)
@@ -141,6 +184,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var color = Bytes(c.Color);
         float radius = MathF.Min(c.Radius, MathF.Min(local.Width, local.Height) / 2);
+        var m = c.World;
+        m_FilledPixels += MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) * local.Width * local.Height * Letterbox.Scale * Letterbox.Scale;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
