@@ -27,6 +27,7 @@ internal sealed class ChildRun : IBench
             case "game-frames": return Game(new FramesProbe());
             case "game-kanji": return Game(new KanjiProbe());
             case "game-allocs": return Game(new AllocsProbe());
+            case "game-timeline": return Game(new TimelineProbe());
             default:
                 Console.Error.WriteLine("unknown child mode " + a_Mode);
                 return 2;
@@ -86,6 +87,29 @@ internal sealed class ChildRun : IBench
                 return false;
             }
             return true;
+        }
+    }
+
+    /// <summary>Each start-up frame's end and length since the process started, with what is loaded by then (for finding where start-up goes).</summary>
+    private sealed class TimelineProbe : IFrameProbe
+    {
+        private readonly System.Diagnostics.Stopwatch m_Frame = new();
+        private int m_nFrame;
+
+        public void Started(World p_World)
+        {
+            Say($"BOOTED {Since()}");
+            m_Frame.Start();
+        }
+
+        private static string Since() =>
+            (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + "_ms";
+
+        public bool FrameShown(World p_World)
+        {
+            Say($"FRAME_{++m_nFrame} at_{Since()} took_{m_Frame.Elapsed.TotalMilliseconds:0.0}_ms sounds_{Sound.AudioClipManager.instance?.isLoaded} ready_{Shell.AppEvent.instance?.isReady} scene_{p_World.Scenes.CurrentScene}");
+            m_Frame.Restart();
+            return p_World.Scenes.CurrentScene != "scn_Title";
         }
     }
 

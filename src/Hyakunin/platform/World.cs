@@ -41,6 +41,9 @@ public sealed class World : IDisposable
     public Resources Resources { get; }
     public GameRandom Random { get; } = new();
 
+    /// <summary>Where decoding and similar work runs; in the call unless the host gives the thread pool.</summary>
+    public IBackgroundWork Work { get; set; } = new InlineWork();
+
     /// <summary>The catalogue this world loads content from; the embedded one unless another was set (null restores it).</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public ContentCatalog Catalog

@@ -32,7 +32,7 @@ public static class DesktopHost
         Rlgl.DisableBackfaceCulling();
         var sound = new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
-        var world = new World(renderer, sound);
+        var world = new World(renderer, sound) { Work = new ThreadPoolWork() };
         if (options.Seed is int seed) world.Random.Seed(seed);
         int exitCode = 0;
         try

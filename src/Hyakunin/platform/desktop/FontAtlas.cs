@@ -71,13 +71,10 @@ internal sealed unsafe class FontAtlas : IGlyphPages, IDisposable
     int IGlyphPages.Create(int side)
     {
         // White with no coverage, so filtering at a glyph's edge fades its alpha without darkening its colour.
-        int bytes = side * side * 2;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
-        for (int i = 0; i < bytes; i += 2)
-        {
-            pixels[i] = 255;
-            pixels[i + 1] = 0;
-        }
+        int texels = side * side;
+        var pixels = (byte*)NativeMemory.Alloc((nuint)texels * 2);
+        // Grey 255, alpha 0, as one little-endian 16-bit value per texel.
+        new Span<ushort>(pixels, texels).Fill(0x00FF);
         var image = new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib.LoadTextureFromImage(image);
         NativeMemory.Free(pixels);

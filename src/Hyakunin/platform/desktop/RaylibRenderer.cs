@@ -7,7 +7,7 @@ namespace Hyakunin.Platform.Desktop;
 /// Draws the world through rlgl, letterboxed into the window. Calls are recorded during the frame and replayed in
 /// <see cref="End"/>, so the font atlases can make the frame's new glyphs before any text of it is drawn.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 {
     private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
 
@@ -15,8 +15,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
+    private readonly Dictionary<Texture, Task<GpuTexture.Decoded>> m_Decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
+    private const int c_MaxWaitingDecodes = 16;
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
@@ -244,10 +246,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private GpuTexture Gpu(Texture texture)
     {
         if (texture.NativeHandle is GpuTexture g) return g;
-        g = GpuTexture.Upload(texture);
+        Task<GpuTexture.Decoded>? decoding;
+        lock (m_Decoding)
+            if (m_Decoding.Remove(texture, out decoding)) { }
+        // Usually long finished: the decode began when the picture was loaded.
+        var decoded = decoding != null ? decoding.GetAwaiter().GetResult() : GpuTexture.Decode(texture);
+        g = GpuTexture.Upload(texture, decoded);
         texture.NativeHandle = g;
         m_Uploaded.Add(texture);
         return g;
+    }
+
+    public void Prepare(Texture texture)
+    {
+        if (texture.NativeHandle != null) return;
+        lock (m_Decoding)
+        {
+            // Decoded pictures are large; past a few waiting, the rest decode when first drawn.
+            if (m_Decoding.Count >= c_MaxWaitingDecodes || m_Decoding.ContainsKey(texture)) return;
+            m_Decoding[texture] = Task.Run(() => GpuTexture.Decode(texture));
+        }
     }
 
     private void DrawTextNow(in DrawCommand c)
@@ -314,6 +332,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        lock (m_Decoding)
+        {
+            foreach (var task in m_Decoding.Values)
+                if (task.GetAwaiter().GetResult() is { Ok: true } d) Raylib.UnloadImage(d.Image);
+            m_Decoding.Clear();
+        }
         foreach (var t in m_Uploaded)
         {
             (t.NativeHandle as GpuTexture)?.Unload();
