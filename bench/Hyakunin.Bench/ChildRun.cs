@@ -66,7 +66,7 @@ internal sealed class ChildRun : IBench
     }
 
     private static int Game(IFrameProbe p_Probe) =>
-        DesktopHost.Run(DesktopOptions.Parse([]), GameSetup.Boot, p_Probe);
+        DesktopHost.Run(new DesktopOptions { Size = (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), Seed = 1 }, GameSetup.Boot, p_Probe);
 
     /// <summary>Start-up marks: first frame, ready, first title frame, then peak memory a second into the title.</summary>
     private sealed class StartProbe : IFrameProbe

@@ -4,6 +4,7 @@ using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.View;
 
 namespace Hyakunin;
 
@@ -19,6 +20,8 @@ public static class GameSetup
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
         ShellTemplates.Register(world);
+        View.ViewTemplates.Register(world);
+        KuHolderTemplate.Register(world);
     }
 
     /// <summary>Registers everything in a world and builds its first scene.</summary>

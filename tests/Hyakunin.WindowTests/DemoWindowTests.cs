@@ -3,6 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>Starts the real game in a window and looks at what it drew. One class, so runs never share a virtual display.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests
 {
     private static bool IsInk((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 100;
@@ -16,7 +17,7 @@ public sealed class DemoWindowTests
         string shot = ShotPath("demo");
         File.Delete(shot);
         var c = DemoScene.ButtonCenter;
-        var run = GameProcess.Run("--demo", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
+        var run = GameProcess.Run("--demo", "--size", "540x960", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
             "--click", $"{c.X},{c.Y}@0.5");
 
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
@@ -34,6 +35,28 @@ public sealed class DemoWindowTests
         Assert.True(rightColumn > leftEdge, $"Vertical text is not laid out from the right: right {rightColumn:P1}, left {leftEdge:P1}.");
 
         Assert.Contains("Demo button clicked (1)", run.Output);
+        File.Delete(shot);
+    }
+
+    [WindowFact]
+    public void CardSheetDrawsAReadingCardWithItsVerseInColumnsFromTheRight()
+    {
+        string shot = ShotPath("card");
+        File.Delete(shot);
+        var run = GameProcess.Run("--cards", "yomi:1", "--screenshot", shot, "--screenshot-at", "1.0", "--quit-after", "1.2");
+
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + run.Output);
+        var image = PngImage.Load(shot);
+        var box = Letterbox.Fit(image.Width, image.Height);
+        // The card (480 x 672) sits in the canvas centre; its first phrase hangs 80 units left of the face's right edge.
+        var (x, y, w, h) = box.ToWindowPixels(new Hyakunin.Platform.Rect(501, 797, 34, 170));
+        double firstPhrase = image.Share(x, y, x + w, y + h, IsInk);
+        var (gx, gy, gw, gh) = box.ToWindowPixels(new Hyakunin.Platform.Rect(538, 797, 9, 170));
+        double gap = image.Share(gx, gy, gx + gw, gy + gh, IsInk);
+        Assert.True(firstPhrase > 0.05 && gap < 0.01, $"Ink of the first phrase's column {firstPhrase:P1}, of the gap beside it {gap:P1}.");
+        Assert.True(image.DistinctColours() > 200, "The card picture was not drawn.");
+        Assert.DoesNotContain("could not be loaded", run.Output + run.Errors);
         File.Delete(shot);
     }
 

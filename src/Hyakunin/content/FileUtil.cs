@@ -26,7 +26,8 @@ public static class FileUtil
         {
             var a_Request = Fetch(a_Path);
             if (a_Request == null) return null;
-            while (!a_Request.IsCompleted) Thread.Sleep(1);
+            // The caller asked to block; the request's own timeout bounds the wait.
+            ((IAsyncResult)a_Request).AsyncWaitHandle.WaitOne();
             if (!a_Request.IsCompletedSuccessfully) return null;
             string a_Text = Encoding.UTF8.GetString(a_Request.Result);
             Log.Info(a_Text);

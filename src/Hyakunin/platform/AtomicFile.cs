@@ -39,7 +39,7 @@ public static partial class AtomicFile
                 var writer = System.IO.Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
                 // Another file's temporary (".name.bak.123.tmp" for ".name") or not one of ours at all.
                 if (!int.TryParse(writer, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-                if (IsRunning(pid) && DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) < c_LongestWrite) continue;
+                if (IsRunning(pid) && LocalClock.UtcNow - File.GetLastWriteTimeUtc(temp) < c_LongestWrite) continue;
                 try { File.Delete(temp); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -1,6 +1,17 @@
 namespace Hyakunin.Platform;
 
-/// <summary>A component of a node with per-frame steps and step routines.</summary>
+/// <summary>
+/// A component of a node with per-frame steps and step routines. Its lifecycle, in order:
+/// <list type="number">
+/// <item><c>Awake</c>: once, inside <c>AddComponent</c> (or <c>Instantiate</c> for a copy), active or not.</item>
+/// <item><c>OnEnable</c>: right after Awake when the node is active, and again whenever it becomes active and enabled.</item>
+/// <item><c>Start</c>: once, at the start of the first frame in which it is active and enabled, before that frame's input.</item>
+/// <item><c>Update</c>: every frame while active and enabled, in tree order, after input; routines and tweens follow it.</item>
+/// <item><c>OnDisable</c>: when it or its node stops being active and enabled; its routines stop then.</item>
+/// <item><c>OnDestroy</c>: at the end of the frame in which it or its node was destroyed, or when the world ends.</item>
+/// </list>
+/// The frame itself is written down in <see cref="World.Step"/>.
+/// </summary>
 public abstract class Behaviour
 {
     private bool m_Enabled = true;
@@ -73,7 +84,7 @@ public abstract class Behaviour
     internal void HandleBecameInactive()
     {
         if (IsDestroyed) return;
-        // Routines belong to an active object; deactivation ends them as the engine the game was written for did.
+        // A routine is part of what an active object does, so deactivating the object ends its routines.
         World.Routines.StopAll(this);
         if (m_Enabled) RunOnDisable();
     }

@@ -16,4 +16,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 
     public Color Multiply(Color o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
+
+    /// <summary>Undoes <see cref="Multiply"/>; a component multiplied by 0 cannot be told, so it stays as it is.</summary>
+    public Color Divide(Color o) => new(Div(R, o.R), Div(G, o.G), Div(B, o.B), Div(A, o.A));
+
+    private static float Div(float v, float by) => by > 0 ? v / by : v;
 }

@@ -75,6 +75,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key for the next frame and steps it.</summary>
+    public void PressKey(Key key)
+    {
+        World.Keys.QueuePress(key);
+        Step();
+    }
+
+    /// <summary>Turns the wheel by notches (positive is up) for the next frame and steps it.</summary>
+    public void Wheel(float notches)
+    {
+        World.Keys.QueueWheel(notches);
+        Step();
+    }
+
     /// <summary>Taps the centre of a node as it is on screen now.</summary>
     public void Tap(Node node) => Tap(CenterOf(node));
 

@@ -10,6 +10,8 @@ public static class LocalClock
 
     public static DateTime Now => s_Pinned?.Invoke() ?? DateTime.Now;
 
+    public static DateTime UtcNow => s_Pinned?.Invoke().ToUniversalTime() ?? DateTime.UtcNow;
+
     /// <summary>Makes <see cref="Now"/> answer from a test's source until the returned scope is disposed.</summary>
     public static IDisposable Pin(Func<DateTime> now)
     {

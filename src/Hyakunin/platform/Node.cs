@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Hyakunin.Platform;
 
 /// <summary>An object of the scene tree: name, active flag, children, components and a rectangle.</summary>
@@ -214,5 +212,4 @@ public sealed partial class Node
     /// <summary>Path from the root, for messages.</summary>
     public string Path => m_Parent == null ? Name : m_Parent.Path + "/" + Name;
 
-    internal static Vector2 V(float x, float y) => new(x, y);
 }

@@ -38,6 +38,7 @@ public sealed partial class Node
             m_LocalEuler = source.m_LocalEuler,
             m_LocalScale = source.m_LocalScale,
             m_LocalZ = source.m_LocalZ,
+            Perspective = source.Perspective,
             Tag = source.Tag,
         };
         map[source] = copy;

@@ -28,6 +28,9 @@ public sealed partial class Node
 
     public Vector3 LocalScale { get => m_LocalScale; set => m_LocalScale = value; }
 
+    /// <summary>Viewing distance for the node's own turns, in its unscaled units; 0 draws turns flat (no perspective).</summary>
+    public float Perspective { get; set; }
+
     /// <summary>Rotation about the screen axis in degrees.</summary>
     public float LocalRotation
     {
@@ -113,7 +116,16 @@ public sealed partial class Node
             const float d = MathF.PI / 180f;
             var rot = Matrix4x4.CreateRotationX(m_LocalEuler.X * d) * Matrix4x4.CreateRotationY(m_LocalEuler.Y * d) *
                       Matrix4x4.CreateRotationZ(m_LocalEuler.Z * d);
-            return Matrix4x4.CreateScale(m_LocalScale) * rot * Matrix4x4.CreateTranslation(LocalPosition);
+            var m = Matrix4x4.CreateScale(m_LocalScale) * rot;
+            if (Perspective > 0)
+            {
+                // Depth after the turn shrinks what lies behind the node's plane and enlarges what lies in front of it.
+                float scale = MathF.Max(MathF.Abs(m_LocalScale.X), MathF.Abs(m_LocalScale.Y));
+                var p = Matrix4x4.Identity;
+                p.M34 = -1f / (Perspective * MathF.Max(scale, 1e-6f));
+                m *= p;
+            }
+            return m * Matrix4x4.CreateTranslation(LocalPosition);
         }
     }
 
@@ -167,10 +179,18 @@ public sealed partial class Node
     {
         var r = LocalRect;
         var m = WorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+        corners[0] = Project(new Vector2(r.X, r.Y), m);
+        corners[1] = Project(new Vector2(r.X, r.YMax), m);
+        corners[2] = Project(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Project(new Vector2(r.XMax, r.Y), m);
+    }
+
+    /// <summary>A point of a node's plane in canvas space, with the perspective of turned ancestors applied.</summary>
+    public static Vector3 Project(Vector2 local, in Matrix4x4 world)
+    {
+        var p = Vector4.Transform(new Vector4(local, 0, 1), world);
+        float w = MathF.Abs(p.W) < 1e-6f ? 1e-6f : p.W;
+        return new Vector3(p.X / w, p.Y / w, p.Z / w);
     }
 
     /// <summary>Converts a canvas point to this node's local space; false when the node is seen edge-on.</summary>

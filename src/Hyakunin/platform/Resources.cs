@@ -57,13 +57,6 @@ public sealed class Resources
         return bytes;
     }
 
-    public string? FullPath(string relativeFile)
-    {
-        if (!IsSafeRelative(relativeFile)) return null;
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(AssetsRoot, relativeFile));
-        return File.Exists(full) ? full : null;
-    }
-
     private static bool IsSafeRelative(string p) =>
         p.Length > 0 && !System.IO.Path.IsPathRooted(p) && !p.Split('/', '\\').Contains("..") && !p.Contains('\0');
 

@@ -62,6 +62,9 @@ public sealed class World : IDisposable
     public ISoundDevice Sound { get; }
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Key presses and wheel turns of the current frame.</summary>
+    public KeyInput Keys { get; } = new();
+
     private bool m_HeldByHost;
 
     /// <summary>Whether a delivered press is still down: true from a pointer's Down to its Up.</summary>
@@ -107,6 +110,7 @@ public sealed class World : IDisposable
     }
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
+
 
     internal void QueueDestroy(object target)
     {
@@ -190,6 +194,7 @@ public sealed class World : IDisposable
 
     private void DeliverInput()
     {
+        Keys.BeginFrame();
         while (m_Pointer.TryDequeue(out var p))
         {
             if (p.Action == PointerAction.Down) PointerHeld = true;
@@ -197,6 +202,8 @@ public sealed class World : IDisposable
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
         }
+        // Keys take the same road as touches: a switched-off dispatcher leaves them to nobody's focus.
+        FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.ProcessKeys(Keys);
     }
 
     private void RunUpdates()

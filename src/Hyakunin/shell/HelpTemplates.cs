@@ -1,3 +1,4 @@
+using Hyakunin.Content;
 using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
@@ -12,30 +13,30 @@ public static class HelpTemplates
     /// <summary>One page: its picture, and what a drawn stand-in says while the picture is missing.</summary>
     public sealed record Page(string TexturePath, string Heading, string Mark, string Body);
 
-    internal static readonly Page[] s_Carta =
-    {
-        new("Textures/Help/carta_0", "かるた取りのあそびかた", "札",
-            "歌が読み上げられると、読み札に一句ずつ文字があらわれます。\n下にならんだ三枚の取り札から、その歌の下の句が書かれた札をタップしましょう。"),
-        new("Textures/Help/carta_1", "時間とお手つき", "時",
-            "読み終わってから五秒のうちに取りましょう。\n時間切れや、ちがう札をタップしたときは「お手つき」で、二秒のあいだ休みになります。"),
-        new("Textures/Help/carta_2", "五枚取ったらおしまい", "段",
-            "正しい札を五枚取ると終わりです。\nかかった時間で段位が決まります。すばやく取って、上の段位をめざしましょう。"),
-    };
+    /// <summary>The pages' texts, shared with the content builder that draws the pictures from the same rows.</summary>
+    public const string c_PagesResource = "Texts/help_pages";
 
-    internal static readonly Page[] s_Shimonoku =
+    /// <summary>The pages of one help ("carta" or "shimonoku") in page order; none when the table is missing.</summary>
+    public static IReadOnlyList<Page> Pages(World p_World, string p_Help)
     {
-        new("Textures/Help/shimonoku_0", "下の句パズルのあそびかた", "句",
-            "読み札には、歌の上の句（はじめの三句）だけが書かれています。\n下の句（四句めと五句め）の二つの枠があいています。"),
-        new("Textures/Help/shimonoku_1", "ことばをはめよう", "置",
-            "下にならんだことばのピースを指でつまんで、あいている枠まで運びましょう。\nにせもののことばもまざっています。"),
-        new("Textures/Help/shimonoku_2", "答え合わせ", "聴",
-            "二つの枠がうまると、すぐに答え合わせです。\n読み上げボタンで、できあがった歌を聞くこともできます。"),
-    };
+        var a_Text = p_World.Resources.Load<TextAsset>(c_PagesResource)?.Text;
+        if (a_Text == null)
+        {
+            Log.Error($"Help pages: {c_PagesResource} is missing; the help of {p_Help} has no pages");
+            return [];
+        }
+        return CsvUtil.Create(a_Text, true)
+            .Where(r => r.GetValueOrDefault("Help") == p_Help)
+            .OrderBy(r => int.TryParse(r.GetValueOrDefault("Page"), out var n) ? n : int.MaxValue)
+            .Select(r => new Page(r.GetValueOrDefault("Texture", ""), r.GetValueOrDefault("Heading", ""),
+                r.GetValueOrDefault("Mark", ""), r.GetValueOrDefault("Body", "")))
+            .ToArray();
+    }
 
     public static void Register(World p_World)
     {
-        p_World.Resources.RegisterTemplate(c_CartaPath, (w, p) => Build(w, p, "CartaHelpDialog", s_Carta));
-        p_World.Resources.RegisterTemplate(c_ShimonokuPath, (w, p) => Build(w, p, "ShimonokuHelpDialog", s_Shimonoku));
+        p_World.Resources.RegisterTemplate(c_CartaPath, (w, p) => Build(w, p, "CartaHelpDialog", Pages(w, "carta")));
+        p_World.Resources.RegisterTemplate(c_ShimonokuPath, (w, p) => Build(w, p, "ShimonokuHelpDialog", Pages(w, "shimonoku")));
     }
 
     /// <summary>Builds a help dialog under the parent (the scene's ovCenter when none is given).</summary>

@@ -19,7 +19,6 @@ public static class PlaceholderLayout
     private static void BackToTitle(AppButton p_Sender)
     {
         if (p_Sender.Name != "BackButton") return;
-        var a_App = AppEvent.instance!;
-        a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Title));
+        AppEvent.instance!.SceneChange(eScene.Title);
     }
 }

@@ -62,9 +62,3 @@ public static class Services
         a_Loading.loadingImage.Color = UiKit.c_Paper;
     }
 }
-
-/// <summary>Turns the loading indicator so it is seen to be alive.</summary>
-public sealed class IndicatorSpin : Behaviour
-{
-    protected internal override void Update() => Node.LocalRotation -= 360f * World.Clock.DeltaTime;
-}

@@ -31,6 +31,6 @@ public sealed class scn_Splash : scn_Base
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         Log.Info("scn_Splash Waiting Done");
         yield return Wait.ForSeconds(c_HoldTime);
-        AppEvent.instance!.StartRoutine(AppEvent.instance.SceneChange_Exec(eScene.Title));
+        AppEvent.instance!.SceneChange(eScene.Title);
     }
 }

@@ -8,6 +8,10 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
+
+    /// <summary>Shown when the page cannot be opened: it gives the address to type into a browser.</summary>
+    public DialogBase? dialogNoOpener;
+    public Label? noOpenerAddress;
     public Label? versionText;
 
     protected override void Start() => StartRoutine(Title_Exec());
@@ -33,9 +37,9 @@ public sealed class scn_Title : scn_Base
     {
         switch (p_Sender.Name)
         {
-            case "Carta": SceneChange(eScene.Carta); break;
-            case "Shimonoku": SceneChange(eScene.Shimonoku); break;
-            case "Oboeru30": SceneChange(eScene.Kaisetsu); break;
+            case "Carta": AppEvent.instance!.SceneChange(eScene.Carta); break;
+            case "Shimonoku": AppEvent.instance!.SceneChange(eScene.Shimonoku); break;
+            case "Oboeru30": AppEvent.instance!.SceneChange(eScene.Kaisetsu); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;
                 dialogNeedCarta.onListener = OnDialogResult;
@@ -49,15 +53,24 @@ public sealed class scn_Title : scn_Base
         switch (p_Result)
         {
             // The dialog stays up and leaves with the scene.
-            case "Start": SceneChange(eScene.Reading); break;
-            case "Detail": AppEvent.OpenUrl(Def.c_URL_ProductDetail); break;
+            case "Start": AppEvent.instance!.SceneChange(eScene.Reading); break;
+            case "Detail": OpenDetail(); break;
             case "Cancel": p_Dialog.Hide(false); break;
         }
     }
 
-    private static void SceneChange(eScene p_Scene)
+    private void OpenDetail()
     {
-        var a_App = AppEvent.instance!;
-        a_App.StartRoutine(a_App.SceneChange_Exec(p_Scene));
+        string a_Url = Def.c_URL_ProductDetail;
+        // The opener may fail later, on its own thread; the dialog is shown on the main thread either way.
+        if (!UrlOpener.Open(a_Url, () => World.Post(() => ShowNoOpener(a_Url)))) ShowNoOpener(a_Url);
+    }
+
+    private void ShowNoOpener(string p_Url)
+    {
+        if (dialogNoOpener == null || IsDestroyed) return;
+        if (noOpenerAddress != null) noOpenerAddress.Text = p_Url;
+        dialogNoOpener.onListener = (p_Dialog, _) => p_Dialog.Hide(false);
+        dialogNoOpener.Show();
     }
 }

@@ -23,7 +23,7 @@ public sealed class FontFileTests : IDisposable
         Directory.Delete(m_Folder, recursive: true);
     }
 
-    public static TheoryData<string> Faults => new() { "empty", "header only", "cut in half", "last byte missing", "glyf", "loca", "cmap", "head", "hmtx", "not a font" };
+    public static TheoryData<string> Faults => new() { "empty", "header only", "cut in half", "last table cut short", "glyf", "loca", "cmap", "head", "hmtx", "not a font" };
 
     private static byte[] Damaged(string fault)
     {
@@ -33,7 +33,7 @@ public sealed class FontFileTests : IDisposable
             case "empty": return [];
             case "header only": return data[..12];
             case "cut in half": return data[..(data.Length / 2)];
-            case "last byte missing": return data[..^1];
+            case "last table cut short": return data[..(TablesEnd(data) - 1)];
             case "not a font": return System.Text.Encoding.UTF8.GetBytes("<html>not found</html>");
         }
         // Scribble over the middle of one table, as a bad download or disk would.
@@ -49,6 +49,18 @@ public sealed class FontFileTests : IDisposable
             return data;
         }
         throw new ArgumentException("no table " + fault);
+    }
+
+    /// <summary>Where the last table ends; the file may carry padding after it.</summary>
+    private static int TablesEnd(byte[] data)
+    {
+        int n = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4)), end = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int rec = 12 + i * 16;
+            end = Math.Max(end, (int)(BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8)) + BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 12))));
+        }
+        return end;
     }
 
     [Fact]

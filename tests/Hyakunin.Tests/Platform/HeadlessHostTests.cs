@@ -7,7 +7,6 @@ public sealed class HeadlessHostTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
     private readonly Node m_Root;
-    private readonly List<string> m_Events = new();
 
     public HeadlessHostTests()
     {
@@ -77,6 +76,23 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.False(m_Host.World.AnyHeld);
         Assert.Equal(["begin held=True", "drop on Piece", "end"], follower.events);
         Assert.Equal(new Vector2(-150, 200), piece.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_held_touch_is_seen_while_the_dispatcher_is_switched_off_and_reaches_no_view()
+    {
+        var box = Box("Box", 0, 0);
+        var follower = box.AddComponent<Follower>();
+        m_Root.GetComponent<InputDispatcher>()!.Enabled = false;
+        m_Host.PointerDown(HeadlessHost.CenterOf(box));
+        m_Host.Step();
+        Assert.True(m_Host.World.AnyHeld);
+        m_Host.PointerMove(HeadlessHost.CenterOf(box) + new Vector2(100, 0));
+        m_Host.Step();
+        m_Host.PointerUp(HeadlessHost.CenterOf(box));
+        m_Host.Step();
+        Assert.False(m_Host.World.AnyHeld);
+        Assert.Empty(follower.events);
     }
 
     [Fact]

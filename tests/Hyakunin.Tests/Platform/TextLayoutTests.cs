@@ -51,4 +51,23 @@ public sealed class TextLayoutTests
         Assert.Equal(30, glyphs[4].X, 3);
         Assert.Equal(0, glyphs[0].X, 3);
     }
+
+    [Theory]
+    [InlineData("あいうえおかきくけこさ", 5, "あいうえお|かきくけこ|さ")]
+    [InlineData("あいうえお。かき", 5, "あいうえお。|かき")]
+    [InlineData("あいうえ「かき」", 5, "あいうえ|「かき」")]
+    [InlineData("あいうえおっと", 5, "あいうえ|おっと")]
+    [InlineData("あいうえ。」か", 4, "あいう|え。」か")]
+    [InlineData("あいうえお」か", 5, "あいうえ|お」か")]
+    [InlineData("あいう「「か", 4, "あいう|「「か")]
+    [InlineData("ーーーーーー", 3, "ーーーーーー")]
+    public void Wrapping_keeps_the_Japanese_line_breaking_rules(string p_Text, int p_nChars, string p_Lines)
+    {
+        var (glyphs, _, _) = TextLayout.Layout(p_Text, 20, Mincho, vertical: false, lineSpacing: 1f, wrapLength: p_nChars * 20);
+        var a_Lines = glyphs.GroupBy(g => MathF.Round(g.Y)).OrderByDescending(l => l.Key)
+            .Select(l => string.Concat(l.OrderBy(g => g.X).Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal(p_Lines, string.Join("|", a_Lines));
+        foreach (var a_Line in glyphs.GroupBy(g => MathF.Round(g.Y)))
+            Assert.Equal(0, a_Line.Min(g => g.X), 3);
+    }
 }

@@ -198,4 +198,31 @@ public sealed class DialogTests : IDisposable
             Assert.Equal(a_View[2].X, a_Page[2].X, 0.01f);
         }
     }
+
+    [Theory]
+    [InlineData(HelpTemplates.c_CartaPath, "carta")]
+    [InlineData(HelpTemplates.c_ShimonokuPath, "shimonoku")]
+    public void Without_their_pictures_the_help_pages_say_what_the_table_the_builder_draws_from_says(string p_Path, string p_Help)
+    {
+        // Only the table, no pictures: every page falls back to its words.
+        string a_Assets = Path.Combine(m_Game.Folder, "assets");
+        Directory.CreateDirectory(Path.Combine(a_Assets, "Texts"));
+        File.Copy(Path.Combine(Resources.BuiltInFolder, "Texts", "help_pages.csv"), Path.Combine(a_Assets, "Texts", "help_pages.csv"));
+        Host.World.Resources.AssetsRoot = a_Assets;
+        ShellTemplates.Register(Host.World);
+
+        var a_Pages = HelpTemplates.Pages(Host.World, p_Help);
+        var a_Node = Host.World.Resources.LoadTemplate(p_Path)!.Instantiate(MainCanvas.instance!.ovCenter);
+        var a_Help = a_Node.GetComponent<DialogHelp>()!;
+
+        Assert.Equal(3, a_Pages.Count);
+        Assert.Equal(Enumerable.Range(0, 3).Select(k => $"Textures/Help/{p_Help}_{k}"), a_Pages.Select(p => p.TexturePath));
+        for (int k = 0; k < 3; k++)
+        {
+            var a_Texts = a_Help.images[k].Node.GetComponentsInChildren<Label>(true).Select(l => l.Text).ToArray();
+            Assert.Contains(a_Pages[k].Heading, a_Texts);
+            Assert.Contains(a_Pages[k].Mark, a_Texts);
+            Assert.Contains(a_Pages[k].Body, a_Texts);
+        }
+    }
 }

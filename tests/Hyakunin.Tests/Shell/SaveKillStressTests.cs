@@ -2,12 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Hyakunin.Platform;
+using Hyakunin.SaveStress;
 using Hyakunin.Shell;
 using Xunit.Abstractions;
 
 namespace Hyakunin.Tests.Shell;
 
-/// <summary>Kills a real game process while it saves in a loop, hundreds of times, and looks at what is on disk each time.</summary>
+/// <summary>Kills a real process of the game's save code while it saves in a loop, hundreds of times, and looks at what is on disk each time.</summary>
 public sealed class SaveKillStressTests : IDisposable
 {
     private const int c_nKills = 220;
@@ -25,8 +26,7 @@ public sealed class SaveKillStressTests : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
         };
-        a_Start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll"));
-        a_Start.ArgumentList.Add(SaveStress.c_Argument);
+        a_Start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hyakunin.SaveStress.dll"));
         a_Start.ArgumentList.Add(p_Folder);
         return Process.Start(a_Start)!;
     }
@@ -35,9 +35,9 @@ public sealed class SaveKillStressTests : IDisposable
     private static long CheckedCounter(string p_File)
     {
         var a_Store = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(p_File))!;
-        long n = long.Parse(a_Store[SaveStress.c_CounterKey], CultureInfo.InvariantCulture);
+        long n = long.Parse(a_Store[SaveLoop.c_CounterKey], CultureInfo.InvariantCulture);
         var a_Record = JsonSerializer.Deserialize<SaveData>(a_Store[SaveDataManager.c_Key], new JsonSerializerOptions { IncludeFields = true })!;
-        Assert.Equal(SaveStress.RecordOf(n), (a_Record.confirmHelpCarta, a_Record.confirmHelpShimonoku));
+        Assert.Equal(SaveLoop.RecordOf(n), (a_Record.confirmHelpCarta, a_Record.confirmHelpShimonoku));
         return n;
     }
 
@@ -73,7 +73,7 @@ public sealed class SaveKillStressTests : IDisposable
         // The game's own reader agrees, without a word in the log.
         Prefs.Reload();
         Log.Clear();
-        Assert.Equal(SaveStress.RecordOf(a_nLast).Carta, m_Game.SaveData.data.confirmHelpCarta);
+        Assert.Equal(SaveLoop.RecordOf(a_nLast).Carta, m_Game.SaveData.data.confirmHelpCarta);
         Assert.Empty(Log.Lines);
         Assert.True(a_nLast > c_nKills, "the savers got to write");
         m_Output.WriteLine($"{c_nKills} kills in {a_Clock.Elapsed.TotalSeconds:0.0} s; {a_nLast + 1} writes; {a_nTorn} kills left a temporary file (cut mid-write)");

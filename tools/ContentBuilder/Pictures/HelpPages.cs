@@ -14,31 +14,27 @@ public static class HelpPages
 
     public sealed record Page(string Title, string Body, Action<SKCanvas, List<Poem>> Diagram);
 
-    public static readonly Page[] Carta =
-    [
-        new("かるた取りのあそびかた",
-            "歌が読み上げられ、読み札に一句ずつ文字があらわれます。\n下にならぶ三枚の取り札から、その歌の下の句が書かれた札をタッチしましょう。",
-            CartaTap),
-        new("時間とおてつき",
-            "読み終わってから5秒のうちに取りましょう。\nまちがった札をタッチしたり、時間切れになったりすると、2秒のおてつきになります。",
-            CartaTimer),
-        new("5枚取ったらクリア",
-            "正しい札を5枚取ると終わりです。\nかかった時間の合計で、名人から入門者までの段位が決まります。9秒より速ければ名人です。",
-            CartaClear),
-    ];
+    /// <summary>The game's help table, which its fallback pages read too; the builder only adds the diagrams.</summary>
+    public static string TablePath(BuildContext context) => Path.Combine(context.AssetsDir, "Texts", "help_pages.csv");
 
-    public static readonly Page[] Shimonoku =
-    [
-        new("下の句パズルのあそびかた",
-            "読み札には上の句だけが書かれていて、下の句の二つの枠が空いています。\nこの歌の下の句を完成させましょう。",
-            PuzzleBlank),
-        new("言葉をはめこむ",
-            "下にならんだ言葉の札を指でドラッグして、空いている枠に置きます。\n読み上げボタンを押すと、いまの並びのまま歌を読み上げます。",
-            PuzzleDrag),
-        new("答え合わせ",
-            "二つの枠がうまると、すぐに答え合わせです。\n正しければ○、ちがっていれば札がふるえます。並べなおして、もう一度ためしましょう。",
-            PuzzleJudge),
-    ];
+    private static readonly Dictionary<string, Action<SKCanvas, List<Poem>>[]> s_Diagrams = new()
+    {
+        ["carta"] = [CartaTap, CartaTimer, CartaClear],
+        ["shimonoku"] = [PuzzleBlank, PuzzleDrag, PuzzleJudge],
+    };
+
+    /// <summary>The pages of each help in page order, their texts from the help table.</summary>
+    public static IEnumerable<(string Help, Page[] Pages)> Load(BuildContext context)
+    {
+        var rows = Csv.ReadFile(TablePath(context));
+        foreach (var (help, diagrams) in s_Diagrams)
+        {
+            var pages = rows.Where(r => r["Help"] == help).OrderBy(r => int.Parse(r["Page"], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            if (pages.Length != diagrams.Length)
+                throw new BuildException($"{TablePath(context)}: {help} has {pages.Length} pages, the builder draws {diagrams.Length} diagrams");
+            yield return (help, pages.Select((r, i) => new Page(r["Heading"], r["Body"], diagrams[i])).ToArray());
+        }
+    }
 
     public static void Paint(SKCanvas c, Page page, int index, int count, List<Poem> poems)
     {

@@ -14,10 +14,11 @@ public sealed class HelpStep : IBuildStep
         var dir = Path.Combine(context.AssetsDir, "Textures", "Help");
         string inputs = BuildCache.Hash(
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
+            BuildCache.HashFile(HelpPages.TablePath(context)),
             BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf")),
             BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "gothic.ttf")));
         var jobs = new List<PictureJob>();
-        foreach (var (name, pages) in new[] { ("carta", HelpPages.Carta), ("shimonoku", HelpPages.Shimonoku) })
+        foreach (var (name, pages) in HelpPages.Load(context))
         {
             for (int k = 0; k < pages.Length; k++)
             {

@@ -1,10 +1,185 @@
+using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Sound;
+using Hyakunin.View;
 
 namespace Hyakunin.Modes.Reading;
 
-/// <summary>The activity's scene controller; for now its scene offers only the way back to the title.</summary>
+/// <summary>The reading mode: the game reads every poem once in a shuffled order for players with a real card set.</summary>
 public sealed class scn_Reading : scn_Base
 {
-    public static void BuildScene(World p_World) => PlaceholderLayout.Build<scn_Reading>(p_World, "scn_Reading", "読み上げ");
+    public enum eState
+    {
+        None = 0,
+        Init = 1,
+        StartWait = 2,
+        Reading = 3,
+        NextWait = 4,
+        EndWait = 5,
+        StartImmediate = 6,
+    }
+
+    public static readonly float c_PlayDelay = 4f;
+
+    public Card? card;
+    public Label? noText;
+    public AppButton? readButton;
+    public AppButton? backButton;
+    public AppButton? nextButton;
+    public AppButton? volButton;
+    public AppButton? endButton;
+    public AppButton? moreButton;
+    public Node? readingText;
+
+    private List<int> m_ShuffleList = new();
+    private eState m_State = eState.None;
+    private eState m_NextState = eState.None;
+    private int m_nIndex;
+
+    public eState state => m_State;
+    public int index => m_nIndex;
+    public IReadOnlyList<int> shuffleList => m_ShuffleList;
+
+    public static void BuildScene(World p_World) => ReadingLayout.Build(p_World);
+
+    protected override void Start() => StartRoutine(Initialize_Exec());
+
+    private IEnumerator<Wait> Initialize_Exec()
+    {
+        m_State = eState.None;
+        m_NextState = eState.Init;
+        ScreenSet();
+        yield return Wait.For(AppEvent.instance!.WaitForReady());
+        m_ShuffleList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
+        AppEvent.Shuffle(m_ShuffleList);
+        m_NextState = eState.StartWait;
+    }
+
+    protected internal override void Update()
+    {
+        // Keys first, so that a key acts in the frame it arrives, as a tap does.
+        KeysCheck();
+        bool a_bChanged = m_NextState != m_State;
+        if (a_bChanged) m_State = m_NextState;
+        switch (m_State)
+        {
+            case eState.Init:
+                m_nIndex = 0;
+                break;
+            case eState.StartWait:
+                if (a_bChanged) CardFill(() => ScreenSet());
+                break;
+            case eState.StartImmediate:
+                if (a_bChanged)
+                {
+                    // Hidden while the card refills, so a second press cannot pass over a poem unread.
+                    ScreenSet();
+                    CardFill(() =>
+                    {
+                        ScreenSet();
+                        m_NextState = eState.Reading;
+                    });
+                }
+                break;
+            case eState.Reading:
+                if (a_bChanged)
+                {
+                    StartRoutine(CardPlay_Exec(c_PlayDelay));
+                    ScreenSet();
+                }
+                break;
+            case eState.NextWait:
+            case eState.EndWait:
+                if (a_bChanged) ScreenSet();
+                break;
+        }
+    }
+
+    private void CardFill(Action p_OnReady)
+    {
+        // An empty table leaves nothing to read; only the back button stays.
+        if (card == null || m_nIndex >= m_ShuffleList.Count) return;
+        card.Set(m_ShuffleList[m_nIndex], true, true, true, false, false, _ => p_OnReady());
+    }
+
+    private IEnumerator<Wait> CardPlay_Exec(float p_fDelay)
+    {
+        AudioSourceManager.i?.PlaySe(AudioClipEnum._17_pon, 0, false);
+        yield return Wait.ForSeconds(p_fDelay);
+        card?.Play(() => m_NextState = eState.NextWait, null);
+    }
+
+    public void OnButtonClick(AppButton p_Sender)
+    {
+        if (p_Sender == backButton || p_Sender == endButton)
+        {
+            var a_App = AppEvent.instance!;
+            a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Title));
+        }
+        else if (p_Sender == readButton)
+        {
+            // Two taps delivered in one frame must not start two readings.
+            if (m_State == eState.StartWait && m_NextState == eState.StartWait) m_NextState = eState.Reading;
+        }
+        else if (p_Sender == nextButton)
+        {
+            // Guarded the same way, and never past the last poem.
+            if (IsWaitingForNext() && m_nIndex + 1 < m_ShuffleList.Count)
+            {
+                m_nIndex++;
+                m_NextState = eState.StartImmediate;
+            }
+        }
+        else if (p_Sender == moreButton)
+        {
+            if (IsWaitingForNext()) m_NextState = eState.StartImmediate;
+        }
+    }
+
+    private bool IsWaitingForNext() => m_State == eState.NextWait && m_NextState == eState.NextWait;
+
+    private void ScreenSet()
+    {
+        bool a_bRead = false, a_bNext = false, a_bMore = false, a_bEnd = false, a_bMarker = false;
+        switch (m_State)
+        {
+            case eState.StartWait:
+                card?.FlipToBack(true);
+                CardNoUpdate();
+                a_bRead = true;
+                break;
+            case eState.Reading:
+                CardNoUpdate();
+                a_bMarker = true;
+                break;
+            case eState.NextWait:
+                card?.FlipToFront(true);
+                if (m_nIndex + 1 < m_ShuffleList.Count) a_bNext = a_bMore = true;
+                else a_bEnd = true;
+                break;
+        }
+        readButton?.Node.SetActive(a_bRead);
+        nextButton?.Node.SetActive(a_bNext);
+        moreButton?.Node.SetActive(a_bMore);
+        endButton?.Node.SetActive(a_bEnd);
+        readingText?.SetActive(a_bMarker);
+        backButton?.Node.SetActive(true);
+    }
+
+    private void CardNoUpdate()
+    {
+        if (noText != null) noText.Text = string.Format("{0} / <size=30>{1}</size>", m_nIndex + 1, m_ShuffleList.Count);
+    }
+
+    /// <summary>Space presses whichever of read, next or once more is shown; Escape goes back.</summary>
+    private void KeysCheck()
+    {
+        var a_Keys = World.Keys;
+        if (!KeyGate.IsOpen) return;
+        if (a_Keys.WasPressed(Key.Space) || a_Keys.WasPressed(Key.Enter))
+            KeyGate.Press(readButton, nextButton, moreButton);
+        else if (a_Keys.WasPressed(Key.Escape))
+            KeyGate.Press(backButton);
+    }
 }

@@ -3,11 +3,6 @@ using System.Text;
 
 namespace Hyakunin.Platform;
 
-/// <summary>One placed character: the top-left of its em box in label space (y up), its size and whether it is turned.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, float Size, bool Rotated);
-
-public enum TextAlign { Start, Center, End }
-
 /// <summary>Places the characters of a label, horizontally or in vertical columns, measured from the font file.</summary>
 public static class TextLayout
 {
@@ -17,7 +12,7 @@ public static class TextLayout
 
     public readonly record struct Run(string Text, float Size);
 
-    /// <summary>Splits "&lt;size=N&gt;…&lt;/size&gt;" markup into runs; unknown tags stay as text.</summary>
+    /// <summary>Splits "&lt;size=N&gt;…&lt;/size&gt;" markup into runs, "&lt;wbr&gt;" becoming a break mark; unknown tags stay as text.</summary>
     public static List<Run> ParseMarkup(string text, float baseSize)
     {
         var runs = new List<Run>();
@@ -40,6 +35,7 @@ public static class TextLayout
                     }
                     if (tag == "/size" && sizes.Count > 1) { Flush(); sizes.Pop(); i = close + 1; continue; }
                     if (tag is "b" or "/b") { i = close + 1; continue; }
+                    if (tag is "wbr" or "wbr/") { sb.Append(LineBreaker.Mark); i = close + 1; continue; }
                 }
             }
             sb.Append(text[i]);
@@ -59,64 +55,38 @@ public static class TextLayout
 
     /// <summary>
     /// Lays the text out. Horizontal lines run downwards from the top; vertical columns run right to left.
-    /// A wrap length of 0 or less means no wrapping. Returns glyphs and the size of the whole block.
+    /// A wrap length of 0 or less means no wrapping; lines break by <see cref="LineBreaker"/>, and only at
+    /// "&lt;wbr&gt;" marks in a paragraph that has them. Returns glyphs and the size of the whole block.
     /// </summary>
     public static (List<PlacedGlyph> Glyphs, float Width, float Height) Layout(string text, float fontSize, FontMetrics metrics,
         bool vertical, float lineSpacing, float wrapLength, float alignAlong = 0)
     {
         var lines = new List<(int Start, int Count, float Length)>();
         var glyphs = new List<PlacedGlyph>();
-        var runs = ParseMarkup(text ?? "", fontSize);
-        float pen = 0;       // along the line
         float lineOffset = 0; // across lines
-        float lineThickness = 0;
         float maxLength = 0;
-        bool lineHasGlyph = false;
-        var line = new List<PlacedGlyph>();
-
-        void EndLine()
+        foreach (var paragraph in Paragraphs(text ?? "", fontSize, metrics, vertical))
         {
-            float thickness = lineThickness > 0 ? lineThickness : fontSize;
-            lines.Add((glyphs.Count, line.Count, pen));
-            foreach (var g in line)
-                glyphs.Add(vertical
-                    ? g with { X = -(lineOffset + thickness / 2) - g.Size / 2 + g.X }
-                    : g with { Y = -(lineOffset + thickness) + g.Size + g.Y });
-            maxLength = MathF.Max(maxLength, pen);
-            lineOffset += thickness * lineSpacing;
-            line.Clear();
-            pen = 0;
-            lineThickness = 0;
-            lineHasGlyph = false;
-        }
-
-        foreach (var run in runs)
-        {
-            var s = run.Text;
-            for (int i = 0; i < s.Length; i++)
+            var codes = paragraph.Select(p => p.Code).ToArray();
+            var advances = paragraph.Select(p => p.Advance).ToArray();
+            var marks = paragraph.Select(p => p.MarkBefore).ToArray();
+            foreach (var (start, count) in LineBreaker.Break(codes, advances, marks, wrapLength))
             {
-                int c = s[i];
-                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length) { c = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
-                if (c == '\r') continue;
-                if (c == '\n') { EndLine(); continue; }
-                float size = run.Size;
-                float advance = vertical ? size : metrics.Advance(c, size);
-                if (wrapLength > 0 && lineHasGlyph && pen + advance > wrapLength + 0.01f && !IsNoBreakBefore(c)) EndLine();
-                lineThickness = MathF.Max(lineThickness, size);
-                if (vertical)
+                float thickness = 0, pen = 0;
+                for (int k = start; k < start + count; k++) thickness = MathF.Max(thickness, paragraph[k].Size);
+                if (thickness <= 0) thickness = fontSize;
+                lines.Add((glyphs.Count, count, 0));
+                for (int k = start; k < start + count; k++)
                 {
-                    float dx = 0, dy = 0;
-                    if (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.1f; dy = size * 0.1f; }
-                    if (c < 0x10000 && c_Marks.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.6f; dy = size * 0.6f; }
-                    // x is fixed up at the end of the column; y runs downwards from the top.
-                    line.Add(new PlacedGlyph(c, size / 2 - size / 2 + dx, -pen + dy, size, IsTurnedInVertical(c)));
+                    var (c, size, advance, _) = paragraph[k];
+                    glyphs.Add(vertical ? Vertical(c, size, pen, lineOffset, thickness) : new PlacedGlyph(c, pen, -(lineOffset + thickness) + size, size, false));
+                    pen += advance;
                 }
-                else line.Add(new PlacedGlyph(c, pen, 0, size, false));
-                pen += advance;
-                lineHasGlyph = true;
+                lines[^1] = lines[^1] with { Length = pen };
+                maxLength = MathF.Max(maxLength, pen);
+                lineOffset += thickness * lineSpacing;
             }
         }
-        if (line.Count > 0 || lineHasGlyph || glyphs.Count == 0) EndLine();
         // Each line is aligned along its own length within the block (centred titles, right-aligned numbers).
         if (alignAlong > 0)
             foreach (var (start, count, length) in lines)
@@ -130,6 +100,45 @@ public static class TextLayout
         return vertical ? (glyphs, across, maxLength) : (glyphs, maxLength, across);
     }
 
-    private static bool IsNoBreakBefore(int c) => c is '、' or '。' or '，' or '．' or 'ー' or '」' or '』' or ')' or '）' or ',' or '.' ||
-        (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal));
+    /// <summary>The lines a text breaks into at a width, as strings; what a reader would see.</summary>
+    public static List<string> Lines(string text, float fontSize, FontMetrics metrics, float wrapLength, bool vertical = false)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in Paragraphs(text ?? "", fontSize, metrics, vertical))
+            foreach (var (start, count) in LineBreaker.Break(paragraph.Select(p => p.Code).ToArray(),
+                         paragraph.Select(p => p.Advance).ToArray(), paragraph.Select(p => p.MarkBefore).ToArray(), wrapLength))
+                result.Add(string.Concat(paragraph.Skip(start).Take(count).Select(p => char.ConvertFromUtf32(p.Code))));
+        return result;
+    }
+
+    private static PlacedGlyph Vertical(int c, float size, float pen, float lineOffset, float thickness)
+    {
+        float dx = 0, dy = 0;
+        if (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.1f; dy = size * 0.1f; }
+        if (c < 0x10000 && c_Marks.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.6f; dy = size * 0.6f; }
+        // y runs downwards from the top of the column.
+        return new PlacedGlyph(c, -(lineOffset + thickness / 2) - size / 2 + dx, -pen + dy, size, IsTurnedInVertical(c));
+    }
+
+    /// <summary>The text's paragraphs (split at line feeds) as characters with their size, advance and whether a mark precedes them.</summary>
+    private static List<List<(int Code, float Size, float Advance, bool MarkBefore)>> Paragraphs(string text, float fontSize, FontMetrics metrics, bool vertical)
+    {
+        var result = new List<List<(int, float, float, bool)>> { new() };
+        bool mark = false;
+        foreach (var run in ParseMarkup(text, fontSize))
+        {
+            var s = run.Text;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int c = s[i];
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length) { c = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
+                if (c == '\r') continue;
+                if (c == '\n') { result.Add(new()); mark = false; continue; }
+                if (c == LineBreaker.Mark) { mark = true; continue; }
+                result[^1].Add((c, run.Size, vertical ? run.Size : metrics.Advance(c, run.Size), mark));
+                mark = false;
+            }
+        }
+        return result;
+    }
 }

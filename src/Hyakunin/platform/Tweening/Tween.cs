@@ -101,12 +101,6 @@ public abstract class Tween
         catch (Exception e) { Log.Error($"Tween completion failed: {e}"); }
     }
 
-    internal void ResetForSequence()
-    {
-        IsComplete = false;
-        Elapsed = 0;
-    }
-
     /// <summary>Reads the start values; called when the tween first runs after its delay.</summary>
     protected abstract void Capture();
 

@@ -68,6 +68,9 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>The card view's name for <see cref="Reverse"/>.</summary>
+    public int ReverseAll(object target) => Reverse(target);
+
     public bool IsTweening(object target) => m_Tweens.Any(t => t.IsAlive && ReferenceEquals(t.Target, target));
 
     internal T Bind<T>(T tween, object target, string? property = null) where T : Tween

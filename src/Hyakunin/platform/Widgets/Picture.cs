@@ -1,7 +1,5 @@
 namespace Hyakunin.Platform;
 
-public enum FillMethod { Horizontal, Vertical }
-
 /// <summary>A texture (or a plain colour) stretched over the node's rectangle.</summary>
 public sealed class Picture : Graphic
 {

@@ -30,6 +30,6 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (Interactable && IsActiveAndEnabled) IsOn = !IsOn;
+        if (Interactable && IsActiveAndEnabled && OpacityGroup.AllowsInteraction(Node)) IsOn = !IsOn;
     }
 }

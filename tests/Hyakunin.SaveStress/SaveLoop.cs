@@ -1,26 +1,30 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
-namespace Hyakunin.Shell;
+namespace Hyakunin.SaveStress;
 
 /// <summary>
-/// A hidden mode, "--save-stress DIR": saves the record in a loop so a test can kill the process mid-write and
+/// A test host, "Hyakunin.SaveStress DIR": saves the record in a loop so a test can kill the process mid-write and
 /// check what is left on disk. Each write carries a counter, and the record is a function of it.
 /// </summary>
-public static class SaveStress
+public static class SaveLoop
 {
-    public const string c_Argument = "--save-stress";
     public const string c_CounterKey = "SaveStressCounter";
 
     /// <summary>An orphaned run must end by itself if its test went away.</summary>
     private static readonly TimeSpan c_MaxRun = TimeSpan.FromSeconds(30);
 
-    public static bool TryRun(string[] args)
+    public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] != c_Argument) return false;
-        Run(args[1]);
-        return true;
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Hyakunin.SaveStress FOLDER");
+            return 2;
+        }
+        Run(args[0]);
+        return 0;
     }
 
     /// <summary>The record written with counter n.</summary>

@@ -15,15 +15,3 @@ public sealed class PointerEvent
     /// <summary>The graphic under the pointer, whatever handles the event.</summary>
     public Node? Hovered { get; internal set; }
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
-public interface IDragHandler { void OnDrag(PointerEvent e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
-public interface IDropHandler { void OnDrop(PointerEvent e); }
-
-public enum PointerAction { Down, Move, Up }
-
-public readonly record struct PointerInput(PointerAction Action, Vector2 Position);

@@ -1,0 +1,87 @@
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+
+namespace Hyakunin.Modes.Shimonoku;
+
+/// <summary>
+/// The puzzle's scene: the way back and the help on top, the reading card below them, one row of six upright
+/// pieces under the card, and the three play buttons at the bottom. Pieces draw over the card so a dragged piece
+/// is the topmost view at release.
+/// </summary>
+public static class ShimonokuLayout
+{
+    /// <summary>Six places divide the eighteen pieces of a poem into three pages.</summary>
+    public const int c_nPlaceNum = 6;
+
+    public const float c_fCardX = 375f, c_fCardY = 872f, c_fCardWidth = 440f, c_fCardHeight = 616f;
+    public const float c_fPieceY = 352f, c_fPiecePitch = 118f;
+    public const float c_fButtonY = 72f;
+    public const float c_fHeaderY = 1272f;
+
+    private static readonly Color c_Board = Color.FromHex(0xE4D5B0);
+    private static readonly Color c_Green = Color.FromHex(0x48663A);
+    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
+
+    public static scn_Shimonoku Build(World p_World)
+    {
+        var a_Scene = SceneKit.Create(p_World, "scn_Shimonoku", UiKit.c_Paper);
+        var a_Controller = a_Scene.Root.AddComponent<scn_Shimonoku>();
+        var a_Full = a_Scene.Regions.full!;
+
+        var a_Header = Area(a_Full, "Header");
+        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116);
+        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634);
+        var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
+        a_Heading.Bold = true;
+        a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0);
+
+        var a_Yomihuda = Area(a_Full, "YomihudaArea");
+        var a_CardPlace = new Node("YomihudaPh", a_Yomihuda.Node).Place(c_fCardX, c_fCardY, c_fCardWidth, c_fCardHeight, 0, 0);
+        a_Controller.yomihudaGroup = a_Yomihuda;
+        a_Controller.yomihudaPh = a_CardPlace;
+
+        var a_MarkNode = new Node("CorrectImage", a_Full).Place(c_fCardX, c_fCardY, 520, 520, 0, 0);
+        var a_Mark = a_MarkNode.AddComponent<Picture>();
+        a_Mark.Texture = CorrectMarkTexture.Get();
+        a_Mark.FillMethod = FillMethod.Vertical;
+        // Drawn from the top down, like a brush stroke coming onto the card.
+        a_Mark.FillOrigin = 1;
+        a_Mark.RaycastTarget = false;
+        a_Mark.FillAmount = 0;
+        a_Mark.Enabled = false;
+        a_Controller.correctImage = a_Mark;
+
+        var a_PiecesShade = Area(a_Full, "PiecesShade");
+        var a_Board = UiKit.Panel(a_PiecesShade.Node, "Board", c_Board, 375, c_fPieceY, 730, 400, 24);
+        a_Board.Place(375, c_fPieceY, 730, 400, 0, 0);
+        a_Board.GetComponent<Picture>()!.RaycastTarget = false;
+        var a_Torihuda = Area(a_PiecesShade.Node, "TorihudaArea");
+        var a_Places = new Node[c_nPlaceNum];
+        for (int p = 0; p < c_nPlaceNum; p++)
+        {
+            float a_fX = 375 + (p - (c_nPlaceNum - 1) / 2f) * c_fPiecePitch;
+            a_Places[p] = new Node("TorihudaPh" + p, a_Torihuda.Node).Place(a_fX, c_fPieceY, 104, 372, 0, 0);
+        }
+        a_Controller.torihudaGroup = a_Torihuda;
+        a_Controller.torihudaPh = a_Places;
+
+        var a_Buttons = Area(a_Full, "Buttons");
+        PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, c_Green, a_Controller);
+        PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, UiKit.c_Vermilion, a_Controller);
+        PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, UiKit.c_Indigo, a_Controller);
+
+        a_Controller.grayoutAtPlayCanvas = new[] { a_Header, a_PiecesShade, a_Buttons };
+        return a_Controller;
+    }
+
+    private static OpacityGroup Area(Node p_Parent, string p_Name) =>
+        new Node(p_Name, p_Parent).Stretch().AddComponent<OpacityGroup>();
+
+    private static void Corner(AppButton p_Button, float p_fX) => p_Button.Node.Place(p_fX, c_fHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0);
+
+    private static void PlayButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, Color p_Color, scn_Shimonoku p_Controller)
+    {
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, 0, 224, 100, p_Controller.OnButtonClick, p_Color, 34);
+        a_Button.Node.Place(p_fX, c_fButtonY, 224, 100, 0, 0);
+    }
+}

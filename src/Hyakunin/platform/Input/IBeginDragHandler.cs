@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }

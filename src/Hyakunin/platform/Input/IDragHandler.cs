@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IDragHandler { void OnDrag(PointerEvent e); }

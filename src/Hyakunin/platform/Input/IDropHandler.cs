@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IDropHandler { void OnDrop(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }

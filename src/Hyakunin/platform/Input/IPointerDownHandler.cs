@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }

@@ -1,0 +1,16 @@
+namespace Hyakunin.Platform;
+
+/// <summary>The keys the game reads; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    Space,
+    Enter,
+    Escape,
+    Left,
+    Right,
+    Up,
+    Down,
+    PageUp,
+    PageDown,
+    Tab,
+}

@@ -1,0 +1,3 @@
+namespace Hyakunin.Platform;
+
+public enum LogLevel { Normal, Error }

@@ -1,0 +1,90 @@
+using System.Text.RegularExpressions;
+
+namespace Hyakunin.Tests;
+
+/// <summary>The layout rules of the game's sources that the compiler alone does not keep.</summary>
+public sealed partial class SourceRulesTests
+{
+    private static readonly string s_Root = FindRoot();
+    private static readonly string s_Game = Path.Combine(s_Root, "src", "Hyakunin");
+
+    // The runtime's topic folders group files of the one runtime namespace; the safe-area component keeps its design's namespace.
+    private static readonly Dictionary<string, string> s_Namespaces = new()
+    {
+        ["platform/Audio"] = "Hyakunin.Platform",
+        ["platform/ContentCatalog"] = "Hyakunin.Platform",
+        ["platform/Input"] = "Hyakunin.Platform",
+        ["platform/Text"] = "Hyakunin.Platform",
+        ["platform/Tweening"] = "Hyakunin.Platform",
+        ["platform/Widgets"] = "Hyakunin.Platform",
+        ["view/SafeAreaAdjuster.cs"] = "SafeArea",
+    };
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hyakunin.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("The repository root (with Hyakunin.sln) is not above the test's folder.");
+    }
+
+    private static IEnumerable<(string Relative, string Text)> GameSources() =>
+        Directory.EnumerateFiles(s_Game, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(s_Game, f).Replace('\\', '/'))
+            .Where(r => !r.StartsWith("bin/", StringComparison.Ordinal) && !r.StartsWith("obj/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(r => (r, File.ReadAllText(Path.Combine(s_Game, r))));
+
+    private static string ExpectedNamespace(string relative)
+    {
+        if (s_Namespaces.TryGetValue(relative, out var file)) return file;
+        var folder = Path.GetDirectoryName(relative)!.Replace('\\', '/');
+        if (s_Namespaces.TryGetValue(folder, out var known)) return known;
+        var parts = folder.Length == 0 ? [] : folder.Split('/');
+        return string.Join('.', new[] { "Hyakunin" }.Concat(parts.Select(p => char.ToUpperInvariant(p[0]) + p[1..])));
+    }
+
+    [Fact]
+    public void Every_file_is_in_the_namespace_of_its_folder()
+    {
+        var wrong = GameSources()
+            .Select(s => (s.Relative, Found: NamespaceLine().Match(s.Text).Groups[1].Value, Expected: ExpectedNamespace(s.Relative)))
+            .Where(s => s.Found != s.Expected)
+            .Select(s => $"{s.Relative}: namespace {s.Found}, expected {s.Expected}");
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void Every_file_holds_one_public_type_named_after_the_file()
+    {
+        var wrong = new List<string>();
+        foreach (var (relative, text) in GameSources())
+        {
+            var types = PublicTopLevelType().Matches(text).ToArray();
+            string name = Path.GetFileNameWithoutExtension(relative);
+            if (types.Length > 1) { wrong.Add($"{relative}: {string.Join(", ", types.Select(t => t.Groups[2].Value))}"); continue; }
+            if (types.Length == 0) continue;
+            string type = types[0].Groups[2].Value;
+            // A part of a partial type lives in a file named after the type and its part (NodeRect.cs holds part of Node).
+            bool fits = types[0].Groups[1].Success ? name.StartsWith(type, StringComparison.Ordinal) : name == type;
+            if (!fits) wrong.Add($"{relative}: holds {type}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void The_desktop_host_keeps_the_bans_other_than_raylib()
+    {
+        // The compiler's ban list lets the desktop folder use Raylib, and with it everything else; these stay banned there.
+        var banned = new[] { "Thread.Sleep", "DateTime.Now", "DateTime.UtcNow", "Stopwatch", "Console." };
+        var wrong = GameSources()
+            .Where(s => s.Relative.StartsWith("platform/desktop/", StringComparison.Ordinal))
+            .SelectMany(s => banned.Where(b => s.Text.Contains(b, StringComparison.Ordinal)).Select(b => $"{s.Relative}: {b}"));
+        Assert.Empty(wrong);
+    }
+
+    [GeneratedRegex(@"^namespace ([A-Za-z0-9_.]+);", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    [GeneratedRegex(@"^public (?:(?:sealed|static|abstract|readonly|ref|unsafe) )*(partial )?(?:record struct|record class|class|struct|interface|enum|record|delegate [^ ]+) ([A-Za-z_][A-Za-z0-9_]*)", RegexOptions.Multiline)]
+    private static partial Regex PublicTopLevelType();
+}
