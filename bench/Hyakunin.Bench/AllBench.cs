@@ -32,6 +32,7 @@ internal sealed class AllBench : IBench
         var a_EmptyFrames = Repeat(a_nFrameRuns, "empty-frames");
         var a_GameFrames = Repeat(a_nFrameRuns, "game-frames");
         var a_Kanji = Repeat(a_nFrameRuns, "game-kanji");
+        var a_Board = Repeat(a_nFrameRuns, "game-board");
 
         var a_EmptyFirst = Marks(a_EmptyStart, "FIRST");
         Row("figure", "game", "empty window", "ratio");
@@ -46,11 +47,19 @@ internal sealed class AllBench : IBench
             Row(a_Names[k] + " (title)", Values(a_GameFrames, "FRAMES", k), Values(a_EmptyFrames, "FRAMES", k), Stats.Ms);
         Row("managed allocation per frame, median (title)", Values(a_GameFrames, "FRAMES", 6), Values(a_EmptyFrames, "FRAMES", 6), Stats.KB);
         Row("managed allocation per frame, worst (title)", Values(a_GameFrames, "FRAMES", 7), Values(a_EmptyFrames, "FRAMES", 7), Stats.KB);
+        for (int k = 0; k < 4; k++)
+            Row(a_Names[k] + " (board of 4 cards)", Values(a_Board, "BOARD", k), Values(a_EmptyFrames, "FRAMES", k), Stats.Ms);
+        Row("managed allocation per frame, median (board)", Values(a_Board, "BOARD", 6), Values(a_EmptyFrames, "FRAMES", 6), Stats.KB);
+        Row("managed allocation per frame, worst (board)", Values(a_Board, "BOARD", 7), Values(a_EmptyFrames, "FRAMES", 7), Stats.KB);
+        Row("window fills per frame, most (board)", Values(a_Board, "BOARD", 8), [], v => v.ToString("0.00"));
+        Row("card fill, median (fill → ready)", Values(a_Board, "FILL", 0), [], Stats.Ms);
+        Row("card fill, slowest", Values(a_Board, "FILL", 1), [], Stats.Ms);
+        Row("card fill, frames, median", Values(a_Board, "FILL", 2), [], v => v.ToString("0"));
         Row("window fills per frame, most (title)", Values(a_GameFrames, "FRAMES", 8), [], v => v.ToString("0.00"));
         Row("200 new kanji: frames until all drawn", Values(a_Kanji, "KANJI", 0), [], v => v.ToString("0"));
         Row("200 new kanji: worst frame, wall", Values(a_Kanji, "KANJI", 6), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);
         Row("200 new kanji: worst frame, main thread CPU", Values(a_Kanji, "KANJI", 2), Values(a_EmptyFrames, "FRAMES", 1), Stats.Ms);
-        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Count(c => c.Code != 0);
+        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
     }

@@ -27,6 +27,7 @@ internal sealed class ChildRun : IBench
             case "game-frames": return Game(new FramesProbe());
             case "game-kanji": return Game(new KanjiProbe());
             case "game-allocs": return Game(new AllocsProbe());
+            case "game-board": return Game(new BoardProbe());
             case "game-timeline": return Game(new TimelineProbe());
             default:
                 Console.Error.WriteLine("unknown child mode " + a_Mode);
@@ -150,6 +151,69 @@ internal sealed class ChildRun : IBench
             if (m_Samples.Count < 300) return true;
             Say("FRAMES " + m_Samples.Report() + " " + m_fFills);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Four taking cards on a board over the title, as the karuta match deals them: frame costs once they show,
+    /// then one card refilled with twenty other poems, each timed from the fill to its ready call.
+    /// </summary>
+    private sealed class BoardProbe : SettledProbe
+    {
+        private const int c_nFills = 20;
+        private readonly FrameSamples m_Samples = new();
+        private readonly List<double> m_Fills = new();
+        private readonly List<double> m_FillFrames = new();
+        private readonly System.Diagnostics.Stopwatch m_Fill = new();
+        private View.Card?[] m_Cards = [];
+        private int m_nReady, m_nFillFrames, m_nSettle;
+        private bool m_bFilling;
+        private double m_fFills;
+
+        protected override void Settled(World p_World)
+        {
+            var a_Board = new Node(p_World, "BenchBoard").Stretch();
+            a_Board.AddComponent<SortOrder>().Order = 50;
+            m_Cards = new View.Card?[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var a_Holder = new Node("Holder" + i, a_Board).Place(-240 + 160 * i, -100, 150, 210);
+                m_Cards[i] = View.Card.Create(i + 1, false, false, false, true, true, a_Holder, _ => m_nReady++);
+                if (m_Cards[i] != null) m_Cards[i]!.scaleFit = true;
+            }
+        }
+
+        protected override bool Frame(World p_World)
+        {
+            if (m_Cards.Any(c => c == null)) { Say("BOARD_FAILED"); return false; }
+            if (m_nReady < 4 || ++m_nSettle < 30) return true;
+            if (m_Samples.Count < 300)
+            {
+                m_Samples.Mark();
+                if (p_World.Renderer is RaylibRenderer a_Renderer) m_fFills = Math.Max(m_fFills, a_Renderer.LastWindowFills);
+                return true;
+            }
+            if (m_bFilling)
+            {
+                m_nFillFrames++;
+                return true;
+            }
+            if (m_Fills.Count == c_nFills)
+            {
+                Say("BOARD " + m_Samples.Report() + " " + m_fFills);
+                Say($"FILL {Stats.Percentile(m_Fills, 0.5)} {m_Fills.Max()} {Stats.Percentile(m_FillFrames, 0.5)} {m_FillFrames.Max()}");
+                return false;
+            }
+            m_bFilling = true;
+            m_nFillFrames = 0;
+            m_Fill.Restart();
+            m_Cards[0]!.Set(10 + m_Fills.Count, false, false, false, true, true, _ =>
+            {
+                m_Fills.Add(m_Fill.Elapsed.TotalSeconds);
+                m_FillFrames.Add(m_nFillFrames);
+                m_bFilling = false;
+            });
+            return true;
         }
     }
 

@@ -125,6 +125,14 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>The last live behaviour of a type that matches; walks the list without allocating, for per-frame use.</summary>
+    public T? FindLast<T>(Func<T, bool>? predicate = null) where T : class
+    {
+        for (int i = m_Behaviours.Count - 1; i >= 0; i--)
+            if (m_Behaviours[i] is T t && !m_Behaviours[i].IsDestroyed && (predicate == null || predicate(t))) return t;
+        return null;
+    }
+
     public IEnumerable<T> FindAll<T>() where T : class => m_Behaviours.OfType<T>().Where(b => b is Behaviour { IsDestroyed: false }).ToArray();
 
     /// <summary>One frame.</summary>

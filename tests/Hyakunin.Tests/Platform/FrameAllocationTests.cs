@@ -39,6 +39,8 @@ public sealed class FrameAllocationTests : IDisposable
         overlay.AddComponent<SortOrder>().Order = 5;
         overlay.AddComponent<Picture>().Texture = texture;
         var screen = new Node(m_World, "Screen");
+        screen.AddComponent<Picture>().Texture = texture;
+        screen.AddComponent<BarFill>();
         screen.AddComponent<OpacityGroup>().Alpha = 0.9f;
         var masked = new Node("Masked", screen).Place(0, 0, 600, 900);
         masked.AddComponent<ClipMask>();
@@ -64,12 +66,23 @@ public sealed class FrameAllocationTests : IDisposable
     public void A_still_screen_with_layouts_routines_and_tweens_allocates_nothing_per_frame()
     {
         BuildScreen();
-        for (int i = 0; i < 30; i++) m_World.Step(1f / 60f);
+        for (int i = 0; i < 30; i++)
+        {
+            BarFill.Find(m_World);
+            m_World.Step(1f / 60f);
+        }
         int ticks = m_World.FindFirst<Ticker>()!.Ticks;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) m_World.Step(1f / 60f);
+        Texture? backdrop = null;
+        for (int i = 0; i < 120; i++)
+        {
+            // The window host asks for the backdrop every frame too.
+            backdrop = BarFill.Find(m_World)?.Texture;
+            m_World.Step(1f / 60f);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("plain", backdrop?.Name);
 
         Assert.Equal(0, allocated);
         Assert.Equal(ticks + 120, m_World.FindFirst<Ticker>()!.Ticks);
