@@ -55,6 +55,8 @@ internal sealed class AllBench : IBench
         Row("card fill, median (fill → ready)", Values(a_Board, "FILL", 0), [], Stats.Ms);
         Row("card fill, slowest", Values(a_Board, "FILL", 1), [], Stats.Ms);
         Row("card fill, frames, median", Values(a_Board, "FILL", 2), [], v => v.ToString("0"));
+        Row("peak memory after all 200 card pictures", Values(a_Board, "FILLPEAK", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
+        Row("pictures held on the GPU after them", Values(a_Board, "FILLPEAK", 1), [], Stats.MiB);
         Row("window fills per frame, most (title)", Values(a_GameFrames, "FRAMES", 8), [], v => v.ToString("0.00"));
         Row("200 new kanji: frames until all drawn", Values(a_Kanji, "KANJI", 0), [], v => v.ToString("0"));
         Row("200 new kanji: worst frame, wall", Values(a_Kanji, "KANJI", 6), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);

@@ -156,11 +156,12 @@ internal sealed class ChildRun : IBench
 
     /// <summary>
     /// Four taking cards on a board over the title, as the karuta match deals them: frame costs once they show,
-    /// then one card refilled with twenty other poems, each timed from the fill to its ready call.
+    /// then one card refilled with every poem's reading and taking card (200 pictures), each timed from the fill to
+    /// its ready call, and the peak memory after.
     /// </summary>
     private sealed class BoardProbe : SettledProbe
     {
-        private const int c_nFills = 20;
+        private const int c_nFills = 200;
         private readonly FrameSamples m_Samples = new();
         private readonly List<double> m_Fills = new();
         private readonly List<double> m_FillFrames = new();
@@ -202,12 +203,13 @@ internal sealed class ChildRun : IBench
             {
                 Say("BOARD " + m_Samples.Report() + " " + m_fFills);
                 Say($"FILL {Stats.Percentile(m_Fills, 0.5)} {m_Fills.Max()} {Stats.Percentile(m_FillFrames, 0.5)} {m_FillFrames.Max()}");
+                Say($"FILLPEAK {CpuClock.PeakResident()} {(p_World.Renderer as RaylibRenderer)?.TextureBytes ?? 0} {CpuClock.Resident()} {GC.GetTotalMemory(false)}");
                 return false;
             }
             m_bFilling = true;
             m_nFillFrames = 0;
             m_Fill.Restart();
-            m_Cards[0]!.Set(10 + m_Fills.Count, false, false, false, true, true, _ =>
+            m_Cards[0]!.Set(1 + m_Fills.Count / 2, m_Fills.Count % 2 == 0, false, false, true, true, _ =>
             {
                 m_Fills.Add(m_Fill.Elapsed.TotalSeconds);
                 m_FillFrames.Add(m_nFillFrames);

@@ -28,11 +28,16 @@ internal static partial class CpuClock
     public static double Process() => Read(c_ProcessCpu);
 
     /// <summary>The process's peak resident memory so far, in bytes.</summary>
-    public static long PeakResident()
+    public static long PeakResident() => Status("VmHWM:");
+
+    /// <summary>The process's resident memory now, in bytes.</summary>
+    public static long Resident() => Status("VmRSS:");
+
+    private static long Status(string p_Key)
     {
         foreach (var a_Line in File.ReadLines("/proc/self/status"))
-            if (a_Line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(a_Line[6..].Trim().Split(' ')[0]) * 1024;
+            if (a_Line.StartsWith(p_Key, StringComparison.Ordinal))
+                return long.Parse(a_Line[p_Key.Length..].Trim().Split(' ')[0]) * 1024;
         return 0;
     }
 }

@@ -55,6 +55,9 @@ public static class DesktopHost
         Rlgl.DisableBackfaceCulling();
         var sound = new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
+        // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
+        using var pictures = new BackgroundThreadWork();
+        renderer.Work = pictures;
         var world = new World(renderer, sound) { Work = new ThreadPoolWork() };
         if (options.Seed is int seed) world.Random.Seed(seed);
         int exitCode = 0;

@@ -18,6 +18,12 @@ internal sealed class GpuTexture
     /// <summary>Every pixel fully opaque, so whatever it covers need not be drawn.</summary>
     public bool IsOpaque { get; }
 
+    /// <summary>The renderer's frame number when it was last drawn.</summary>
+    public int LastDrawn { get; set; }
+
+    /// <summary>Memory the texture holds, its smaller copies included.</summary>
+    public long Bytes => IsValid ? Texture.Width * (long)Texture.Height * 4 * (Texture.Mipmaps > 1 ? 4 : 3) / 3 : 0;
+
     /// <summary>A picture decoded on the CPU, waiting for its upload; any thread may make one.</summary>
     internal readonly record struct Decoded(Image Image, bool Opaque, bool Ok);
 

@@ -22,6 +22,12 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
     private const int c_MaxWaitingDecodes = 16;
+
+    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
+    private const long c_TextureBudgetBytes = 96L << 20;
+    private const int c_KeepDrawnFrames = 120;
+    private long m_TextureBytes;
+    private int m_Frame;
     private const int c_PerspectiveCells = 8;
 
     // Rounded edges fade out over about one window pixel: smooth corners at no cost of multisampling.
@@ -110,6 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         }
         Raylib.EndScissorMode();
         m_Commands.Clear();
+        m_Frame++;
+        if (m_TextureBytes > c_TextureBudgetBytes) ReleaseUnused();
         float window = Math.Max(1, Letterbox.WindowWidth * (float)Letterbox.WindowHeight);
         // The clear of the bars counts only where the canvas does not cover the window.
         LastWindowFills = (m_FilledPixels + window - canvas.Width * (float)canvas.Height) / window;
@@ -409,17 +417,47 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 
     private GpuTexture Gpu(Texture texture)
     {
-        if (texture.NativeHandle is GpuTexture g) return g;
+        if (texture.NativeHandle is GpuTexture g)
+        {
+            g.LastDrawn = m_Frame;
+            return g;
+        }
         Task<GpuTexture.Decoded>? decoding;
         lock (m_Decoding)
             if (m_Decoding.Remove(texture, out decoding)) { }
         // Usually long finished: the decode began when the picture was loaded.
         var decoded = decoding != null ? decoding.GetAwaiter().GetResult() : GpuTexture.Decode(texture);
         g = GpuTexture.Upload(texture, decoded);
+        g.LastDrawn = m_Frame;
         texture.NativeHandle = g;
         m_Uploaded.Add(texture);
+        m_TextureBytes += g.Bytes;
         return g;
     }
+
+    /// <summary>Unloads pictures not drawn lately, oldest first, until the textures fit their budget; one drawn again is uploaded again.</summary>
+    private void ReleaseUnused()
+    {
+        m_Uploaded.Sort(static (a, b) => LastDrawn(a).CompareTo(LastDrawn(b)));
+        foreach (var t in m_Uploaded)
+        {
+            // A picture that failed stays failed, so it is not decoded and reported again.
+            if (t.NativeHandle is not GpuTexture { IsValid: true } g) continue;
+            if (m_TextureBytes <= c_TextureBudgetBytes || m_Frame - g.LastDrawn <= c_KeepDrawnFrames) break;
+            m_TextureBytes -= g.Bytes;
+            g.Unload();
+            t.NativeHandle = null;
+        }
+        m_Uploaded.RemoveAll(static t => t.NativeHandle == null);
+    }
+
+    private static int LastDrawn(Texture t) => (t.NativeHandle as GpuTexture)?.LastDrawn ?? int.MinValue;
+
+    /// <summary>Where pictures decode before their first draw; given by the host, in the call until then.</summary>
+    public IBackgroundWork Work { get; set; } = new InlineWork();
+
+    /// <summary>Bytes of pictures now on the GPU (the benchmark reads it).</summary>
+    public long TextureBytes => m_TextureBytes;
 
     public void Prepare(Texture texture)
     {
@@ -428,7 +466,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         {
             // Decoded pictures are large; past a few waiting, the rest decode when first drawn.
             if (m_Decoding.Count >= c_MaxWaitingDecodes || m_Decoding.ContainsKey(texture)) return;
-            m_Decoding[texture] = Task.Run(() => GpuTexture.Decode(texture));
+            m_Decoding[texture] = Work.Run(() => GpuTexture.Decode(texture));
         }
     }
 
