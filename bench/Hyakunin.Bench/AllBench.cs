@@ -30,6 +30,7 @@ internal sealed class AllBench : IBench
         var a_EmptyStart = Repeat(a_nRuns, "empty-start");
         var a_GameStart = Repeat(a_nRuns, "game-start");
         var a_EmptyFrames = Repeat(a_nFrameRuns, "empty-frames");
+        var a_PlainFrames = Repeat(a_nFrameRuns, "empty-frames-plain");
         var a_GameFrames = Repeat(a_nFrameRuns, "game-frames");
         var a_Kanji = Repeat(a_nFrameRuns, "game-kanji");
         var a_Board = Repeat(a_nFrameRuns, "game-board");
@@ -45,6 +46,7 @@ internal sealed class AllBench : IBench
             "wall per frame, median", "wall per frame, worst"];
         for (int k = 0; k < a_Names.Length; k++)
             Row(a_Names[k] + " (title)", Values(a_GameFrames, "FRAMES", k), Values(a_EmptyFrames, "FRAMES", k), Stats.Ms);
+        Row("CPU per frame, all threads, median: empty window without multisampling", Values(a_PlainFrames, "FRAMES", 2), Values(a_EmptyFrames, "FRAMES", 2), Stats.Ms);
         Row("managed allocation per frame, median (title)", Values(a_GameFrames, "FRAMES", 6), Values(a_EmptyFrames, "FRAMES", 6), Stats.KB);
         Row("managed allocation per frame, worst (title)", Values(a_GameFrames, "FRAMES", 7), Values(a_EmptyFrames, "FRAMES", 7), Stats.KB);
         for (int k = 0; k < 4; k++)
@@ -61,7 +63,7 @@ internal sealed class AllBench : IBench
         Row("200 new kanji: frames until all drawn", Values(a_Kanji, "KANJI", 0), [], v => v.ToString("0"));
         Row("200 new kanji: worst frame, wall", Values(a_Kanji, "KANJI", 6), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);
         Row("200 new kanji: worst frame, main thread CPU", Values(a_Kanji, "KANJI", 2), Values(a_EmptyFrames, "FRAMES", 1), Stats.Ms);
-        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Count(c => c.Code != 0);
+        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Concat(a_PlainFrames).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
     }

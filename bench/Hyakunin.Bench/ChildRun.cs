@@ -12,7 +12,7 @@ namespace Hyakunin.Bench;
 internal sealed class ChildRun : IBench
 {
     public string Name => "child";
-    public string Summary => "one measured run, started by all: empty-start | empty-frames | game-start | game-frames | game-kanji";
+    public string Summary => "one measured run, started by all: empty-start | empty-frames[-plain] | game-start | game-frames | game-kanji | game-board";
 
     public int Run(string[] p_Args)
     {
@@ -23,6 +23,7 @@ internal sealed class ChildRun : IBench
         {
             case "empty-start": return EmptyWindow(p_nFrames: 0);
             case "empty-frames": return EmptyWindow(p_nFrames: 300);
+            case "empty-frames-plain": return EmptyWindow(p_nFrames: 300, p_bGameFlags: false);
             case "game-start": return Game(new StartProbe());
             case "game-frames": return Game(new FramesProbe());
             case "game-kanji": return Game(new KanjiProbe());
@@ -38,10 +39,10 @@ internal sealed class ChildRun : IBench
     private static void Say(string p_Line) => Console.WriteLine("@" + p_Line);
 
     /// <summary>The window library by itself: the game's window flags and size, a cleared frame.</summary>
-    private static int EmptyWindow(int p_nFrames)
+    private static int EmptyWindow(int p_nFrames, bool p_bGameFlags = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
+        if (p_bGameFlags) Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "empty");
         Raylib.SetTargetFPS(p_nFrames > 0 ? 0 : 60);
         Raylib.BeginDrawing();

@@ -13,8 +13,11 @@ public static class DesktopHost
     // A frame longer than this (start-up, a dragged window) would make animations jump; time just runs slower.
     private const float c_MaxFrame = 0.1f;
 
-    /// <summary>The window's flags; the benchmark's empty window opens with the same.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+    /// <summary>
+    /// The window's flags; the benchmark's empty window opens with the same. No multisampling: under software GL it
+    /// multiplies every frame's cost (22 ms against 4 ms for an empty window), and edges are feathered already.
+    /// </summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 
     public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
