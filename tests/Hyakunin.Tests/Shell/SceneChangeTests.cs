@@ -48,11 +48,14 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void Every_activity_returns_to_the_title_with_its_back_button()
     {
+        // The first-visit help would lie over the back button.
+        SaveDataManager.instance.data.confirmHelpCarta = true;
+        SaveDataManager.instance.data.confirmHelpShimonoku = true;
         foreach (var scene in new[] { eScene.Carta, eScene.Shimonoku, eScene.Kaisetsu, eScene.Reading })
         {
             AppEvent.instance!.SceneChange(scene);
             m_Host.StepSeconds(1.2);
-            var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+            var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton" && b.Node.ActiveInHierarchy);
             m_Host.Tap(back.Node);
             m_Host.StepSeconds(1.2);
             Assert.Equal("scn_Title", m_Host.World.Scenes.CurrentScene);
@@ -83,7 +86,8 @@ public sealed class SceneChangeTests : IDisposable
     {
         AppEvent.instance!.SceneChange(eScene.Carta);
         Assert.True(m_Host.StepUntil(() => m_Host.World.Scenes.CurrentScene == "scn_Carta", 2));
-        var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+        // The match's help button is shown from the first frame; its back button only once the match waits for its start.
+        var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "HelpButton");
         int clicks = 0;
         back.OnClick += () => clicks++;
         m_Host.Tap(back.Node);
