@@ -63,7 +63,27 @@ internal sealed class AllBench : IBench
         Row("200 new kanji: frames until all drawn", Values(a_Kanji, "KANJI", 0), [], v => v.ToString("0"));
         Row("200 new kanji: worst frame, wall", Values(a_Kanji, "KANJI", 6), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);
         Row("200 new kanji: worst frame, main thread CPU", Values(a_Kanji, "KANJI", 2), Values(a_EmptyFrames, "FRAMES", 1), Stats.Ms);
-        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Concat(a_PlainFrames).Count(c => c.Code != 0);
+        // The activities, played by a script through the input queue: their frames take game time, so fewer runs.
+        int a_nPlayRuns = Math.Max(1, a_nRuns / 4);
+        var a_Plays = new[] { ("karuta match", "MATCH", Repeat(a_nPlayRuns, "game-match")), ("puzzle", "PUZZLE", Repeat(a_nPlayRuns, "game-puzzle")),
+            ("reading", "READING", Repeat(a_nPlayRuns, "game-reading")) };
+        var a_Visits = Repeat(1, "game-visits");
+        foreach (var (a_Name, a_Key, a_Runs) in a_Plays)
+        {
+            Row($"CPU per frame, main thread, median ({a_Name})", Values(a_Runs, a_Key, 0), Values(a_EmptyFrames, "FRAMES", 0), Stats.Ms);
+            Row($"CPU per frame, main thread, p99 ({a_Name})", Values(a_Runs, a_Key, 1), Values(a_EmptyFrames, "FRAMES", 1), Stats.Ms);
+            Row($"CPU per frame, main thread, worst ({a_Name})", Values(a_Runs, a_Key, 9), [], Stats.Ms);
+            Row($"CPU per frame, all threads, median ({a_Name})", Values(a_Runs, a_Key, 2), Values(a_EmptyFrames, "FRAMES", 2), Stats.Ms);
+            Row($"CPU per frame, all threads, p99 ({a_Name})", Values(a_Runs, a_Key, 3), Values(a_EmptyFrames, "FRAMES", 3), Stats.Ms);
+            Row($"CPU per frame, all threads, worst ({a_Name})", Values(a_Runs, a_Key, 10), [], Stats.Ms);
+            Row($"managed allocation per frame, median ({a_Name})", Values(a_Runs, a_Key, 6), Values(a_EmptyFrames, "FRAMES", 6), Stats.KB);
+            Row($"managed allocation per frame, worst ({a_Name})", Values(a_Runs, a_Key, 7), Values(a_EmptyFrames, "FRAMES", 7), Stats.KB);
+            Row($"frames measured ({a_Name})", Values(a_Runs, a_Key, 8), [], v => v.ToString("0"));
+        }
+        Row("peak memory after every activity visited ten times", Values(a_Visits, "VISITS", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
+        Row("managed heap after them", Values(a_Visits, "VISITS", 1), [], Stats.MiB);
+        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Concat(a_PlainFrames)
+            .Concat(a_Plays.SelectMany(p => p.Item3)).Concat(a_Visits).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
     }

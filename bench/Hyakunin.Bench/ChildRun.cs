@@ -12,7 +12,7 @@ namespace Hyakunin.Bench;
 internal sealed class ChildRun : IBench
 {
     public string Name => "child";
-    public string Summary => "one measured run, started by all: empty-start | empty-frames[-plain] | game-start | game-frames | game-kanji | game-board";
+    public string Summary => "one measured run, started by all: empty-start | empty-frames[-plain] | game-start | game-frames | game-kanji | game-board | game-match | game-puzzle | game-reading | game-visits";
 
     public int Run(string[] p_Args)
     {
@@ -30,6 +30,10 @@ internal sealed class ChildRun : IBench
             case "game-allocs": return Game(new AllocsProbe());
             case "game-board": return Game(new BoardProbe());
             case "game-timeline": return Game(new TimelineProbe());
+            case "game-match": return Game(new ActivityProbe(ActivityScripts.Match));
+            case "game-puzzle": return Game(new ActivityProbe(ActivityScripts.Puzzle));
+            case "game-reading": return Game(new ActivityProbe(ActivityScripts.Reading));
+            case "game-visits": return Game(new ActivityProbe(ActivityScripts.Visits));
             default:
                 Console.Error.WriteLine("unknown child mode " + a_Mode);
                 return 2;

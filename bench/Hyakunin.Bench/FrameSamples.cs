@@ -31,6 +31,9 @@ internal sealed class FrameSamples
         (m_fMain, m_fAll, m_nWall, m_nAlloc) = (a_fMain, a_fAll, a_nWall, a_nAlloc);
     }
 
+    /// <summary>The worst frame's CPU, main thread and all threads.</summary>
+    public string Worst() => string.Join(' ', m_Main.Count > 0 ? m_Main.Max() : 0, m_All.Count > 0 ? m_All.Max() : 0);
+
     /// <summary>One line for the parent: main and all-thread CPU median and 99th percentile, wall median and worst, allocation median and worst.</summary>
     public string Report() => string.Join(' ',
         Stats.Percentile(m_Main, 0.5), Stats.Percentile(m_Main, 0.99), Stats.Percentile(m_All, 0.5), Stats.Percentile(m_All, 0.99),
