@@ -26,7 +26,10 @@ internal sealed class ActivityProbe : IFrameProbe
     {
         if (m_bMeasuring) m_Samples.Mark();
         m_Steps ??= m_Script(this, p_World).GetEnumerator();
-        return m_Steps.MoveNext();
+        bool a_bGoOn = m_Steps.MoveNext();
+        // The script reads the probe's text every frame; that work is the bench's, not the game's.
+        if (m_bMeasuring) m_Samples.Rebase();
+        return a_bGoOn;
     }
 
     /// <summary>Starts marking frames, unpaced, from the next one shown.</summary>

@@ -31,6 +31,13 @@ internal sealed class FrameSamples
         (m_fMain, m_fAll, m_nWall, m_nAlloc) = (a_fMain, a_fAll, a_nWall, a_nAlloc);
     }
 
+    /// <summary>Moves the start of the frame being measured to now, leaving out what ran since the last mark.</summary>
+    public void Rebase()
+    {
+        if (!m_bStarted) return;
+        (m_fMain, m_fAll, m_nWall, m_nAlloc) = (CpuClock.Thread(), CpuClock.Process(), Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+    }
+
     /// <summary>The worst frame's CPU, main thread and all threads.</summary>
     public string Worst() => string.Join(' ', m_Main.Count > 0 ? m_Main.Max() : 0, m_All.Count > 0 ? m_All.Max() : 0);
 
