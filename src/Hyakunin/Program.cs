@@ -6,7 +6,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (View.CardSheet.TryTake(args, out var a_Rest, out var a_Sheet)) return DesktopHost.Run(DesktopOptions.Parse(a_Rest), a_Sheet!.Boot);
-        return DesktopHost.Run(DesktopOptions.Parse(args), GameSetup.Boot);
+        if (CommandLine.Read(args, out var options, View.CardSheet.Check) is int exit) return exit;
+        if (options!.Cards is string a_Cards && View.CardSheet.TryTake([View.CardSheet.c_Option, a_Cards], out _, out var a_Sheet))
+            return DesktopHost.Run(options, a_Sheet!.Boot);
+        return DesktopHost.Run(options, GameSetup.Boot);
     }
 }

@@ -3,6 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>Starts the real game in a window and looks at what it drew. One class, so runs never share a virtual display.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests
 {
     private static bool IsInk((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 100;
@@ -16,7 +17,7 @@ public sealed class DemoWindowTests
         string shot = ShotPath("demo");
         File.Delete(shot);
         var c = DemoScene.ButtonCenter;
-        var run = GameProcess.Run("--demo", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
+        var run = GameProcess.Run("--demo", "--size", "540x960", "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2",
             "--click", $"{c.X},{c.Y}@0.5");
 
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");

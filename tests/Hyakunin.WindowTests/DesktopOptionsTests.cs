@@ -5,42 +5,88 @@ namespace Hyakunin.WindowTests;
 
 public sealed class DesktopOptionsTests
 {
+    private static (int? Exit, DesktopOptions? Options, string Output, string Errors) Read(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int? exit = CommandLine.Read(args, output, errors, out var options);
+        return (exit, options, output.ToString(), errors.ToString());
+    }
+
     [Fact]
     public void ReadsEveryOption()
     {
-        var o = DesktopOptions.Parse(["--size", "800x600", "--screenshot", "/tmp/a.png", "--screenshot-at", "1.5", "--quit-after", "2",
-            "--click", "10,20@1", "--click", "375.5,170@0.25", "--seed", "7", "--demo"]);
+        var (exit, o, _, errors) = Read("--size", "800x600", "--screenshot", "/tmp/a.png", "--screenshot-at", "1.5", "--quit-after", "2",
+            "--click", "10,20@1", "--click", "375.5,170@0.25", "--seed", "7", "--demo");
 
-        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(exit == null, errors);
+        Assert.Equal((800, 600), o!.Size);
         Assert.Equal(("/tmp/a.png", 1.5, 2.0, 7, true), (o.ScreenshotPath, o.ScreenshotAt, o.QuitAfter, o.Seed, o.Demo));
         Assert.Equal([new ScriptedTap(new Vector2(375.5f, 170), 0.25), new ScriptedTap(new Vector2(10, 20), 1)], o.Taps);
     }
 
-    [Theory]
-    [InlineData("--size", "800")]
-    [InlineData("--size", "0x600")]
-    [InlineData("--click", "10,20")]
-    [InlineData("--click", "a,b@1")]
-    [InlineData("--quit-after", "-1")]
-    [InlineData("--screenshot-at", "soon")]
-    [InlineData("--fullscreen", "")]
-    public void IgnoresUnknownAndMalformedArguments(string flag, string value)
+    [Fact]
+    public void NoSizeLeavesTheWindowToBeFitted()
     {
-        var o = DesktopOptions.Parse(value.Length > 0 ? [flag, value] : [flag]);
+        var (exit, o, _, _) = Read();
 
+        Assert.Null(exit);
+        Assert.Null(o!.Size);
         Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (o.Width, o.Height));
-        Assert.Empty(o.Taps);
-        Assert.Null(o.QuitAfter);
-        Assert.Equal(1.0, o.ScreenshotAt);
+    }
+
+    [Theory]
+    [InlineData("--size 800", "--size")]
+    [InlineData("--size 0x0", "--size")]
+    [InlineData("--size 9000x600", "--size")]
+    [InlineData("--click 10,20", "--click")]
+    [InlineData("--click abc", "--click")]
+    [InlineData("--click 1,2@-3", "--click")]
+    [InlineData("--quit-after -1", "--quit-after")]
+    [InlineData("--quit-after soon", "--quit-after")]
+    [InlineData("--quit-after NaN", "--quit-after")]
+    [InlineData("--quit-after", "--quit-after")]
+    [InlineData("--quit-after --demo", "--quit-after")]
+    [InlineData("--screenshot-at later", "--screenshot-at")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    public void RefusesUnknownAndMalformedArgumentsWithUsage(string line, string named)
+    {
+        var (exit, o, output, errors) = Read(line.Split(' '));
+
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Null(o);
+        Assert.Contains(named, errors);
+        Assert.Contains("Usage:", errors);
+        Assert.Equal("", output);
     }
 
     [Fact]
-    public void AValueIsNotMistakenForTheNextFlag()
+    public void HelpListsEveryOptionOnItsOwnLineAndMarksTheTestOnes()
     {
-        var o = DesktopOptions.Parse(["--quit-after", "--demo"]);
+        var (exit, _, output, _) = Read("--help");
 
-        Assert.Null(o.QuitAfter);
-        Assert.True(o.Demo);
+        Assert.Equal(0, exit);
+        foreach (var name in new[] { "--size", "--seed", "--demo", "--cards", "--screenshot", "--screenshot-at", "--quit-after", "--click", "--version" })
+            Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+        foreach (var test in new[] { "--demo", "--cards", "--screenshot ", "--screenshot-at", "--quit-after", "--click" })
+            Assert.Contains("[test]", output.Split('\n').Single(l => l.TrimStart().StartsWith(test, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("yomi:1", null)]
+    [InlineData("board:1,17,77,2", null)]
+    [InlineData("yomi", "--cards wants KIND:NUMBERS")]
+    [InlineData("cake:1", "--cards wants KIND:NUMBERS")]
+    public void TheCardSheetValueIsCheckedByTheGameBeforeAnyWindow(string value, string? said)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int? exit = CommandLine.Read(["--cards", value], output, errors, out var o, Hyakunin.View.CardSheet.Check);
+
+        Assert.Equal(said == null ? null : CommandLine.UsageError, exit);
+        if (said == null) Assert.Equal(value, o!.Cards);
+        else Assert.Contains(said, errors.ToString());
     }
 
     [Theory]

@@ -5,13 +5,32 @@ namespace Hyakunin.WindowTests;
 /// <summary>Runs the built game in a window: on the display there is, else on a virtual one started by xvfb-run.</summary>
 public static class GameProcess
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        /// <summary>What a driver script printed (xdotool's answers).</summary>
+        public string Driver { get; init; } = "";
+    }
+
+    /// <summary>
+    /// One run. A driver is a bash snippet run beside the game on the same virtual display (xdotool and the helpers
+    /// of <see cref="c_Prelude"/>); the screen is that display's size.
+    /// </summary>
+    public sealed record Launch(params string[] Args)
+    {
+        public string Screen { get; init; } = "1280x1024";
+        public string? Driver { get; init; }
+        public bool WithoutDisplay { get; init; }
+        public string? ConfigHome { get; init; }
+        public string? StateHome { get; init; }
+    }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static string? Xdotool => FindOnPath("xdotool");
 
     public static bool IsCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
@@ -19,34 +38,76 @@ public static class GameProcess
     public static string? SkipReason =>
         HasDisplay || XvfbRun != null || IsCi ? null : "No X display and no xvfb-run (Debian package xvfb): window tests skipped.";
 
+    /// <summary>Driven tests send real X events, so they need their own virtual display and xdotool.</summary>
+    public static string? DriverSkipReason =>
+        (XvfbRun != null && Xdotool != null) || IsCi ? null : "No xvfb-run or no xdotool (Debian packages xvfb, xdotool): driven window tests skipped.";
+
     /// <summary>The dotnet that runs these tests, so the game runs on the same runtime whatever PATH holds.</summary>
     private static string DotnetHost =>
         Environment.ProcessPath is string p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hyakunin.dll");
 
-    public static Result Run(params string[] gameArgs)
+    // wait_for TEXT: until the game's output holds TEXT (30 s at most); wait_count TEXT N: until it holds it N times.
+    private const string c_Prelude = """
+        set -u
+        "$GAME_DOTNET" "$GAME_DLL" "$@" >"$GAME_OUT" 2>"$GAME_ERR" &
+        game=$!
+        fail() { echo "driver: $1" >&2; kill "$game" 2>/dev/null; wait "$game"; exit 97; }
+        wait_for() { timeout 30 bash -c 'until grep -qF -- "$0" "$1"; do sleep 0.05; done' "$1" "$GAME_OUT" || fail "never logged: $1"; }
+        wait_count() { timeout 30 bash -c 'until [ "$(grep -cF -- "$0" "$1")" -ge "$2" ]; do sleep 0.05; done' "$1" "$GAME_OUT" "$2" || fail "not logged $2 times: $1"; }
+        window() { xdotool search --sync --name 'かるた道場' | head -n 1; }
+
+        """;
+
+    public static Result Run(params string[] gameArgs) => Run(new Launch(gameArgs));
+
+    public static Result Run(Launch launch)
     {
         Assert.True(File.Exists(GameDll), $"The game is not built beside the tests: {GameDll}");
-        Assert.True(HasDisplay || XvfbRun != null,
-            "Neither an X display nor xvfb-run is available; install xvfb (apt-get install xvfb libgl1-mesa-dri libgl1 libglx-mesa0 xauth).");
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (HasDisplay) psi.FileName = DotnetHost;
+        var temp = Directory.CreateTempSubdirectory("hyakunin-window-test-");
+        // The game's saved settings and log go to folders of the test's own, never the user's.
+        psi.Environment["XDG_CONFIG_HOME"] = launch.ConfigHome ?? Path.Combine(temp.FullName, "config");
+        psi.Environment["XDG_STATE_HOME"] = launch.StateHome ?? Path.Combine(temp.FullName, "state");
+        string outFile = Path.Combine(temp.FullName, "out.txt"), errFile = Path.Combine(temp.FullName, "err.txt");
+        bool useFiles = launch.Driver != null;
+        if (launch.WithoutDisplay)
+        {
+            psi.FileName = DotnetHost;
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.ArgumentList.Add(GameDll);
+        }
+        else if (launch.Driver != null)
+        {
+            Assert.True(XvfbRun != null && Xdotool != null, "Driven window tests need xvfb-run and xdotool (apt-get install xvfb xdotool).");
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", "bash", "-c", c_Prelude + launch.Driver + "\nwait \"$game\"\n", "driver" })
+                psi.ArgumentList.Add(a);
+            psi.Environment["GAME_DOTNET"] = DotnetHost;
+            psi.Environment["GAME_DLL"] = GameDll;
+            psi.Environment["GAME_OUT"] = outFile;
+            psi.Environment["GAME_ERR"] = errFile;
+        }
         else
         {
-            psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost }) psi.ArgumentList.Add(a);
+            Assert.True(HasDisplay || XvfbRun != null,
+                "Neither an X display nor xvfb-run is available; install xvfb (apt-get install xvfb libgl1-mesa-dri libgl1 libglx-mesa0 xauth).");
+            if (HasDisplay && launch.Screen == "1280x1024") psi.FileName = DotnetHost;
+            else
+            {
+                psi.FileName = XvfbRun!;
+                foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", DotnetHost }) psi.ArgumentList.Add(a);
+            }
+            psi.ArgumentList.Add(GameDll);
         }
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-        // The game's saved settings go to a folder of the test's own, never the user's.
-        var config = Directory.CreateTempSubdirectory("hyakunin-window-test-");
-        psi.Environment["XDG_CONFIG_HOME"] = config.FullName;
+        foreach (var a in launch.Args) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         var output = p.StandardOutput.ReadToEndAsync();
@@ -55,13 +116,24 @@ public static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s and was stopped. Output:\n{output.Result}\n{errors.Result}");
+            Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s and was stopped. Output:\n{Read(outFile)}{output.Result}\n{Read(errFile)}{errors.Result}");
         }
         p.WaitForExit();
-        try { config.Delete(true); }
+        var result = useFiles
+            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
+            : new Result(p.ExitCode, output.Result, errors.Result);
+        try { temp.Delete(true); }
         catch (IOException) { }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+        return result;
     }
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display: spread out, since two runs that start looking at the same
+    /// number at once can both pick it (other test runs on the machine included).
+    /// </summary>
+    private static string ServerNumber() => Random.Shared.Next(100, 4000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
     private static string? FindOnPath(string name)
     {

@@ -1,16 +1,73 @@
+using Serilog;
+using Serilog.Events;
+
 namespace Hyakunin.Platform;
 
-/// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text.</summary>
+/// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text, and the desktop game a file too.</summary>
 public static class Log
 {
+    /// <summary>Each log file is kept below this size; the oldest of the files beyond the kept count is removed.</summary>
+    public const long FileSizeLimit = 1 << 20;
+    public const int FilesKept = 3;
+
     private static readonly List<LogLine> s_Lines = new();
     private static readonly object s_Gate = new();
+    private static Serilog.Core.Logger? s_File;
 
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The process's own output and error streams, for what is printed rather than logged (the command line's help).</summary>
+    public static TextWriter StandardOutput => Console.Out;
+    public static TextWriter StandardError => Console.Error;
 
     public static IReadOnlyList<LogLine> Lines
     {
         get { lock (s_Gate) return s_Lines.ToArray(); }
+    }
+
+    /// <summary>$XDG_STATE_HOME/hyakunin/hyakunin.log, else ~/.local/state/hyakunin/hyakunin.log.</summary>
+    public static string DefaultFilePath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(baseDir, "hyakunin", "hyakunin.log");
+    }
+
+    /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
+    public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var logger = new LoggerConfiguration()
+                .MinimumLevel.Information()
+                .WriteTo.File(path,
+                    outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
+                    fileSizeLimitBytes: sizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: FilesKept)
+                .CreateLogger();
+            lock (s_Gate)
+            {
+                s_File?.Dispose();
+                s_File = logger;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Error($"The log file {path} cannot be written, the log goes to the console only: {e.Message}");
+            return false;
+        }
+    }
+
+    public static void StopFile()
+    {
+        lock (s_Gate)
+        {
+            s_File?.Dispose();
+            s_File = null;
+        }
     }
 
     public static void Info(string text) => Write(LogLevel.Normal, text);
@@ -24,6 +81,7 @@ public static class Log
             // Bounded so a long session cannot grow the log without limit.
             if (s_Lines.Count > 20000) s_Lines.RemoveRange(0, 10000);
             s_Lines.Add(new LogLine(level, text));
+            s_File?.Write(level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", text);
         }
         if (!EchoToConsole) return;
         if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + text);

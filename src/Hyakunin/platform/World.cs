@@ -107,6 +107,7 @@ public sealed class World : IDisposable
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
 
+
     internal void QueueDestroy(object target)
     {
         if (target is Node n) n.DestroyQueued = true;
@@ -190,6 +191,8 @@ public sealed class World : IDisposable
             var dispatcher = FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled);
             dispatcher?.Process(p);
         }
+        // Keys take the same road as touches: a switched-off dispatcher leaves them to nobody's focus.
+        FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.ProcessKeys(Keys);
     }
 
     private void RunUpdates()

@@ -3,7 +3,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Shell;
 
 /// <summary>A paged help: a strip of pages slid one page at a time, ending on a button that closes it.</summary>
-public sealed class DialogHelp : DialogBase
+public sealed class DialogHelp : DialogBase, ICancelHandler
 {
     public const float c_PageWidth = 688f;
 
@@ -38,6 +38,13 @@ public sealed class DialogHelp : DialogBase
         float a_fTarget = m_nPageNo * -c_PageWidth;
         if (p_bImmediate) content.AnchoredPosition = content.AnchoredPosition with { X = a_fTarget };
         else content.MoveAnchoredX(a_fTarget, c_FadeTime).SetSnapping(true);
+    }
+
+    /// <summary>Escape closes the help from any page, as the closing button of its last page would.</summary>
+    public void OnCancel()
+    {
+        var a_Closer = isStart ? startButton : backButton;
+        if (a_Closer != null) OnButtonPush(a_Closer);
     }
 
     /// <summary>Bound in the layout to the three help buttons, which are not in <see cref="DialogBase.buttons"/>: a close reaches the listener once.</summary>

@@ -21,8 +21,10 @@ public static class DialogKit
         var a_Shade = a_ShadeNode.AddComponent<Picture>();
         a_Shade.Color = c_Shade;
         var a_ShadeButton = a_ShadeNode.AddComponent<AppButton>();
-        // The shade should not flicker darker under a finger.
+        // The shade should not flicker darker under a finger, nor light up under the mouse; the keyboard skips it.
         a_ShadeButton.PressedTint = Color.White;
+        a_ShadeButton.HoverTint = Color.White;
+        a_ShadeButton.Focusable = false;
 
         var a_Window = new Node("Window", a_Node).Place(0, windowY, windowWidth, windowHeight);
         var a_WindowPicture = a_Window.AddComponent<Picture>();

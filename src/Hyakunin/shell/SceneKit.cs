@@ -15,6 +15,7 @@ public static class SceneKit
         var bg = root.AddComponent<Picture>();
         bg.Color = background;
         bg.RaycastTarget = false;
+        root.AddComponent<BarFill>();
 
         var content = new Node("Content", root).Stretch();
         var backdrop = new Node("Backdrop", content).Stretch();

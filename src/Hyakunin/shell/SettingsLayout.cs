@@ -44,6 +44,7 @@ public static class SettingsLayout
 
         var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -(860 + a_fExtraHeight) / 2 + 90, 420, 100);
         var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: UiKit.c_Indigo, fontSize: 38);
+        a_Close.IsCancel = true;
         var a_CloseInfo = a_CloseRow.AddComponent<SettingsRow>();
         a_CloseInfo.kind = eSettingsRow.Close;
         a_CloseInfo.close = a_Close;

@@ -19,7 +19,9 @@ public static class TitleLayout
             var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
+            a_Picture.AddComponent<BarFill>();
         }
+        new Node("Petals", a_Scene.Backdrop).Stretch().AddComponent<PetalDrift>();
 
         var a_Upper = a_Scene.Regions.upper!;
         UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho).Bold = true;
@@ -41,6 +43,7 @@ public static class TitleLayout
         a_Title.versionText = a_Version;
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
+        (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }
 
@@ -60,6 +63,31 @@ public static class TitleLayout
         a_Note.Color = UiKit.c_Paper.WithAlpha(0.85f);
     }
 
+    /// <summary>Says that no browser could be opened and shows the address instead; above the reading dialog.</summary>
+    private static (DialogBase, Label) NoOpenerDialog(Node p_Parent)
+    {
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNoOpener", 620, 520);
+        var a_Window = a_Frame.Window;
+        UiKit.Label(a_Window, "Heading", "ページを開けませんでした", 40, 0, 190, 560, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Paragraph(a_Window, "Message",
+            "この環境では<wbr>ブラウザを<wbr>開けませんでした。\n次のアドレスを<wbr>ブラウザに<wbr>入力してください。",
+            28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
+        var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
+        a_Address.Wrap = true;
+        a_Address.Color = UiKit.c_Indigo;
+        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: c_Muted, fontSize: 34);
+        var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Close },
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        return (a_Dialog, a_Address);
+    }
+
     /// <summary>The confirmation before the reading mode, placed hidden; the title shows it and hides it again.</summary>
     private static DialogBase ReadingDialog(Node p_Parent)
     {
@@ -67,8 +95,8 @@ public static class TitleLayout
         var a_Window = a_Frame.Window;
         UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 265, 560, 70, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
-            "百首すべての歌を、順番をまぜて一首ずつ読み上げます。\n" +
-            "手もとに本物のかるた札をならべて、みんなで札を取り合うときにお使いください。",
+            "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
+            "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
             30, 0, 70, 560, 300).AlignAcross = TextAlign.Center;
         var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -150, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
         var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -262, 230, 90, color: UiKit.c_Indigo, fontSize: 32);

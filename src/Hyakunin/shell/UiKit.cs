@@ -52,6 +52,9 @@ public static class UiKit
         bg.CornerRadius = 24;
         var b = n.AddComponent<AppButton>();
         b.TargetGraphic = bg;
+        b.FocusRadius = bg.CornerRadius;
+        // Escape presses the screen's way back: a dialog's cancel, a help page's close, a scene's back button.
+        b.IsCancel = name is "Cancel" or "BackButton" or "HelpBackButton" or "HelpStartButton";
         var text = Label(n, "Text", caption, fontSize, 0, 0, w, h);
         text.Color = c_Paper;
         text.Bold = true;

@@ -9,6 +9,9 @@ public static class UrlOpener
     /// <summary>Replaced in tests so nothing is launched.</summary>
     public static Action<string, string>? Launcher { get; set; }
 
+    /// <summary>The system's opener program; tests name one that does not exist.</summary>
+    internal static string? OpenerOverride { get; set; }
+
     public static bool IsAllowed(string? p_Url, out Uri? p_Uri)
     {
         p_Uri = null;
@@ -33,14 +36,18 @@ public static class UrlOpener
         }
     }
 
-    public static bool Open(string? p_Url)
+    /// <summary>
+    /// False when the address is refused or no opener could be started. <paramref name="p_OnFailed"/> is also called,
+    /// from another thread, when the opener starts but then reports failure (no browser behind it).
+    /// </summary>
+    public static bool Open(string? p_Url, Action? p_OnFailed = null)
     {
         if (!IsAllowed(p_Url, out var a_Uri) || a_Uri == null)
         {
             Log.Error($"OpenUrl refused: {p_Url}");
             return false;
         }
-        string a_Opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string a_Opener = OpenerOverride ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
         string a_Address = a_Uri.AbsoluteUri;
         Log.Info($"OpenUrl {a_Address}");
         if (Launcher != null) { Launcher(a_Opener, a_Address); return true; }
@@ -48,8 +55,18 @@ public static class UrlOpener
         {
             var a_Start = new ProcessStartInfo(a_Opener) { UseShellExecute = false };
             a_Start.ArgumentList.Add(a_Address);
-            using var a_Process = Process.Start(a_Start);
-            return a_Process != null;
+            var a_Process = Process.Start(a_Start);
+            if (a_Process == null) return false;
+            a_Process.EnableRaisingEvents = true;
+            a_Process.Exited += (_, _) =>
+            {
+                int a_nCode = a_Process.ExitCode;
+                a_Process.Dispose();
+                if (a_nCode == 0) return;
+                Log.Error($"OpenUrl failed: {a_Opener} exited with status {a_nCode}");
+                p_OnFailed?.Invoke();
+            };
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {

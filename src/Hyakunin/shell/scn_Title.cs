@@ -8,6 +8,10 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
+
+    /// <summary>Shown when the page cannot be opened: it gives the address to type into a browser.</summary>
+    public DialogBase? dialogNoOpener;
+    public Label? noOpenerAddress;
     public Label? versionText;
     public SettingsDialog? settingsDialog;
 
@@ -55,8 +59,23 @@ public sealed class scn_Title : scn_Base
         {
             // The dialog stays up and leaves with the scene.
             case "Start": AppEvent.instance!.SceneChange(eScene.Reading); break;
-            case "Detail": AppEvent.OpenUrl(Def.c_URL_ProductDetail); break;
+            case "Detail": OpenDetail(); break;
             case "Cancel": p_Dialog.Hide(false); break;
         }
+    }
+
+    private void OpenDetail()
+    {
+        string a_Url = Def.c_URL_ProductDetail;
+        // The opener may fail later, on its own thread; the dialog is shown on the main thread either way.
+        if (!UrlOpener.Open(a_Url, () => World.Post(() => ShowNoOpener(a_Url)))) ShowNoOpener(a_Url);
+    }
+
+    private void ShowNoOpener(string p_Url)
+    {
+        if (dialogNoOpener == null || IsDestroyed) return;
+        if (noOpenerAddress != null) noOpenerAddress.Text = p_Url;
+        dialogNoOpener.onListener = (p_Dialog, _) => p_Dialog.Hide(false);
+        dialogNoOpener.Show();
     }
 }

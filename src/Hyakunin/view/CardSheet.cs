@@ -25,6 +25,10 @@ public sealed class CardSheet
         m_Cards = p_Cards;
     }
 
+    /// <summary>What is wrong with a value of the option, or null when it names a sheet.</summary>
+    public static string? Check(string p_Value) =>
+        TryTake([c_Option, p_Value], out _, out _) ? null : $"{c_Option} wants KIND:NUMBERS (yomi, tori, board, turn, reveal or rank, then card numbers), not '{p_Value}'.";
+
     /// <summary>Takes the option and its value out of the arguments; false when it is absent or malformed.</summary>
     public static bool TryTake(string[] p_Args, out string[] p_Rest, out CardSheet? p_Sheet)
     {

@@ -36,7 +36,7 @@ internal sealed class ModeCatalog : IDisposable
             AddFile("textures", $"Textures/tori/tori{a_nNo}koi.png");
             for (int k = 1; k <= 5; k++) m_Catalog.Add("audios", $"Assets/AssetBundles/Audios/Voices/{a_nNo:000}_{k}.wav", a_Voice);
         }
-        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", a_Csv.ToString());
+        m_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", PoemTablePadding.FillMissing(a_Csv.ToString().Split('\n')));
         AddFile("texts", "Texts/huda_ptn.csv");
         AddFile("texts", "Texts/other_data.csv");
         m_Catalog.Write();

@@ -113,8 +113,8 @@ internal sealed class ShimonokuRig : IDisposable
         var a_Data = File.ReadAllLines(Path.Combine(s_Embedded, "Texts", "huda_data.csv"));
         var a_Ptn = File.ReadAllLines(Path.Combine(s_Embedded, "Texts", "huda_ptn.csv"));
         var a_Other = File.ReadAllLines(Path.Combine(s_Embedded, "Texts", "other_data.csv"));
-        a_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", string.Join('\n', a_Data.Take(1 + p_nPoems)) + "\n");
-        a_Catalog.AddText("Assets/AssetBundles/Texts/huda_ptn.csv", string.Join('\n', a_Ptn.Take(1 + p_nPoems)) + "\n");
+        a_Catalog.AddText("Assets/AssetBundles/Texts/huda_data.csv", PoemTablePadding.FillMissing(a_Data.Take(1 + p_nPoems)));
+        a_Catalog.AddText("Assets/AssetBundles/Texts/huda_ptn.csv", PoemTablePadding.FillMissing(a_Ptn.Take(1 + p_nPoems)));
 
         // The trick phrase of each poem in the test, and the first rows of every other category (used or not).
         var a_Rows = new List<string> { a_Other[0] };

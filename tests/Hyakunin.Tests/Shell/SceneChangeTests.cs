@@ -48,6 +48,9 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void Every_activity_returns_to_the_title_with_its_back_button()
     {
+        // A first-entry help would cover the back button; this test is about the button, whatever an earlier run stored.
+        SaveDataManager.instance.data.confirmHelpCarta = true;
+        SaveDataManager.instance.data.confirmHelpShimonoku = true;
         foreach (var scene in new[] { eScene.Carta, eScene.Shimonoku, eScene.Kaisetsu, eScene.Reading })
         {
             AppEvent.instance!.SceneChange(scene);

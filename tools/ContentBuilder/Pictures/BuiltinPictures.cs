@@ -77,19 +77,29 @@ public static class BuiltinPictures
     {
         var rng = new Rng(0x717EUL);
         Landscape(c, w, h, rng);
-        // A blossoming bough reaching in from the top right, and a few petals drifting over the lake.
+        // A blossoming bough along the top right corner, above and beside the logo (which spans x 180-570, y 75-265),
+        // never across it. The falling petals are drawn by the game, so they can drift.
         using var bough = new SKPathBuilder();
-        bough.MoveTo(w + 10, 60); bough.CubicTo(w - 120, 90, w - 200, 150, w - 300, 170);
-        bough.MoveTo(w - 130, 100); bough.CubicTo(w - 160, 150, w - 150, 200, w - 180, 240);
+        bough.MoveTo(w + 10, 34); bough.CubicTo(w - 70, 40, w - 140, 22, w - 215, 12);
+        bough.MoveTo(w - 46, 38); bough.CubicTo(w - 84, 110, w - 58, 190, w - 96, 290);
         c.DrawPath(bough, Ink.Stroke(Ink.Hex("#5E4434"), 9));
-        for (int i = 0; i < 22; i++)
+        using var twig = new SKPathBuilder();
+        twig.MoveTo(w - 120, 28); twig.CubicTo(w - 150, 40, w - 165, 52, w - 172, 64);
+        twig.MoveTo(w - 70, 150); twig.CubicTo(w - 40, 170, w - 30, 190, w - 22, 214);
+        c.DrawPath(twig, Ink.Stroke(Ink.Hex("#5E4434"), 5));
+        for (int i = 0; i < 12; i++)
         {
             float t = rng.Next();
-            float x = w - 300 * t + rng.Range(-20, 20), y = 60 + 110 * t + rng.Range(-26, 26);
-            Motifs.Blossom(c, x, y, rng.Range(11, 17), rng.Range(0, 72), Ink.Hex("#F6C4D2"));
+            Motifs.Blossom(c, w - 210 * t + rng.Range(-8, 8), 22 + 18 * t + rng.Range(-10, 14), rng.Range(10, 15), rng.Range(0, 72), Ink.Hex("#F6C4D2"));
         }
-        for (int i = 0; i < 18; i++)
-            Motifs.Petal(c, rng.Range(40, w - 40), rng.Range(250, h * 0.9f), rng.Range(4, 7), rng.Range(0, 180), Ink.Hex("#EBA3B6"), 0.7f);
+        for (int i = 0; i < 11; i++)
+        {
+            float t = rng.Next();
+            Motifs.Blossom(c, w - 50 - 44 * t + rng.Range(-18, 18), 50 + 240 * t + rng.Range(-10, 10), rng.Range(10, 16), rng.Range(0, 72), Ink.Hex("#F6C4D2"));
+        }
+        // A few fallen petals afloat on the lake.
+        for (int i = 0; i < 7; i++)
+            Motifs.Petal(c, rng.Range(200, w - 40), rng.Range(h * 0.76f, h * 0.9f), rng.Range(4, 6), rng.Range(0, 180), Ink.Hex("#EBA3B6"), 0.6f);
     }
 
     public static void Splash(SKCanvas c, float w, float h)

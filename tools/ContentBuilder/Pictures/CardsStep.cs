@@ -41,7 +41,7 @@ public sealed class CardsStep : IBuildStep
             () => Png.Render(160, 160, false, c => BuiltinPictures.Circle(c, 160))));
         jobs.Add(new(Path.Combine(builtin, "splash.png"), BuildCache.Hash("splash", fonts),
             () => Png.Render(750, 1334, true, c => BuiltinPictures.Splash(c, 750, 1334))));
-        jobs.Add(new(Path.Combine(builtin, "title_bg.png"), BuildCache.Hash("title"),
+        jobs.Add(new(Path.Combine(builtin, "title_bg.png"), BuildCache.Hash("title", "bough clear of the logo"),
             () => Png.Render(750, 1334, true, c => BuiltinPictures.TitleBackground(c, 750, 1334))));
         PictureJob.RunAll(context, "cards", jobs);
     }

@@ -1,29 +1,32 @@
+using Hyakunin.Platform;
 using SkiaSharp;
 
 namespace ContentBuilder.Pictures;
 
-/// <summary>Horizontal Japanese text broken into lines by width, keeping closing marks off the start of a line.</summary>
+/// <summary>Horizontal Japanese text broken into lines by width with the game's own rule, "&lt;wbr&gt;" marking where a line may break.</summary>
 public static class TextLayout
 {
-    private const string NoLineStart = "、。，．」』）！？ぁぃぅぇぉっゃゅょァィゥェォッャュョー";
-
     public static List<string> Wrap(string text, SKFont font, float width)
     {
         var lines = new List<string>();
-        foreach (var para in text.Split('\n'))
+        foreach (var para in text.Replace("<wbr>", LineBreaker.Mark.ToString(), StringComparison.Ordinal).Split('\n'))
         {
-            var line = "";
-            foreach (var ch in para)
+            var chars = new List<string>();
+            var marks = new List<bool>();
+            bool mark = false;
+            for (int i = 0; i < para.Length; i++)
             {
-                var next = line + ch;
-                if (line.Length > 0 && font.MeasureText(next) > width && !NoLineStart.Contains(ch))
-                {
-                    lines.Add(line);
-                    line = ch.ToString();
-                }
-                else line = next;
+                if (para[i] == LineBreaker.Mark) { mark = true; continue; }
+                int len = char.IsHighSurrogate(para[i]) && i + 1 < para.Length ? 2 : 1;
+                chars.Add(para.Substring(i, len));
+                marks.Add(mark);
+                mark = false;
+                i += len - 1;
             }
-            lines.Add(line);
+            var codes = chars.Select(c => char.ConvertToUtf32(c, 0)).ToArray();
+            var advances = chars.Select(c => font.MeasureText(c)).ToArray();
+            foreach (var (start, count) in LineBreaker.Break(codes, advances, marks, width))
+                lines.Add(string.Concat(chars.Skip(start).Take(count)));
         }
         return lines;
     }

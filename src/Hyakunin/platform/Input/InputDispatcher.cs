@@ -15,6 +15,15 @@ public sealed class InputDispatcher : Behaviour
     private Node? m_DownHandler;
     private Node? m_ClickHandler;
     private Node? m_DragHandler;
+    private KeyboardFocus? m_Focus;
+
+    /// <summary>The click handler under a pointer that is not pressed (the mouse hovering), or null.</summary>
+    public Node? Hovered { get; private set; }
+
+    /// <summary>The button the keyboard focus is on, or null.</summary>
+    public Button? FocusedButton => m_Focus?.Focused;
+
+    internal KeyboardFocus Focus => m_Focus ??= new KeyboardFocus(this);
 
     
 
@@ -22,6 +31,19 @@ public sealed class InputDispatcher : Behaviour
     {
         // A switched-off dispatcher forgets the touch in progress; its release will not click.
         CancelPress();
+        Hovered = null;
+    }
+
+    internal void ProcessKeys(KeyInput keys)
+    {
+        foreach (var (key, shift) in keys.Presses)
+            if (Focus.Handle(key, shift)) keys.Consume(key);
+    }
+
+    protected internal override void Update()
+    {
+        Focus.Claim(World.Keys.AskedLastFrame);
+        m_Focus!.Follow();
     }
 
     internal void Process(PointerInput input)
@@ -36,6 +58,8 @@ public sealed class InputDispatcher : Behaviour
 
     private void Down(Vector2 p)
     {
+        m_Focus?.Clear();
+        Hovered = null;
         var hit = HitTest(p);
         m_Press = new PointerEvent { Position = p, PressPosition = p, Hovered = hit };
         m_DownHandler = FindHandler<IPointerDownHandler>(hit);
@@ -47,7 +71,11 @@ public sealed class InputDispatcher : Behaviour
 
     private void Move(Vector2 p)
     {
-        if (m_Press == null) return;
+        if (m_Press == null)
+        {
+            Hovered = FindHandler<IPointerClickHandler>(HitTest(p));
+            return;
+        }
         var e = m_Press;
         e.Delta = p - e.Position;
         e.Position = p;
@@ -80,6 +108,7 @@ public sealed class InputDispatcher : Behaviour
         }
         else if (m_ClickHandler != null && FindHandler<IPointerClickHandler>(hit) == m_ClickHandler)
             Send<IPointerClickHandler>(m_ClickHandler, h => h.OnPointerClick(e));
+        // No hover until the pointer moves again: a finger lifted from a touch screen leaves the pointer where it was.
         CancelPress();
     }
 

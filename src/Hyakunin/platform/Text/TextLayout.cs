@@ -12,7 +12,7 @@ public static class TextLayout
 
     public readonly record struct Run(string Text, float Size);
 
-    /// <summary>Splits "&lt;size=N&gt;…&lt;/size&gt;" markup into runs; unknown tags stay as text.</summary>
+    /// <summary>Splits "&lt;size=N&gt;…&lt;/size&gt;" markup into runs, "&lt;wbr&gt;" becoming a break mark; unknown tags stay as text.</summary>
     public static List<Run> ParseMarkup(string text, float baseSize)
     {
         var runs = new List<Run>();
@@ -35,6 +35,7 @@ public static class TextLayout
                     }
                     if (tag == "/size" && sizes.Count > 1) { Flush(); sizes.Pop(); i = close + 1; continue; }
                     if (tag is "b" or "/b") { i = close + 1; continue; }
+                    if (tag is "wbr" or "wbr/") { sb.Append(LineBreaker.Mark); i = close + 1; continue; }
                 }
             }
             sb.Append(text[i]);
@@ -54,99 +55,38 @@ public static class TextLayout
 
     /// <summary>
     /// Lays the text out. Horizontal lines run downwards from the top; vertical columns run right to left.
-    /// A wrap length of 0 or less means no wrapping. Returns glyphs and the size of the whole block.
+    /// A wrap length of 0 or less means no wrapping; lines break by <see cref="LineBreaker"/>, and only at
+    /// "&lt;wbr&gt;" marks in a paragraph that has them. Returns glyphs and the size of the whole block.
     /// </summary>
     public static (List<PlacedGlyph> Glyphs, float Width, float Height) Layout(string text, float fontSize, FontMetrics metrics,
         bool vertical, float lineSpacing, float wrapLength, float alignAlong = 0)
     {
         var lines = new List<(int Start, int Count, float Length)>();
         var glyphs = new List<PlacedGlyph>();
-        var runs = ParseMarkup(text ?? "", fontSize);
-        float pen = 0;       // along the line
         float lineOffset = 0; // across lines
-        float lineThickness = 0;
         float maxLength = 0;
-        bool lineHasGlyph = false;
-        var line = new List<PlacedGlyph>();
-        var advances = new List<float>();
-
-        void EndLine()
+        foreach (var paragraph in Paragraphs(text ?? "", fontSize, metrics, vertical))
         {
-            float thickness = lineThickness > 0 ? lineThickness : fontSize;
-            lines.Add((glyphs.Count, line.Count, pen));
-            foreach (var g in line)
-                glyphs.Add(vertical
-                    ? g with { X = -(lineOffset + thickness / 2) - g.Size / 2 + g.X }
-                    : g with { Y = -(lineOffset + thickness) + g.Size + g.Y });
-            maxLength = MathF.Max(maxLength, pen);
-            lineOffset += thickness * lineSpacing;
-            line.Clear();
-            advances.Clear();
-            pen = 0;
-            lineThickness = 0;
-            lineHasGlyph = false;
-        }
-
-        // Japanese line breaking: a comma or full stop may hang past the edge; other marks that must not begin a
-        // line take the character before them along; opening brackets never end a line.
-        void BreakBefore(int c)
-        {
-            if (IsHanging(c)) return;
-            int keep = line.Count;
-            if (IsNoBreakBefore(c))
+            var codes = paragraph.Select(p => p.Code).ToArray();
+            var advances = paragraph.Select(p => p.Advance).ToArray();
+            var marks = paragraph.Select(p => p.MarkBefore).ToArray();
+            foreach (var (start, count) in LineBreaker.Break(codes, advances, marks, wrapLength))
             {
-                while (keep > 0 && IsNoBreakBefore(line[keep - 1].Codepoint)) keep--;
-                keep--;
-            }
-            while (keep > 0 && IsNoBreakAfter(line[keep - 1].Codepoint)) keep--;
-            // A line that would be left empty keeps everything; the mark then hangs instead.
-            if (keep <= 0) { if (IsNoBreakBefore(c)) return; keep = line.Count; }
-            var moved = line.GetRange(keep, line.Count - keep);
-            var movedAdvances = advances.GetRange(keep, advances.Count - keep);
-            float movedFrom = pen - movedAdvances.Sum();
-            line.RemoveRange(keep, line.Count - keep);
-            advances.RemoveRange(keep, advances.Count - keep);
-            pen = movedFrom;
-            lineThickness = line.Count > 0 ? line.Max(g => g.Size) : lineThickness;
-            EndLine();
-            foreach (var g in moved)
-            {
-                line.Add(vertical ? g with { Y = g.Y + movedFrom } : g with { X = g.X - movedFrom });
-                lineThickness = MathF.Max(lineThickness, g.Size);
-            }
-            advances.AddRange(movedAdvances);
-            pen = movedAdvances.Sum();
-            lineHasGlyph = line.Count > 0;
-        }
-
-        foreach (var run in runs)
-        {
-            var s = run.Text;
-            for (int i = 0; i < s.Length; i++)
-            {
-                int c = s[i];
-                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length) { c = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
-                if (c == '\r') continue;
-                if (c == '\n') { EndLine(); continue; }
-                float size = run.Size;
-                float advance = vertical ? size : metrics.Advance(c, size);
-                if (wrapLength > 0 && lineHasGlyph && pen + advance > wrapLength + 0.01f) BreakBefore(c);
-                lineThickness = MathF.Max(lineThickness, size);
-                if (vertical)
+                float thickness = 0, pen = 0;
+                for (int k = start; k < start + count; k++) thickness = MathF.Max(thickness, paragraph[k].Size);
+                if (thickness <= 0) thickness = fontSize;
+                lines.Add((glyphs.Count, count, 0));
+                for (int k = start; k < start + count; k++)
                 {
-                    float dx = 0, dy = 0;
-                    if (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.1f; dy = size * 0.1f; }
-                    if (c < 0x10000 && c_Marks.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.6f; dy = size * 0.6f; }
-                    // x is fixed up at the end of the column; y runs downwards from the top.
-                    line.Add(new PlacedGlyph(c, size / 2 - size / 2 + dx, -pen + dy, size, IsTurnedInVertical(c)));
+                    var (c, size, advance, _) = paragraph[k];
+                    glyphs.Add(vertical ? Vertical(c, size, pen, lineOffset, thickness) : new PlacedGlyph(c, pen, -(lineOffset + thickness) + size, size, false));
+                    pen += advance;
                 }
-                else line.Add(new PlacedGlyph(c, pen, 0, size, false));
-                advances.Add(advance);
-                pen += advance;
-                lineHasGlyph = true;
+                lines[^1] = lines[^1] with { Length = pen };
+                maxLength = MathF.Max(maxLength, pen);
+                lineOffset += thickness * lineSpacing;
             }
         }
-        if (line.Count > 0 || lineHasGlyph || glyphs.Count == 0) EndLine();
         // Each line is aligned along its own length within the block (centred titles, right-aligned numbers).
         if (alignAlong > 0)
             foreach (var (start, count, length) in lines)
@@ -160,13 +100,45 @@ public static class TextLayout
         return vertical ? (glyphs, across, maxLength) : (glyphs, maxLength, across);
     }
 
-    private const string c_NoBreakBefore = "、。，．,.ー－〜～…‥・：；！？!?:;)）」』】〕］｝〉》〟’”ゝゞヽヾ々";
-    private const string c_NoBreakAfter = "(（「『【〔［｛〈《〝‘“";
+    /// <summary>The lines a text breaks into at a width, as strings; what a reader would see.</summary>
+    public static List<string> Lines(string text, float fontSize, FontMetrics metrics, float wrapLength, bool vertical = false)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in Paragraphs(text ?? "", fontSize, metrics, vertical))
+            foreach (var (start, count) in LineBreaker.Break(paragraph.Select(p => p.Code).ToArray(),
+                         paragraph.Select(p => p.Advance).ToArray(), paragraph.Select(p => p.MarkBefore).ToArray(), wrapLength))
+                result.Add(string.Concat(paragraph.Skip(start).Take(count).Select(p => char.ConvertFromUtf32(p.Code))));
+        return result;
+    }
 
-    private static bool IsHanging(int c) => c is '、' or '。' or '，' or '．' or ',' or '.';
+    private static PlacedGlyph Vertical(int c, float size, float pen, float lineOffset, float thickness)
+    {
+        float dx = 0, dy = 0;
+        if (c < 0x10000 && c_Small.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.1f; dy = size * 0.1f; }
+        if (c < 0x10000 && c_Marks.Contains((char)c, StringComparison.Ordinal)) { dx = size * 0.6f; dy = size * 0.6f; }
+        // y runs downwards from the top of the column.
+        return new PlacedGlyph(c, -(lineOffset + thickness / 2) - size / 2 + dx, -pen + dy, size, IsTurnedInVertical(c));
+    }
 
-    private static bool IsNoBreakBefore(int c) => c < 0x10000 &&
-        (c_NoBreakBefore.Contains((char)c, StringComparison.Ordinal) || c_Small.Contains((char)c, StringComparison.Ordinal));
-
-    private static bool IsNoBreakAfter(int c) => c < 0x10000 && c_NoBreakAfter.Contains((char)c, StringComparison.Ordinal);
+    /// <summary>The text's paragraphs (split at line feeds) as characters with their size, advance and whether a mark precedes them.</summary>
+    private static List<List<(int Code, float Size, float Advance, bool MarkBefore)>> Paragraphs(string text, float fontSize, FontMetrics metrics, bool vertical)
+    {
+        var result = new List<List<(int, float, float, bool)>> { new() };
+        bool mark = false;
+        foreach (var run in ParseMarkup(text, fontSize))
+        {
+            var s = run.Text;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int c = s[i];
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length) { c = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
+                if (c == '\r') continue;
+                if (c == '\n') { result.Add(new()); mark = false; continue; }
+                if (c == LineBreaker.Mark) { mark = true; continue; }
+                result[^1].Add((c, run.Size, vertical ? run.Size : metrics.Advance(c, run.Size), mark));
+                mark = false;
+            }
+        }
+        return result;
+    }
 }

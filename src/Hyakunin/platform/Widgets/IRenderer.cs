@@ -18,4 +18,7 @@ public interface IRenderer
 
     /// <summary>Placed glyphs relative to an origin in a node's space.</summary>
     void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color);
+
+    /// <summary>The band of a rounded rectangle from its edge inwards by a width, in a node's space; nothing by default.</summary>
+    void DrawRing(Matrix4x4 world, Rect local, Color color, float cornerRadius, float width) { }
 }

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
-/// The frame loop in a window: the same loop as the headless host, with Raylib's window, renderer, mouse and
-/// audio device plugged in. The world's <see cref="World.Step"/> keeps the order of the frame.
+/// The frame loop in a window: the same loop as the headless host, with Raylib's window, renderer, mouse, keys
+/// and audio device plugged in. The world's <see cref="World.Step"/> keeps the order of the frame.
 /// </summary>
 public static class DesktopHost
 {
@@ -15,16 +15,39 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Action<World> boot)
     {
+        Log.StartFile(Log.DefaultFilePath());
+        try { return RunWindow(options, boot); }
+        finally { Log.StopFile(); }
+    }
+
+    private static int RunWindow(DesktopOptions options, Action<World> boot)
+    {
+        if (DisplayCheck.Problem(out var display) is string problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
+        using (display) return OpenWindow(options, boot, display);
+    }
+
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Hidden until it has its place, so it never shows at one size and jumps to another.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
             return 1;
         }
+        display?.Dispose();
+        var bounds = Place(options);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        if (!GlfwEvents.Install())
+            Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
         var sound = new RaylibSoundDevice();
@@ -36,7 +59,7 @@ public static class DesktopHost
         {
             if (options.Demo) DemoScene.Load(world);
             else boot(world);
-            Loop(world, renderer, options);
+            if (!Loop(world, renderer, options, ref bounds)) exitCode = 1;
         }
         catch (Exception e)
         {
@@ -48,6 +71,7 @@ public static class DesktopHost
             // Disposing the world destroys every node, so the game's save on exit runs while the window still exists.
             try { world.Dispose(); }
             catch (Exception e) { Log.Error("Shutting down failed: " + e); exitCode = 1; }
+            Remember(options, bounds);
             renderer.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
@@ -55,19 +79,55 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void Loop(World world, RaylibRenderer renderer, DesktopOptions options)
+    /// <summary>Sizes and places the hidden window (asked, remembered or fitted), then shows it.</summary>
+    private static WindowBounds Place(DesktopOptions options)
+    {
+        var remembered = WindowBounds.Parse(Prefs.GetString(WindowPlacement.PrefsKey, ""));
+        var b = WindowPlacement.Choose(ScreenArea.Usable(), options.Size, remembered);
+        Raylib.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, b.Width), Math.Min(WindowPlacement.MinHeight, b.Height));
+        Raylib.SetWindowSize(b.Width, b.Height);
+        Raylib.SetWindowPosition(b.X, b.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return b;
+    }
+
+    /// <summary>Keeps the window's last size and place for the next start; a size asked for on the command line is a one-off.</summary>
+    private static void Remember(DesktopOptions options, WindowBounds bounds)
+    {
+        if (options.Size != null) return;
+        Prefs.SetString(WindowPlacement.PrefsKey, bounds.ToString());
+        Prefs.Save();
+    }
+
+    private static WindowBounds Current()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowBounds((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Runs until the window closes or the quit time; false when a screenshot was asked for and not written.</summary>
+    private static bool Loop(World world, RaylibRenderer renderer, DesktopOptions options, ref WindowBounds bounds)
     {
         var input = new WindowInput();
         int nextTap = 0;
-        bool shot = options.ScreenshotPath == null;
+        bool shot = options.ScreenshotPath == null, shotOk = true;
         if (!shot && options.QuitAfter < options.ScreenshotAt)
             Log.Error($"The screenshot at {options.ScreenshotAt} s comes after quitting at {options.QuitAfter} s; it is taken on the last frame.");
-        while (!Raylib.WindowShouldClose())
+        bool quit = false;
+        string? inputScene = null;
+        while (!quit && !Raylib.WindowShouldClose())
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0, c_MaxFrame);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             renderer.Letterbox = box;
+            renderer.Backdrop = BarFill.Find(world);
             input.Poll(world, box);
+            if (input.FullscreenRequested)
+            {
+                input.FullscreenRequested = false;
+                ToggleFullscreen(ref bounds);
+            }
+            else if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) bounds = Current();
             // A scripted tap goes in with the frame that reaches its time, pressed and released like a quick touch.
             while (nextTap < options.Taps.Count && world.Clock.Time + dt >= options.Taps[nextTap].At)
             {
@@ -79,28 +139,57 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             world.Step(dt);
-            bool quit = options.QuitAfter is double q && world.Clock.Time >= q;
+            quit = options.QuitAfter is double q && world.Clock.Time >= q;
             if (!shot && (world.Clock.Time >= options.ScreenshotAt || quit))
             {
-                Screenshot(options.ScreenshotPath!);
+                shotOk = Screenshot(options.ScreenshotPath!);
                 shot = true;
             }
             Raylib.EndDrawing();
-            if (quit) break;
+            // Once per scene, so scripts driving the window know when it takes input.
+            if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)
+            {
+                inputScene = scene;
+                Log.Info($"Input open on {scene}");
+            }
         }
+        if (!shot)
+        {
+            Log.Error($"No screenshot was written: the window closed at {world.Clock.Time:0.##} s, before {options.ScreenshotAt} s.");
+            return false;
+        }
+        return shotOk;
     }
 
-    /// <summary>Reads the frame just drawn (before it is shown) and writes it where asked, not into the working folder.</summary>
-    private static void Screenshot(string path)
+    private static void ToggleFullscreen(ref WindowBounds bounds)
     {
-        string full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        bool leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!leaving) bounds = Current();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(leaving ? "Full screen off" : "Full screen on");
+    }
+
+    /// <summary>Reads the frame just drawn (before it is shown) and writes it where asked; false, with one error line, when it could not.</summary>
+    private static bool Screenshot(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written: {path}: {e.Message}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot written: {full}");
         else Log.Error($"Screenshot could not be written: {full}");
+        return ok;
     }
 }

@@ -14,9 +14,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<DrawCommand> m_Commands = new();
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
+    private readonly Dictionary<Texture, Texture2D?> m_Blurred = new();
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
+    private readonly Vector2[] m_Normals = new Vector2[4 * (c_ArcSegments + 1)];
+    private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
     private const int c_PerspectiveCells = 8;
+
+    // Rounded edges fade out over about one window pixel: smooth corners at no cost of multisampling.
+    private const float c_FeatherPixels = 1.2f;
+
+    /// <summary>What fills the bars beside the canvas: the scene's backdrop picture mirrored outwards, or its colour.</summary>
+    public (Texture? Texture, Color Color)? Backdrop { get; set; }
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
@@ -32,11 +41,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) =>
         m_Commands.Add(DrawCommand.Text(world, origin, glyphs, face, bold, color));
 
+    public void DrawRing(Matrix4x4 world, Rect local, Color color, float cornerRadius, float width) =>
+        m_Commands.Add(DrawCommand.Ring(world, local, color, cornerRadius, width));
+
     public void End()
     {
         PrepareFonts();
         Raylib.ClearBackground(s_BarColor);
         var canvas = Letterbox.CanvasPixels;
+        DrawBars(canvas);
         Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
         Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
         Rect? clip = null;
@@ -55,6 +68,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case DrawKind.Text:
                     DrawTextNow(c);
+                    break;
+                case DrawKind.Ring:
+                    DrawRingNow(c);
                     break;
             }
         }
@@ -160,9 +176,138 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Vertex(a, local, uv, c.World);
                 Vertex(a, local, uv, c.World);
             }
+            Feather(n, m_Outline, c_FeatherPixels / WindowScale(c.World), local, uv, c.World, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A band outwards from an outline (along its normals, or inwards with a negative width) fading to clear.</summary>
+    private void Feather(int n, Vector2[] outline, float width, Rect local, Rect uv, in Matrix4x4 world, (byte R, byte G, byte B, byte A) color)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var a = outline[i];
+            var b = outline[j];
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(a, local, uv, world);
+            Rlgl.Color4ub(color.R, color.G, color.B, 0);
+            Vertex(a + m_Normals[i] * width, local, uv, world);
+            Vertex(b + m_Normals[j] * width, local, uv, world);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(b, local, uv, world);
+        }
+    }
+
+    private void DrawRingNow(in DrawCommand c)
+    {
+        var outer = c.Local;
+        float width = c.Origin.X;
+        if (outer.Width <= 2 * width || outer.Height <= 2 * width || width <= 0) return;
+        float radius = MathF.Min(c.Radius, MathF.Min(outer.Width, outer.Height) / 2);
+        var innerRect = new Rect(outer.X + width, outer.Y + width, outer.Width - 2 * width, outer.Height - 2 * width);
+        int n = RoundedOutline(innerRect, MathF.Max(0.01f, radius - width));
+        Array.Copy(m_Outline, m_Inner, n);
+        RoundedOutline(outer, MathF.Max(0.01f, radius));
+        var color = Bytes(c.Color);
+        var shapes = Raylib.GetShapesTexture();
+        var sr = Raylib.GetShapesTextureRectangle();
+        var uv = new Rect((sr.X + sr.Width / 2) / shapes.Width, (sr.Y + sr.Height / 2) / shapes.Height, 0, 0);
+        float feather = c_FeatherPixels / WindowScale(c.World);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Vertex(m_Outline[i], outer, uv, c.World);
+            Vertex(m_Inner[i], outer, uv, c.World);
+            Vertex(m_Inner[j], outer, uv, c.World);
+            Vertex(m_Outline[j], outer, uv, c.World);
+        }
+        Feather(n, m_Outline, feather, outer, uv, c.World, color);
+        Feather(n, m_Inner, -feather, outer, uv, c.World, color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The bars beside (or above and below) the canvas, filled from the scene's backdrop, never with anything touchable.</summary>
+    private void DrawBars((int X, int Y, int Width, int Height) canvas)
+    {
+        if (Backdrop is not { } fill || (canvas.X <= 0 && canvas.Y <= 0)) return;
+        int ww = Letterbox.WindowWidth, wh = Letterbox.WindowHeight;
+        float cx0 = canvas.X, cy0 = canvas.Y, cx1 = canvas.X + canvas.Width, cy1 = canvas.Y + canvas.Height;
+        if (fill.Texture != null && Blurred(fill.Texture) is { Id: > 0 } blurred)
+        {
+            var tint = Bytes(fill.Color);
+            Rlgl.SetTexture(blurred.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, 255);
+            // The blurred picture mirrored at each canvas edge, so the bar continues it softly and without a seam;
+            // past one canvas width its outer edge is drawn out to the window's edge.
+            float bx = MathF.Min(cx0, canvas.Width), by = MathF.Min(cy0, canvas.Height);
+            if (bx > 0)
+            {
+                float u = bx / canvas.Width;
+                WindowQuad(cx0 - bx, cy0, cx0, cy1, u, 0, 0, 1);
+                WindowQuad(cx1, cy0, cx1 + bx, cy1, 1, 0, 1 - u, 1);
+                WindowQuad(0, cy0, cx0 - bx, cy1, u, 0, u, 1);
+                WindowQuad(cx1 + bx, cy0, ww, cy1, 1 - u, 0, 1 - u, 1);
+            }
+            if (by > 0)
+            {
+                float v = by / canvas.Height;
+                WindowQuad(cx0, cy0 - by, cx1, cy0, 0, v, 1, 0);
+                WindowQuad(cx0, cy1, cx1, cy1 + by, 0, 1, 1, 1 - v);
+                WindowQuad(cx0, 0, cx1, cy0 - by, 0, v, 1, v);
+                WindowQuad(cx0, cy1 + by, cx1, wh, 0, 1 - v, 1, 1 - v);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            var c = Bytes(fill.Color);
+            var colour = new Raylib_cs.Color(c.R, c.G, c.B, (byte)255);
+            Raylib.DrawRectangle(0, 0, ww, wh, colour);
+        }
+        // Dimmed a little, so the bars read as outside the playing area.
+        var shade = new Raylib_cs.Color(20, 14, 8, 90);
+        if (canvas.X > 0)
+        {
+            Raylib.DrawRectangle(0, 0, canvas.X, wh, shade);
+            Raylib.DrawRectangle(canvas.X + canvas.Width, 0, ww - canvas.X - canvas.Width, wh, shade);
+        }
+        if (canvas.Y > 0)
+        {
+            Raylib.DrawRectangle(canvas.X, 0, canvas.Width, canvas.Y, shade);
+            Raylib.DrawRectangle(canvas.X, canvas.Y + canvas.Height, canvas.Width, wh - canvas.Y - canvas.Height, shade);
+        }
+    }
+
+    /// <summary>A small, blurred copy of a backdrop picture, made once; the bars never need its detail.</summary>
+    private Texture2D? Blurred(Texture picture)
+    {
+        if (m_Blurred.TryGetValue(picture, out var t)) return t;
+        var image = Raylib.LoadImageFromMemory(".png", picture.Encoded);
+        if (image.Width <= 0 || image.Height <= 0) return m_Blurred[picture] = null;
+        Raylib.ImageResize(ref image, Math.Max(1, image.Width / 10), Math.Max(1, image.Height / 10));
+        Raylib.ImageBlurGaussian(ref image, 4);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return m_Blurred[picture] = texture.Id > 0 ? texture : null;
+    }
+
+    /// <summary>A window-pixel rectangle with texture coordinates at its top-left and bottom-right corners.</summary>
+    private static void WindowQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
     }
 
     /// <summary>Whether depth varies across the node's plane, as it does on a turning card seen in perspective.</summary>
@@ -188,7 +333,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             for (int s = 0; s <= c_ArcSegments; s++)
             {
                 float angle = (corner + s / (float)c_ArcSegments) * MathF.PI / 2;
-                m_Outline[k++] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+                var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                m_Normals[k] = normal;
+                m_Outline[k++] = centre + normal * radius;
             }
         }
         return k;
@@ -263,6 +410,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             t.NativeHandle = null;
         }
         m_Uploaded.Clear();
+        foreach (var b in m_Blurred.Values) if (b is { } t) Raylib.UnloadTexture(t);
+        m_Blurred.Clear();
         foreach (var a in m_Atlases.Values) a.Dispose();
         m_Atlases.Clear();
     }

@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Hyakunin.Platform;
+
+/// <summary>
+/// The keyboard side of a scene's input: Tab, Shift+Tab and the arrows move the focus over the buttons that can
+/// be reached now in reading order, Enter and Space press the focused one, Escape presses the cancel button.
+/// </summary>
+internal sealed class KeyboardFocus
+{
+    private readonly InputDispatcher m_Dispatcher;
+    private Button? m_Focused;
+    private readonly HashSet<Key> m_Claimed = new();
+
+    // Where the focus was before a dialog took it, so closing the dialog brings it back there.
+    private Button? m_Before;
+
+    public KeyboardFocus(InputDispatcher dispatcher) => m_Dispatcher = dispatcher;
+
+    public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
+
+    /// <summary>
+    /// Acts on one key; true when it did, so the screen's own key handling does not act on it again. Tab is always
+    /// the focus's; the arrows, Enter and Space are the screen's when it reads them and no ring shows; Escape is the
+    /// focus's when a cancel button (or a view that Escape closes) can be reached.
+    /// </summary>
+    public bool Handle(Key key, bool shift)
+    {
+        bool mine = Focused != null || !m_Claimed.Contains(key);
+        switch (key)
+        {
+            case Key.Tab:
+                Move(Reachable(), shift ? -1 : 1);
+                return true;
+            case Key.Down or Key.Right when mine:
+                Move(Reachable(), 1);
+                return true;
+            case Key.Up or Key.Left when mine:
+                Move(Reachable(), -1);
+                return true;
+            case Key.Enter or Key.Space when mine:
+                var buttons = Reachable();
+                if (Focused is { } f && buttons.Contains(f)) Press(f);
+                else Move(buttons, 1);
+                return true;
+            case Key.Escape:
+                var reachable = Reachable();
+                if (reachable.FirstOrDefault(b => b.IsCancel) is { } cancel)
+                {
+                    Press(cancel);
+                    return true;
+                }
+                if (reachable.Count > 0 && CancelHandler(reachable[0].Node) is { } handler)
+                {
+                    if (handler is Behaviour hb) Log.Info($"Escape closes {hb.Node.Path}");
+                    handler.OnCancel();
+                    return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private static ICancelHandler? CancelHandler(Node? n)
+    {
+        for (; n != null; n = n.Parent)
+            if (n.GetComponents<ICancelHandler>().FirstOrDefault(h => h is not Behaviour b || b.IsActiveAndEnabled) is { } h) return h;
+        return null;
+    }
+
+    private static void Press(Button b)
+    {
+        Log.Info($"Key press on {b.Node.Path}");
+        b.PressFromKeyboard();
+    }
+
+    /// <summary>Keys the screen reads itself (asked for in a frame); they stay the screen's while no ring shows.</summary>
+    public void Claim(IReadOnlyCollection<Key> asked) => m_Claimed.UnionWith(asked);
+
+    /// <summary>
+    /// Once a frame while the ring shows: when the focused button can no longer be reached (a dialog opened over it,
+    /// or it went away), the focus moves to the first reachable one, or back to where it was before.
+    /// </summary>
+    public void Follow()
+    {
+        if (m_Focused == null || (Focused is { } f && IsReachable(f))) return;
+        var buttons = Reachable();
+        if (buttons.Count == 0) return;
+        var back = m_Before is { IsDestroyed: false } b && buttons.Contains(b) ? b : null;
+        m_Before = back == null ? Focused : null;
+        Focus(back ?? buttons[0]);
+    }
+
+    /// <summary>A touch takes over from the keyboard: the ring goes until the next key.</summary>
+    public void Clear()
+    {
+        m_Before = null;
+        Focus(null);
+    }
+
+    private void Move(List<Button> buttons, int step)
+    {
+        if (buttons.Count == 0) { Focus(null); return; }
+        int i = Focused is { } f ? buttons.IndexOf(f) : -1;
+        // From nothing (or a button that went away), Tab starts at the first and Shift+Tab at the last.
+        i = i < 0 ? (step > 0 ? 0 : buttons.Count - 1) : ((i + step) % buttons.Count + buttons.Count) % buttons.Count;
+        Focus(buttons[i]);
+    }
+
+    private void Focus(Button? b)
+    {
+        if (m_Focused == b) return;
+        if (m_Focused is { IsDestroyed: false }) m_Focused.SetFocus(false);
+        m_Focused = b;
+        b?.SetFocus(true);
+        if (b != null) Log.Info($"Keyboard focus on {b.Node.Path}");
+    }
+
+    /// <summary>Buttons that a tap at their centre would reach now (so none behind a dialog), in reading order.</summary>
+    public List<Button> Reachable()
+    {
+        var found = new List<(Button Button, Vector2 Centre, float Height)>();
+        foreach (var b in m_Dispatcher.World.FindAll<Button>())
+        {
+            if (!IsReachable(b)) continue;
+            var corners = b.Node.WorldCorners();
+            found.Add((b, b.CanvasCenter, MathF.Abs(corners[1].Y - corners[0].Y)));
+        }
+        return ReadingOrder(found);
+    }
+
+    private bool IsReachable(Button b)
+    {
+        if (!b.IsActiveAndEnabled || !b.Focusable || !b.CanBePressed) return false;
+        for (var n = m_Dispatcher.HitTest(b.CanvasCenter); n != null; n = n.Parent)
+            if (n == b.Node) return true;
+        return false;
+    }
+
+    /// <summary>Rows from the top (canvas y runs up), left to right within a row; a row is what overlaps the first's middle half.</summary>
+    internal static List<T> ReadingOrder<T>(List<(T Item, Vector2 Centre, float Height)> items)
+    {
+        var byTop = items.OrderByDescending(i => i.Centre.Y).ThenBy(i => i.Centre.X).ToList();
+        var result = new List<T>();
+        int k = 0;
+        while (k < byTop.Count)
+        {
+            var first = byTop[k];
+            var row = byTop.Skip(k).TakeWhile(i => first.Centre.Y - i.Centre.Y < MathF.Max(1, first.Height / 2)).ToList();
+            result.AddRange(row.OrderBy(i => i.Centre.X).Select(i => i.Item));
+            k += row.Count;
+        }
+        return result;
+    }
+}

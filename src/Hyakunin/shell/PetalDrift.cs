@@ -1,0 +1,54 @@
+using System.Numerics;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>Cherry petals falling slowly over the title's backdrop, swaying and turning; pictures only, never touchable.</summary>
+public sealed class PetalDrift : Behaviour
+{
+    public int petalCount = 12;
+    public Color petalColor = Color.FromHex(0xEBA3B6, 0.8f);
+
+    private readonly List<(Node Node, float fSpeed, float fSway, float fPhase, float fSpin)> m_Petals = new();
+
+    protected override void Start()
+    {
+        for (int i = 0; i < petalCount; i++)
+        {
+            var a_Node = new Node("Petal", Node);
+            var a_Picture = a_Node.AddComponent<Picture>();
+            a_Picture.Color = petalColor;
+            a_Picture.RaycastTarget = false;
+            float a_fSize = 8 + World.Random.Value() * 6;
+            a_Picture.CornerRadius = a_fSize * 0.3f;
+            a_Node.Place(0, 0, a_fSize, a_fSize * 0.6f, 0, 0);
+            m_Petals.Add((a_Node, 28 + World.Random.Value() * 30, 10 + World.Random.Value() * 22, World.Random.Value() * MathF.Tau,
+                (World.Random.Value() - 0.5f) * 120));
+            // Spread over the whole height at the start, so the screen never opens empty.
+            Respawn(i, World.Random.Value() * World.CanvasHeight);
+        }
+    }
+
+    private void Respawn(int p_nIndex, float p_fY)
+    {
+        var a_Node = m_Petals[p_nIndex].Node;
+        a_Node.AnchoredPosition = new Vector2(World.Random.Value() * World.CanvasWidth, p_fY);
+        a_Node.LocalRotation = World.Random.Value() * 360;
+    }
+
+    protected internal override void Update()
+    {
+        float a_fDt = World.Clock.DeltaTime;
+        float a_fTime = (float)World.Clock.Time;
+        for (int i = 0; i < m_Petals.Count; i++)
+        {
+            var (a_Node, a_fSpeed, a_fSway, a_fPhase, a_fSpin) = m_Petals[i];
+            var a_Pos = a_Node.AnchoredPosition;
+            // Drift down and a little to the left, as in a light breeze, swaying as it falls.
+            a_Pos += new Vector2(-6 + MathF.Cos(a_fTime * 0.9f + a_fPhase) * a_fSway, -a_fSpeed) * a_fDt;
+            a_Node.AnchoredPosition = a_Pos;
+            a_Node.LocalRotation += a_fSpin * a_fDt;
+            if (a_Pos.Y < -20 || a_Pos.X < -30 || a_Pos.X > World.CanvasWidth + 30) Respawn(i, World.CanvasHeight + 20);
+        }
+    }
+}
