@@ -48,14 +48,14 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void Every_activity_returns_to_the_title_with_its_back_button()
     {
-        // A first-entry help would cover the back button; this test is about the button, whatever an earlier run stored.
+        // The first-visit help would lie over the back button.
         SaveDataManager.instance.data.confirmHelpCarta = true;
         SaveDataManager.instance.data.confirmHelpShimonoku = true;
         foreach (var scene in new[] { eScene.Carta, eScene.Shimonoku, eScene.Kaisetsu, eScene.Reading })
         {
             AppEvent.instance!.SceneChange(scene);
             m_Host.StepSeconds(1.2);
-            var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+            var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton" && b.Node.ActiveInHierarchy);
             m_Host.Tap(back.Node);
             m_Host.StepSeconds(1.2);
             Assert.Equal("scn_Title", m_Host.World.Scenes.CurrentScene);
