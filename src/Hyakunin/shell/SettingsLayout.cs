@@ -32,7 +32,7 @@ public static class SettingsLayout
             VolumeRow(a_Window, eSettingsRow.Voice, "読み上げの声", a_fTop - 410),
             SwitchRow(a_Window, a_fTop - 550),
         };
-        var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 22, 0, a_fTop - 620, 600, 34);
+        var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 620, 600, 34);
         a_Note.Color = c_Muted;
 
         Node? a_Host = null;
