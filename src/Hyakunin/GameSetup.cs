@@ -12,6 +12,16 @@ namespace Hyakunin;
 /// <summary>Where the game is put together: every scene and template registered, and the first scene loaded.</summary>
 public static class GameSetup
 {
+    /// <summary>Runs the world on the published catalogue when one is set up (address and key), else on the embedded one.</summary>
+    public static void UseRemoteCatalogue(World world)
+    {
+        var settings = RemoteCatalogSettings.Read(Prefs.Folder);
+        if (settings == null) return;
+        world.Catalog = RemoteCatalogSource.CatalogFor(settings, FolderCatalogSource.Embedded());
+        var source = (RemoteCatalogSource)world.Catalog.Source;
+        world.Ended += source.Dispose;
+    }
+
     public static void RegisterAll(World world)
     {
         world.Scenes.Register("scn_Splash", SplashLayout.Build);
@@ -29,6 +39,7 @@ public static class GameSetup
     /// <summary>Registers everything in a world and builds its first scene.</summary>
     public static void Boot(World world)
     {
+        UseRemoteCatalogue(world);
         RegisterAll(world);
         world.Scenes.Load("scn_Splash");
     }

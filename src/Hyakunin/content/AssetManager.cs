@@ -43,8 +43,10 @@ public class AssetManager : Behaviour
     {
         int a_nRemain = 1;
         bool a_bError = false;
-        CheckNeedDownload(a_Ids =>
+        CheckNeedDownload((a_Ids, p_bCheckFailed) =>
         {
+            // Nothing is downloaded after a failed check, but the run is not reported as up to date either.
+            if (p_bCheckFailed) a_bError = true;
             a_nRemain = a_Ids.Count;
             Log.Info("Need Download Num = " + a_Ids.Count);
             if (a_Ids.Count == 0) return;
@@ -65,18 +67,20 @@ public class AssetManager : Behaviour
         p_Callback(!a_bError);
     }
 
-    public void CheckNeedDownload(Action<List<string>> p_Callback)
+    public void CheckNeedDownload(Action<List<string>> p_Callback) => CheckNeedDownload((a_Ids, _) => p_Callback(a_Ids));
+
+    private void CheckNeedDownload(Action<List<string>, bool> p_Callback)
     {
         World.Catalog.CheckForUpdates(a_Ids =>
         {
             // A failed check counts as a check without updates.
             if (a_Ids == null)
             {
-                p_Callback(new List<string>());
+                p_Callback(new List<string>(), true);
                 return;
             }
             foreach (var a_Id in a_Ids) Log.Info("Updated = " + a_Id);
-            p_Callback(new List<string>(a_Ids));
+            p_Callback(new List<string>(a_Ids), false);
         });
     }
 

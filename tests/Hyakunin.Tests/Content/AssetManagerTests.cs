@@ -52,9 +52,11 @@ public class AssetManagerTests
         using var scope = new ContentScope(source);
         source.Check.SetException(new IOException("offline"));
 
-        Assert.True(Initialize(scope));
-        Assert.Equal(new[] { "Need Download Num = 0", "Downloaded" }, Texts());
+        // Nothing is downloaded, but a start that could not check is not reported as up to date.
+        Assert.False(Initialize(scope));
+        Assert.Equal(new[] { "Need Download Num = 0", "Error ", "Downloaded" }, Texts().Where(t => !t.StartsWith("Content catalogue", StringComparison.Ordinal)));
         Assert.Empty(source.Downloads);
+        Assert.False(AssetManager.isInitialized);
     }
 
     [Theory]

@@ -80,7 +80,8 @@ public sealed class CatalogManifest
                 foreach (var item in group.Value.EnumerateObject())
                 {
                     if (entries.ContainsKey(item.Name)) continue;
-                    var entry = EntryRead(group.Name, item, out var problem);
+                    var entry = CatalogKey.Problem(item.Name) is { } keyProblem ? Refused($"key refused ({keyProblem})", out var problem)
+                        : EntryRead(group.Name, item, out problem);
                     if (entry != null) entries[item.Name] = entry;
                     else
                     {
@@ -89,8 +90,41 @@ public sealed class CatalogManifest
                     }
                 }
             }
+            foreach (var (name, entries) in groups) RefuseTwins(location, name, entries, refused);
             return new CatalogManifest(contentVersion, groups, refused);
         }
+    }
+
+    /// <summary>Every SHA-256 the catalogue lists.</summary>
+    public HashSet<string> Hashes() => m_Groups.Values.SelectMany(g => g.Values).Select(e => e.Sha256).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keys that differ only in case or Unicode normalisation would name one file on some disks and read as one to a
+    /// person, so which one is meant cannot be told: all of them are left out.
+    /// </summary>
+    private static void RefuseTwins(string location, string group, Dictionary<string, CatalogEntry> entries, HashSet<string> refused)
+    {
+        foreach (var twins in entries.Keys.GroupBy(Folded).Where(g => g.Count() > 1).ToList())
+        {
+            foreach (var key in twins)
+            {
+                entries.Remove(key);
+                refused.Add(key);
+                Log.Error($"Content catalogue {location}: entry {CatalogKey.Describe(key)} of group {CatalogKey.Describe(group)} left out: it has a twin that differs only in case or normalisation");
+            }
+        }
+    }
+
+    private static string Folded(string key)
+    {
+        try { return key.Normalize(System.Text.NormalizationForm.FormKC).ToUpperInvariant(); }
+        catch (ArgumentException) { return key; }
+    }
+
+    private static CatalogEntry? Refused(string why, out string problem)
+    {
+        problem = why;
+        return null;
     }
 
     private static CatalogManifest? Refuse(string location, string problem)

@@ -58,8 +58,27 @@ public sealed class ContentCatalog
         : kind == typeof(Template) ? TemplatesGroup
         : null;
 
-    /// <summary>Loads the item of a kind under a key; the completion gets it, or null when it is missing or bad.</summary>
+    /// <summary>
+    /// Loads the item of a kind under a key; the completion gets it, or null when it is missing or bad here and in the
+    /// catalogues this one falls back on.
+    /// </summary>
     public void Load<T>(string key, Action<T?> onLoaded) where T : class
+    {
+        var fallback = Fallback;
+        if (fallback == null || fallback == this || CatalogKey.Problem(key) != null)
+        {
+            LoadHere(key, onLoaded);
+            return;
+        }
+        LoadHere<T>(key, item =>
+        {
+            if (item != null) { onLoaded(item); return; }
+            fallback.Owner ??= Owner;
+            fallback.Load(key, onLoaded);
+        });
+    }
+
+    private void LoadHere<T>(string key, Action<T?> onLoaded) where T : class
     {
         var world = Owner;
         var problem = CatalogKey.Problem(key);

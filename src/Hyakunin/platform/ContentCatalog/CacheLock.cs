@@ -1,0 +1,29 @@
+namespace Hyakunin.Platform;
+
+/// <summary>
+/// Held by the one game that updates a cache folder; another game finds it taken and uses what is installed. The
+/// operating system drops it with the process, so a killed game never leaves the cache locked.
+/// </summary>
+public sealed class CacheLock : IDisposable
+{
+    private readonly FileStream m_File;
+
+    private CacheLock(FileStream file) => m_File = file;
+
+    /// <summary>The lock, or null when another game holds it.</summary>
+    public static CacheLock? TryTake(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            // An exclusive open takes an advisory lock on Unix and a sharing lock on Windows.
+            return new CacheLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => m_File.Dispose();
+}

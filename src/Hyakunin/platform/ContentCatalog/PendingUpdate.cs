@@ -1,0 +1,38 @@
+namespace Hyakunin.Platform;
+
+/// <summary>A checked catalogue waiting for its groups: which need a download, which have ended, which items are verified.</summary>
+internal sealed class PendingUpdate
+{
+    private readonly HashSet<string> m_Verified = new(StringComparer.Ordinal);
+
+    public PendingUpdate(byte[] bytes, CatalogManifest manifest, CatalogManifest? replaced, IReadOnlyList<string> changed)
+    {
+        Bytes = bytes;
+        Manifest = manifest;
+        Replaced = replaced;
+        Changed = new HashSet<string>(changed, StringComparer.Ordinal);
+    }
+
+    public byte[] Bytes { get; }
+    public CatalogManifest Manifest { get; }
+
+    /// <summary>The installed catalogue this one would replace, whose files are kept as the fallback.</summary>
+    public CatalogManifest? Replaced { get; }
+
+    public HashSet<string> Changed { get; }
+
+    /// <summary>Each changed group that has ended, with whether it succeeded.</summary>
+    public Dictionary<string, bool> Done { get; } = new(StringComparer.Ordinal);
+
+    public bool Installing { get; set; }
+
+    public void MarkVerified(CatalogEntry entry)
+    {
+        lock (m_Verified) m_Verified.Add(entry.Sha256);
+    }
+
+    public bool IsVerified(CatalogEntry entry)
+    {
+        lock (m_Verified) return m_Verified.Contains(entry.Sha256);
+    }
+}

@@ -1,0 +1,62 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.CatalogUpdate;
+
+/// <summary>
+/// A test host, "Hyakunin.CatalogUpdate CACHE URL KEY": one update of a cache from a published catalogue, as the
+/// game's start-up runs it, then "done true" or "done false" on its output. Tests kill it mid-download.
+/// </summary>
+public static class UpdateOnce
+{
+    /// <summary>An orphaned run ends by itself if its test went away.</summary>
+    private const int c_MaxFrames = 60 * 120;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 3)
+        {
+            Console.Error.WriteLine("usage: Hyakunin.CatalogUpdate CACHE URL PUBLIC_KEY");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        bool ok = Run(args[0], args[1], args[2]);
+        Console.Out.WriteLine("done " + (ok ? "true" : "false"));
+        Console.Out.Flush();
+        return 0;
+    }
+
+    private static bool Run(string p_CacheFolder, string p_Url, string p_PublicKey)
+    {
+        var a_Settings = RemoteCatalogSettings.Make(p_Url, p_PublicKey, p_CacheFolder, out var a_Problem);
+        if (a_Settings == null)
+        {
+            Console.Error.WriteLine(a_Problem);
+            return false;
+        }
+        using var a_Host = new HeadlessHost();
+        using var a_Source = new RemoteCatalogSource(a_Settings, FolderCatalogSource.Embedded());
+        var a_Catalog = a_Host.World.Catalog = new ContentCatalog(a_Source);
+        bool? a_bResult = null;
+        int a_nRemain = 0;
+        bool a_bOk = true;
+        a_Catalog.CheckForUpdates(a_Groups =>
+        {
+            if (a_Groups == null) { a_bResult = false; return; }
+            a_nRemain = a_Groups.Count;
+            if (a_nRemain == 0) a_bResult = true;
+            foreach (var a_Group in a_Groups)
+                a_Catalog.Download(a_Group, p_bDone =>
+                {
+                    a_bOk &= p_bDone;
+                    if (--a_nRemain == 0) a_bResult = a_bOk;
+                });
+        });
+        for (int a_nFrame = 0; a_bResult == null && a_nFrame < c_MaxFrames; a_nFrame++)
+        {
+            // Waits on the work, not on the clock; the frame then delivers what finished.
+            a_Source.Idle().Wait(TimeSpan.FromSeconds(1));
+            a_Host.Step();
+        }
+        return a_bResult == true;
+    }
+}
