@@ -49,7 +49,7 @@ public sealed class CartaPracticeTests : IDisposable
         // The host steps whole frames, so the tap lands within one frame after the scripted moment.
         Assert.InRange(actual, offset - 1e-4f, offset + 1 / 60f + 1e-4f);
         Assert.Equal(actual, m_Practice.lastReaction!.Value, 4);
-        Assert.Equal(ReactionText.Take(actual), m_Practice.reactionText!.Text);
+        Assert.Equal(ReactionText.Take(actual), m_Practice.reactionText!.Text.Replace('\n', ' '));
         Assert.StartsWith(offset < 0 ? "山勘" : "決まり字から", m_Practice.reactionText.Text);
         var poem = SaveDataManager.instance.history.poems[no];
         Assert.Equal((1, offset < 0 ? 1 : 0), (poem.takes, poem.guesses));

@@ -78,7 +78,7 @@ public sealed class CartaPractice : Behaviour
 
         if (p_ReadingCard != null && HyakuninManager.instance?.voiceTiming?.KimarijiGet(m_nCardNo) is { } a_Kimariji)
             KimarijiMark.Mark(p_ReadingCard, a_Kimariji);
-        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.Take(l) : "";
+        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.TwoLines(ReactionText.Take(l)) : "";
     }
 
     /// <summary>The match is over: its record is kept and the store written; returns the median for the result panel.</summary>
