@@ -91,11 +91,13 @@ public sealed class CartaPractice : Behaviour
         return a_fMedian;
     }
 
-    /// <summary>Adds the median line under the rank panel.</summary>
-    public static Label MedianShow(Node p_Parent, float? p_fMedian)
+    /// <summary>Adds the median line to the rank panel's window, below its message, so it moves with the panel.</summary>
+    public static Label MedianShow(RankPanel p_Panel, float? p_fMedian)
     {
-        var a_Label = UiKit.Label(p_Parent, "ReactionMedian", ReactionText.Median(p_fMedian), 30, 0, -470, 700, 50);
-        a_Label.Color = UiKit.c_Paper;
+        var a_Window = p_Panel.Node.FindDeep("Window") ?? p_Panel.Node;
+        var a_Label = UiKit.Label(a_Window, "ReactionMedian", ReactionText.Median(p_fMedian), 26, 0, 0, 560, 36);
+        a_Label.Node.Place(0, 36, 560, 36, 0.5f, 0, 0.5f, 0.5f);
+        a_Label.Color = UiKit.c_Vermilion;
         a_Label.Bold = true;
         return a_Label;
     }
