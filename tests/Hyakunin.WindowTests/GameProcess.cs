@@ -24,6 +24,7 @@ public static class GameProcess
         public bool WithoutDisplay { get; init; }
         public string? ConfigHome { get; init; }
         public string? StateHome { get; init; }
+        public IReadOnlyDictionary<string, string>? Environment { get; init; }
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -75,6 +76,7 @@ public static class GameProcess
         // The game's saved settings and log go to folders of the test's own, never the user's.
         psi.Environment["XDG_CONFIG_HOME"] = launch.ConfigHome ?? Path.Combine(temp.FullName, "config");
         psi.Environment["XDG_STATE_HOME"] = launch.StateHome ?? Path.Combine(temp.FullName, "state");
+        foreach (var (name, value) in launch.Environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         string outFile = Path.Combine(temp.FullName, "out.txt"), errFile = Path.Combine(temp.FullName, "err.txt");
         bool useFiles = launch.Driver != null;
         if (launch.WithoutDisplay)

@@ -86,7 +86,8 @@ public sealed class SceneChangeTests : IDisposable
     {
         AppEvent.instance!.SceneChange(eScene.Carta);
         Assert.True(m_Host.StepUntil(() => m_Host.World.Scenes.CurrentScene == "scn_Carta", 2));
-        var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "BackButton");
+        // The match's help button is shown from the first frame; its back button only once the match waits for its start.
+        var back = m_Host.World.FindAll<AppButton>().First(b => b.Name == "HelpButton");
         int clicks = 0;
         back.OnClick += () => clicks++;
         m_Host.Tap(back.Node);

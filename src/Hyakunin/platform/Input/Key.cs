@@ -13,4 +13,7 @@ public enum Key
     PageUp,
     PageDown,
     Tab,
+    Digit1,
+    Digit2,
+    Digit3,
 }

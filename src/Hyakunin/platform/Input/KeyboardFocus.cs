@@ -89,7 +89,7 @@ internal sealed class KeyboardFocus
         if (buttons.Count == 0) return;
         var back = m_Before is { IsDestroyed: false } b && buttons.Contains(b) ? b : null;
         m_Before = back == null ? Focused : null;
-        Focus(back ?? buttons[0]);
+        Focus(back ?? buttons.FirstOrDefault(x => x.IsDefault) ?? buttons[0]);
     }
 
     /// <summary>A touch takes over from the keyboard: the ring goes until the next key.</summary>

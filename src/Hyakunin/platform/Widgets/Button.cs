@@ -22,6 +22,9 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
     /// <summary>Escape presses the reachable button that has this set: the screen's back, cancel or close.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>Where the focus goes when it has to move on its own (a dialog closed over it): the screen's main action.</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The graphic tinted while pressed or not interactable (the node's own by default).</summary>
     public Graphic? TargetGraphic { get; set; }
 
