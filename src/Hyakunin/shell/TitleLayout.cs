@@ -43,6 +43,7 @@ public static class TitleLayout
         a_Title.versionText = a_Version;
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
+        a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);
         (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }
@@ -91,23 +92,24 @@ public static class TitleLayout
     /// <summary>The confirmation before the reading mode, placed hidden; the title shows it and hides it again.</summary>
     private static DialogBase ReadingDialog(Node p_Parent)
     {
-        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNeedCarta", 640, 660);
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNeedCarta", 640, 760);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 265, 560, 70, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 315, 560, 70, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
             "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
             "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
-            30, 0, 70, 560, 300).AlignAcross = TextAlign.Center;
-        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -150, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
-        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -262, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
-        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -262, 230, 90, color: c_Muted, fontSize: 32);
+            30, 0, 120, 560, 300).AlignAcross = TextAlign.Center;
+        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -100, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
+        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -212, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
+        var a_Options = UiKit.Button(a_Window, "Options", "読み方の設定", 0, -315, 480, 80, color: c_Umber, fontSize: 32);
+        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -212, 230, 90, color: c_Muted, fontSize: 32);
 
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {
             root = a_Frame.Group,
             fadeImage = a_Frame.Shade,
             window = a_Window,
-            buttons = new[] { a_Start, a_Detail, a_Cancel },
+            buttons = new[] { a_Start, a_Detail, a_Cancel, a_Options },
         });
         a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
         a_Frame.Node.SetActive(false);

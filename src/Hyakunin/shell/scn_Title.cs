@@ -8,6 +8,7 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
+    public Modes.Reading.ReadingOptionsPanel? readingOptions;
 
     /// <summary>Shown when the page cannot be opened: it gives the address to type into a browser.</summary>
     public DialogBase? dialogNoOpener;
@@ -61,6 +62,8 @@ public sealed class scn_Title : scn_Base
             case "Start": AppEvent.instance!.SceneChange(eScene.Reading); break;
             case "Detail": OpenDetail(); break;
             case "Cancel": p_Dialog.Hide(false); break;
+            // The options open over the confirmation, which stays for the start.
+            case "Options": readingOptions?.Show(); break;
         }
     }
 

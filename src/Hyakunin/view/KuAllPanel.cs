@@ -22,6 +22,9 @@ public sealed class KuAllPanel : Behaviour
     public float yomiFontSize = 34;
     public float toriFontSize = 52;
 
+    /// <summary>The pause before the fourth phrase, between the upper and the lower verse.</summary>
+    public float lowerVersePause = c_fIntervalLong;
+
     private List<SoundClip?> m_VoiceClips = new();
     private int m_nNum;
     private int m_nStart;
@@ -179,7 +182,7 @@ public sealed class KuAllPanel : Behaviour
             if (i == 3) p_KaminokuCallback?.Invoke();
             var a_Clip = i < m_VoiceClips.Count ? m_VoiceClips[i] : null;
             if (a_Clip == null) continue;
-            yield return Wait.ForSeconds(i == 3 ? c_fIntervalLong : c_fInterval);
+            yield return Wait.ForSeconds(i == 3 ? lowerVersePause : c_fInterval);
             kuPanels[i].Play();
             yield return Wait.ForSeconds(a_Clip.Length);
         }
@@ -193,7 +196,7 @@ public sealed class KuAllPanel : Behaviour
         {
             var a_Clip = i < m_VoiceClips.Count ? m_VoiceClips[i] : null;
             if (a_Clip == null) continue;
-            yield return Wait.ForSeconds(i == 3 ? c_fIntervalLong : c_fInterval);
+            yield return Wait.ForSeconds(i == 3 ? lowerVersePause : c_fInterval);
             voiceChannel.Clip = a_Clip;
             voiceChannel.Play();
             yield return Wait.ForSeconds(a_Clip.Length);

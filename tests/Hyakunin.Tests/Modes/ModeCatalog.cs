@@ -47,6 +47,14 @@ internal sealed class ModeCatalog : IDisposable
     }
 
     public ShellTestHost Game { get; }
+
+    /// <summary>Ends the game and boots a new one on the same store and catalogue, as a restart of the program would.</summary>
+    public void Restart()
+    {
+        Game.Restart();
+        Game.World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
+        Game.Boot();
+    }
     public HeadlessHost Host => Game.Host;
     public World World => Game.World;
     public float VoiceSeconds { get; }

@@ -71,12 +71,12 @@ public sealed class KeyboardTests : IDisposable
         // The focus follows into the dialog, whose buttons alone can be reached: the menu is behind the shade.
         Assert.Equal("Start", Focused);
         var a_Seen = new List<string?>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             Press(Key.Tab);
             a_Seen.Add(Focused);
         }
-        Assert.Equal(["Detail", "Cancel", "Start"], a_Seen);
+        Assert.Equal(["Detail", "Cancel", "Options", "Start"], a_Seen);
 
         Press(Key.Escape);
         Assert.False(Dialog.Node.ActiveSelf);

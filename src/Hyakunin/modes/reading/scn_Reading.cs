@@ -7,7 +7,7 @@ using Hyakunin.View;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>The reading mode: the game reads every poem once in a shuffled order for players with a real card set.</summary>
-public sealed class scn_Reading : scn_Base
+public sealed partial class scn_Reading : scn_Base
 {
     public enum eState
     {
@@ -53,6 +53,8 @@ public sealed class scn_Reading : scn_Base
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         m_ShuffleList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         AppEvent.Shuffle(m_ShuffleList);
+        options ??= ReadingOptions.Load();
+        if (IsClub) yield return Wait.For(ClubPrepare_Exec());
         m_NextState = eState.StartWait;
     }
 
@@ -85,7 +87,7 @@ public sealed class scn_Reading : scn_Base
             case eState.Reading:
                 if (a_bChanged)
                 {
-                    StartRoutine(CardPlay_Exec(c_PlayDelay));
+                    StartRoutine(IsClub ? ClubPlay_Exec() : CardPlay_Exec(c_PlayDelay));
                     ScreenSet();
                 }
                 break;
@@ -125,7 +127,7 @@ public sealed class scn_Reading : scn_Base
         else if (p_Sender == nextButton)
         {
             // Guarded the same way, and never past the last poem.
-            if (IsWaitingForNext() && m_nIndex + 1 < m_ShuffleList.Count)
+            if (IsWaitingForNext() && m_nIndex + 1 < m_ShuffleList.Count && !ClubNext())
             {
                 m_nIndex++;
                 m_NextState = eState.StartImmediate;
@@ -134,6 +136,10 @@ public sealed class scn_Reading : scn_Base
         else if (p_Sender == moreButton)
         {
             if (IsWaitingForNext()) m_NextState = eState.StartImmediate;
+        }
+        else if (p_Sender == resumeButton)
+        {
+            ResumeStart();
         }
     }
 
@@ -150,7 +156,7 @@ public sealed class scn_Reading : scn_Base
                 a_bRead = true;
                 break;
             case eState.Reading:
-                CardNoUpdate();
+                if (!m_bCounterHeld) CardNoUpdate();
                 a_bMarker = true;
                 break;
             case eState.NextWait:
@@ -165,6 +171,7 @@ public sealed class scn_Reading : scn_Base
         endButton?.Node.SetActive(a_bEnd);
         readingText?.SetActive(a_bMarker);
         backButton?.Node.SetActive(true);
+        ClubScreenSet();
     }
 
     private void CardNoUpdate()

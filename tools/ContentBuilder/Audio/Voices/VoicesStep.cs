@@ -137,6 +137,15 @@ public sealed class VoicesStep : IBuildStep
                 throw new InvalidDataException($"voices: poem {no} has {phrases.Length} phrases in ku_yomi, expected 5");
             for (int k = 0; k < 5; k++) items.Add(new Item($"{no:000}_{k + 1}.wav", phrases[k]));
         }
+        // The opening poem read before the first poem; its table is optional so older checkouts still build.
+        var opening = Path.Combine(context.DataDir, "opening_poem.csv");
+        if (File.Exists(opening))
+        {
+            var phrases = Pronunciation.SplitPhrases(Csv.ReadFile(opening).Single()["ku_yomi"]);
+            if (phrases.Length != 5)
+                throw new InvalidDataException($"voices: the opening poem has {phrases.Length} phrases in ku_yomi, expected 5");
+            for (int k = 0; k < 5; k++) items.Add(new Item($"joka_{k + 1}.wav", phrases[k]));
+        }
         foreach (var row in Csv.ReadFile(Path.Combine(context.DataDir, "poems.csv")))
         {
             // The poets' readings are written as spoken today, so they need no particle fixes.

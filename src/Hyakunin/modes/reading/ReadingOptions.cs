@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Modes.Reading;
+
+/// <summary>The reading mode's options for club play; the defaults leave the mode as designed.</summary>
+public sealed record ReadingOptions
+{
+    public const string c_Key = "ReadingOptions";
+    public const int c_nMaxKimariji = 6;
+
+    /// <summary>The steps offered for the pause before a poem and for the pause between its verses, in seconds.</summary>
+    public static readonly float[] c_PoemPauses = { 1f, 2f, 3f, 4f, 6f };
+    public static readonly float[] c_VersePauses = { 0.4f, 1f, 2f, 3f };
+
+    public static readonly ReadingOptions Default = new();
+
+    private static readonly JsonSerializerOptions s_Json = new();
+
+    public bool openingPoem { get; init; }
+    public bool competitionRhythm { get; init; }
+    public float poemPause { get; init; } = 4f;
+    public float versePause { get; init; } = 0.4f;
+    public ReadingSubset subset { get; init; } = ReadingSubset.All;
+    public int rangeFrom { get; init; } = 1;
+    public int rangeTo { get; init; } = 100;
+
+    /// <summary>Bit n set: the poems decided by n syllables are read.</summary>
+    public int kimarijiLengths { get; init; }
+
+    public bool showKimariji { get; init; }
+    public bool offerResume { get; init; }
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsDefault => this == Default;
+
+    public bool HasLength(int p_nLength) => (kimarijiLengths & (1 << p_nLength)) != 0;
+
+    public ReadingOptions WithLength(int p_nLength, bool p_bOn) =>
+        this with { kimarijiLengths = p_bOn ? kimarijiLengths | (1 << p_nLength) : kimarijiLengths & ~(1 << p_nLength) };
+
+    /// <summary>The poems to read, in the given order: the chosen set, or every poem when the choice leaves none.</summary>
+    public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths)
+    {
+        List<int> a_Chosen = subset switch
+        {
+            ReadingSubset.NumberRange => p_All.Where(n => n >= rangeFrom && n <= rangeTo).ToList(),
+            ReadingSubset.KimarijiLength when p_FullDeckLengths != null =>
+                p_All.Where(n => p_FullDeckLengths.TryGetValue(n, out int k) && HasLength(k)).ToList(),
+            _ => p_All.ToList(),
+        };
+        if (a_Chosen.Count == 0 && p_All.Count > 0)
+        {
+            // An empty choice would leave nothing to read; the whole deck is read instead.
+            Log.Info("The chosen poems are not in the table; every poem is read.");
+            return p_All.ToList();
+        }
+        return a_Chosen;
+    }
+
+    /// <summary>Steps to the next value of a list, back to the first after the last.</summary>
+    public static float NextStep(float[] p_Steps, float p_fNow)
+    {
+        int i = Array.FindIndex(p_Steps, s => MathF.Abs(s - p_fNow) < 1e-3f);
+        return p_Steps[(i + 1) % p_Steps.Length];
+    }
+
+    /// <summary>The stored options, made safe: unknown pauses fall back to the defaults and the range is put in order.</summary>
+    public static ReadingOptions Load()
+    {
+        var a_Text = Prefs.GetString(c_Key);
+        if (string.IsNullOrEmpty(a_Text)) return Default;
+        ReadingOptions? a_Stored = null;
+        try { a_Stored = JsonSerializer.Deserialize<ReadingOptions>(a_Text, s_Json); }
+        catch (JsonException e) { Log.Info($"{c_Key} ignored, not a record ({e.Message})."); }
+        return a_Stored == null ? Default : a_Stored.Sanitized();
+    }
+
+    public void Save()
+    {
+        Prefs.SetString(c_Key, JsonSerializer.Serialize(this, s_Json));
+        Prefs.Save();
+    }
+
+    private ReadingOptions Sanitized()
+    {
+        int a_nFrom = Math.Clamp(rangeFrom, 1, 100), a_nTo = Math.Clamp(rangeTo, 1, 100);
+        return this with
+        {
+            poemPause = c_PoemPauses.Any(s => MathF.Abs(s - poemPause) < 1e-3f) ? poemPause : Default.poemPause,
+            versePause = c_VersePauses.Any(s => MathF.Abs(s - versePause) < 1e-3f) ? versePause : Default.versePause,
+            subset = Enum.IsDefined(subset) ? subset : ReadingSubset.All,
+            rangeFrom = Math.Min(a_nFrom, a_nTo),
+            rangeTo = Math.Max(a_nFrom, a_nTo),
+            kimarijiLengths = kimarijiLengths & (((1 << (c_nMaxKimariji + 1)) - 1) & ~1),
+        };
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Modes.Reading;
+
+/// <summary>Where an unfinished reading stands: its order and the position of the next poem to read, kept in the store.</summary>
+public sealed record ReadingResume(List<int> order, int position)
+{
+    public const string c_Key = "ReadingResume";
+
+    /// <summary>The stored reading, when it still fits the poems the game has and has a poem left; otherwise null.</summary>
+    public static ReadingResume? Load(IReadOnlyCollection<int> p_Known)
+    {
+        var a_Text = Prefs.GetString(c_Key);
+        if (string.IsNullOrEmpty(a_Text)) return null;
+        ReadingResume? a_Stored = null;
+        try { a_Stored = JsonSerializer.Deserialize<ReadingResume>(a_Text); }
+        catch (JsonException) { }
+        var a_Known = p_Known.ToHashSet();
+        // A record from other content or a damaged one is left unused rather than read half.
+        if (a_Stored?.order == null || a_Stored.order.Count == 0 || a_Stored.position < 0 || a_Stored.position >= a_Stored.order.Count
+            || a_Stored.order.Distinct().Count() != a_Stored.order.Count || !a_Stored.order.All(a_Known.Contains))
+        {
+            Log.Info($"{c_Key} not used: it does not fit the poems at hand.");
+            return null;
+        }
+        return a_Stored;
+    }
+
+    public static void Store(IReadOnlyList<int> p_Order, int p_nPosition)
+    {
+        Prefs.SetString(c_Key, JsonSerializer.Serialize(new ReadingResume(p_Order.ToList(), p_nPosition)));
+        Prefs.Save();
+    }
+
+    public static void Clear()
+    {
+        if (!Prefs.HasKey(c_Key)) return;
+        Prefs.DeleteKey(c_Key);
+        Prefs.Save();
+    }
+}

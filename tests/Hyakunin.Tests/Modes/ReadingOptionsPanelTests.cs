@@ -1,0 +1,106 @@
+using Hyakunin.Modes.Reading;
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+using Hyakunin.Tests.Shell;
+
+namespace Hyakunin.Tests.Modes;
+
+public sealed class ReadingOptionsPanelTests : IDisposable
+{
+    private readonly ShellTestHost m_Game = new();
+
+    public ReadingOptionsPanelTests()
+    {
+        m_Game.Boot();
+        m_Game.World.Scenes.Load("scn_Title");
+        m_Game.Host.StepSeconds(0.3);
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    private scn_Title Title => m_Game.World.FindFirst<scn_Title>()!;
+    private ReadingOptionsPanel Panel => Title.readingOptions!;
+
+    private void Tap(Node p_Node)
+    {
+        Assert.True(p_Node.ActiveInHierarchy, $"{p_Node.Name} is shown");
+        m_Game.Host.Tap(p_Node);
+        m_Game.Host.StepSeconds(0.35);
+    }
+
+    private string Caption(string p_Button) => Panel.Button(p_Button)!.Node.Find("Text")!.GetComponent<Label>()!.Text;
+
+    private void OpenPanel()
+    {
+        Tap(MainCanvas.instance!.center!.Find("Reading")!);
+        Tap(Title.dialogNeedCarta!.window!.Find("Options")!);
+        Assert.True(Panel.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_reading_dialog_opens_the_options_which_show_the_defaults_and_store_each_change()
+    {
+        OpenPanel();
+        Assert.Equal(new[] { "読まない", "ふつう", "4秒", "0.4秒", "百首すべて", "表示しない", "しない" },
+            new[] { "Opening", "Rhythm", "PoemPause", "VersePause", "Subset", "Kimariji", "Resume" }.Select(Caption));
+        Assert.Equal("読む歌：100首", Panel.countText);
+
+        foreach (var a_Name in new[] { "Opening", "Rhythm", "PoemPause", "VersePause", "VersePause", "Kimariji", "Resume" })
+            Tap(Panel.Button(a_Name)!.Node);
+        Assert.Equal(new[] { "読む", "競技の読み方", "6秒", "2秒", "表示する", "できる" },
+            new[] { "Opening", "Rhythm", "PoemPause", "VersePause", "Kimariji", "Resume" }.Select(Caption));
+        Prefs.Reload();
+        Assert.Equal(ReadingOptions.Default with
+        {
+            openingPoem = true, competitionRhythm = true, poemPause = 6f, versePause = 2f, showKimariji = true, offerResume = true,
+        }, ReadingOptions.Load());
+
+        Tap(Panel.Button("Reset")!.Node);
+        Assert.True(ReadingOptions.Load().IsDefault);
+        Tap(Panel.Button("Close")!.Node);
+        Assert.False(Panel.Node.ActiveInHierarchy);
+        Assert.True(Title.dialogNeedCarta!.Node.ActiveInHierarchy, "the confirmation stays for the start");
+
+        // Escape closes the options alone, as their closing button does.
+        Tap(Title.dialogNeedCarta.window!.Find("Options")!);
+        m_Game.Host.PressKey(Key.Escape);
+        m_Game.Host.StepSeconds(0.35);
+        Assert.False(Panel.Node.ActiveInHierarchy);
+        Assert.True(Title.dialogNeedCarta.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_panel_counts_the_chosen_poems_by_number_range_and_by_kimariji_length()
+    {
+        OpenPanel();
+        Tap(Panel.Button("Subset")!.Node);
+        Assert.Equal("番号で選ぶ", Caption("Subset"));
+        Tap(Panel.Button("From+10")!.Node);
+        Tap(Panel.Button("From+10")!.Node);
+        Tap(Panel.Button("From-1")!.Node);
+        Tap(Panel.Button("To-10")!.Node);
+        Assert.Equal(("20番から", "90番まで"), (Caption("FromValue"), Caption("ToValue")));
+        Assert.Equal("読む歌：71首", Panel.countText);
+        // The start of the range cannot pass its end.
+        for (int i = 0; i < 8; i++) Tap(Panel.Button("From+10")!.Node);
+        Assert.Equal("90番から", Caption("FromValue"));
+
+        Tap(Panel.Button("Subset")!.Node);
+        Assert.False(Panel.Button("FromValue")!.Node.ActiveInHierarchy);
+        Tap(Panel.Button("Length1")!.Node);
+        Assert.Equal("読む歌：7首", Panel.countText);
+        Tap(Panel.Button("Length6")!.Node);
+        Assert.Equal("読む歌：13首", Panel.countText);
+        Assert.Equal(ReadingSubset.KimarijiLength, ReadingOptions.Load().subset);
+    }
+
+    [Theory]
+    [InlineData("{\"poemPause\":5,\"versePause\":-1,\"rangeFrom\":80,\"rangeTo\":20,\"subset\":9,\"kimarijiLengths\":255}", 4f, 0.4f, 20, 80, ReadingSubset.All, 126)]
+    [InlineData("not json", 4f, 0.4f, 1, 100, ReadingSubset.All, 0)]
+    public void Stored_options_that_do_not_fit_are_made_safe(string p_Stored, float p_fPoem, float p_fVerse, int p_nFrom, int p_nTo, ReadingSubset p_Subset, int p_nLengths)
+    {
+        Prefs.SetString(ReadingOptions.c_Key, p_Stored);
+        var o = ReadingOptions.Load();
+        Assert.Equal((p_fPoem, p_fVerse, p_nFrom, p_nTo, p_Subset, p_nLengths), (o.poemPause, o.versePause, o.rangeFrom, o.rangeTo, o.subset, o.kimarijiLengths));
+    }
+}
