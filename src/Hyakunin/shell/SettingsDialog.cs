@@ -11,11 +11,13 @@ public sealed class SettingsDialog : DialogBase
     public const float c_fVolumeStep = 0.1f;
     public const string c_Close = "Close";
 
-    /// <summary>The rows in key order: the three volumes, the option, then the close button.</summary>
+    public const string c_ReadingOptions = "ReadingOptions";
+
+    /// <summary>The rows in key order: the three volumes, the option, the reading options, then the close button.</summary>
     public SettingsRow[] rows = Array.Empty<SettingsRow>();
 
-    /// <summary>Where the reading mode's options panel goes when its template is registered.</summary>
-    public Node? extraPanelHost;
+    /// <summary>Opens the reading mode's own options window; the dialog steps aside for it and is opened again by whoever hosts both.</summary>
+    public Action? onReadingOptions;
 
     public Picture? focusFrame;
 
@@ -62,12 +64,17 @@ public sealed class SettingsDialog : DialogBase
         if (a_Row == null) return;
         if (a_Keys.WasPressed(Key.Left)) KeyGate.Press(a_Row.minus, a_Row.toggle);
         else if (a_Keys.WasPressed(Key.Right)) KeyGate.Press(a_Row.plus, a_Row.toggle);
-        else if (a_Keys.WasPressed(Key.Enter) || a_Keys.WasPressed(Key.Space)) KeyGate.Press(a_Row.toggle, a_Row.close);
+        else if (a_Keys.WasPressed(Key.Enter) || a_Keys.WasPressed(Key.Space)) KeyGate.Press(a_Row.toggle, a_Row.action);
     }
 
     private void OnResult(DialogBase p_Dialog, string p_Result)
     {
         if (p_Result is c_Close or kCancel) Close();
+        else if (p_Result == c_ReadingOptions && onReadingOptions != null)
+        {
+            Close();
+            onReadingOptions();
+        }
     }
 
     private void Close()

@@ -2,24 +2,19 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
-/// <summary>The settings dialog's views: three volume rows, the weak-card switch, room for more options, and the close button.</summary>
+/// <summary>The settings dialog's views: three volume rows, the weak-card switch, the way to the reading options, and the close button.</summary>
 public static class SettingsLayout
 {
-    /// <summary>A template registered under this path is made into the dialog's extra-options area (the reading mode's options).</summary>
-    public const string c_ExtraPanelTemplate = "Prefabs/Settings/ExtraOptions";
-
-    private const float c_fWidth = 660;
+    private const float c_fWidth = 660, c_fHeight = 960;
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
 
     public static SettingsDialog Build(Node p_Parent)
     {
         var a_World = p_Parent.World;
-        var a_Extra = a_World.Resources.LoadTemplate(c_ExtraPanelTemplate);
-        float a_fExtraHeight = a_Extra != null ? 260 : 0;
-        var a_Frame = DialogKit.Create(a_World, p_Parent, "DialogSettings", c_fWidth, 860 + a_fExtraHeight);
+        var a_Frame = DialogKit.Create(a_World, p_Parent, "DialogSettings", c_fWidth, c_fHeight);
         var a_Window = a_Frame.Window;
-        float a_fTop = (860 + a_fExtraHeight) / 2;
+        const float a_fTop = c_fHeight / 2;
         UiKit.Label(a_Window, "Heading", "設定", 46, 0, a_fTop - 70, 560, 70, FontFace.Mincho).Bold = true;
 
         var a_Focus = UiKit.Panel(a_Window, "Focus", UiKit.c_Vermilion.WithAlpha(0.14f), 0, 0, 100, 100, 18).GetComponent<Picture>()!;
@@ -35,19 +30,19 @@ public static class SettingsLayout
         var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 620, 600, 34);
         a_Note.Color = c_Muted;
 
-        Node? a_Host = null;
-        if (a_Extra != null)
-        {
-            a_Host = new Node("ExtraOptions", a_Window).Place(0, a_fTop - 650 - a_fExtraHeight / 2, c_fWidth - 60, a_fExtraHeight);
-            a_Extra.Instantiate(a_Host);
-        }
+        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 700, 480, 84);
+        var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Color.FromHex(0x6B4A2E), fontSize: 32);
+        var a_OptionsInfo = a_OptionsRow.AddComponent<SettingsRow>();
+        a_OptionsInfo.kind = eSettingsRow.ReadingOptions;
+        a_OptionsInfo.action = a_Options;
+        a_Rows.Add(a_OptionsInfo);
 
-        var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -(860 + a_fExtraHeight) / 2 + 90, 420, 100);
+        var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -a_fTop + 90, 420, 100);
         var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: UiKit.c_Indigo, fontSize: 38);
         a_Close.IsCancel = true;
         var a_CloseInfo = a_CloseRow.AddComponent<SettingsRow>();
         a_CloseInfo.kind = eSettingsRow.Close;
-        a_CloseInfo.close = a_Close;
+        a_CloseInfo.action = a_Close;
         a_Rows.Add(a_CloseInfo);
 
         var a_Dialog = a_Frame.Node.AddComponent(new SettingsDialog
@@ -55,10 +50,9 @@ public static class SettingsLayout
             root = a_Frame.Group,
             fadeImage = a_Frame.Shade,
             window = a_Window,
-            buttons = new[] { a_Close },
+            buttons = new[] { a_Close, a_Options },
             rows = a_Rows.ToArray(),
             focusFrame = a_Focus,
-            extraPanelHost = a_Host,
         });
         a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
         a_Frame.Node.SetActive(false);

@@ -2,12 +2,14 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
-/// <summary>One row of the settings dialog: a volume with its bar and two buttons, an option with its switch, or the close button.</summary>
+/// <summary>One row of the settings dialog: a volume with its bar and two buttons, an option with its switch, or a button that acts.</summary>
 public sealed class SettingsRow : Behaviour
 {
 
     public eSettingsRow kind;
-    public AppButton? minus, plus, toggle, close;
+    public AppButton? minus, plus, toggle;
+    /// <summary>The button that Enter presses on this row (opening the reading options, closing).</summary>
+    public AppButton? action;
     public Picture? bar;
     public Label? value;
 

@@ -45,13 +45,29 @@ public sealed class scn_Title : scn_Base
             case "Shimonoku": AppEvent.instance!.SceneChange(eScene.Shimonoku); break;
             case "Oboeru30": AppEvent.instance!.SceneChange(eScene.Kaisetsu); break;
             case "Records": AppEvent.instance!.SceneChange(eScene.Records); break;
-            case "Settings": settingsDialog?.Open(SaveDataManager.Create(World).settings); break;
+            case "Settings": SettingsOpen(); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;
                 dialogNeedCarta.onListener = OnDialogResult;
                 dialogNeedCarta.Show();
                 break;
         }
+    }
+
+    /// <summary>The settings, whose way to the reading options steps aside for their window and comes back when it closes.</summary>
+    private void SettingsOpen()
+    {
+        if (settingsDialog == null) return;
+        settingsDialog.onReadingOptions = readingOptions == null ? null : () =>
+        {
+            readingOptions.onClosed = () =>
+            {
+                readingOptions.onClosed = null;
+                SettingsOpen();
+            };
+            readingOptions.Show();
+        };
+        settingsDialog.Open(SaveDataManager.Create(World).settings);
     }
 
     private void OnDialogResult(DialogBase p_Dialog, string p_Result)

@@ -109,9 +109,24 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_extra_options_template_the_dialog_leaves_no_room_for_one()
+    public void The_reading_options_open_from_the_settings_in_their_own_window_and_closing_them_brings_the_settings_back()
     {
-        Assert.Null(Dialog.extraPanelHost);
-        Assert.Null(m_Game.World.Resources.LoadTemplate(SettingsLayout.c_ExtraPanelTemplate));
+        Open();
+        var title = m_Game.World.FindFirst<scn_Title>()!;
+        var options = title.readingOptions!;
+        // Down to the fifth row, the reading options, and Enter there.
+        for (int i = 0; i < 4; i++) Key_(Key.Down);
+        Assert.Equal(eSettingsRow.ReadingOptions, Dialog.rows[Dialog.focus].kind);
+        Key_(Key.Enter);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+        Assert.True(options.Node.ActiveSelf);
+
+        Host.Tap(options.Button("Close")!.Node);
+        Host.StepSeconds(0.5);
+        Assert.False(options.Node.ActiveSelf);
+        Assert.True(Dialog.Node.ActiveSelf);
+        Assert.Equal(1f, Dialog.root!.Alpha);
+        Assert.Null(options.onClosed);
     }
 }
