@@ -56,7 +56,7 @@ public sealed class CartaPracticeTests : IDisposable
     }
 
     [Fact]
-    public void The_words_match_the_issues_form()
+    public void The_lines_read_as_the_match_shows_them()
     {
         Assert.Equal("決まり字から 0.42 秒", ReactionText.Take(0.42f));
         Assert.Equal("山勘：決まり字の 0.30 秒前", ReactionText.Take(-0.3f));
