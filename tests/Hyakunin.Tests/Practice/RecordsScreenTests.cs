@@ -83,6 +83,20 @@ public sealed class RecordsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_weak_poems_are_reached_with_the_keyboard_and_Enter_opens_the_commentary()
+    {
+        var r = Open(2, h => h.Poem(64).misses = 1);
+        m_Game.Host.StepSeconds(0.3);
+        var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
+        // Reading order: the back button, then the weak poems.
+        m_Game.Host.PressKey(Key.Tab);
+        m_Game.Host.PressKey(Key.Tab);
+        Assert.Same(r.weakButtons[0], dispatcher.FocusedButton);
+        m_Game.Host.PressKey(Key.Enter);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.FindFirst<scn_Kaisetsu>() is { } k && k.yomiHuda?.cardNo == 64, 5), "the browser opens on poem 64");
+    }
+
+    [Fact]
     public void Escape_goes_back_to_the_title()
     {
         Open(1);

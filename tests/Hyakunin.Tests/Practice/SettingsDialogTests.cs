@@ -129,4 +129,28 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1f, Dialog.root!.Alpha);
         Assert.Null(options.onClosed);
     }
+
+    [Fact]
+    public void Through_the_focus_ring_the_dialog_works_like_every_dialog_and_a_key_acts_once()
+    {
+        var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
+        // Tab round the title to the settings button, then Enter.
+        for (int i = 0; i < 6; i++) Key_(Key.Tab);
+        Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
+        Key_(Key.Enter);
+        Host.StepSeconds(0.4);
+        Assert.True(Dialog.Node.ActiveSelf);
+        // The focus moved into the dialog, onto its first button: the music's minus.
+        Assert.Same(Dialog.rows[0].minus, dispatcher.FocusedButton);
+        Key_(Key.Enter);
+        Assert.Equal(0.9f, SaveDataManager.instance.settings.musicVolume, 3);
+        // With the ring up, the arrows move the ring and change nothing themselves.
+        Key_(Key.Right);
+        Assert.Same(Dialog.rows[0].plus, dispatcher.FocusedButton);
+        Assert.Equal(0.9f, SaveDataManager.instance.settings.musicVolume, 3);
+        Key_(Key.Escape);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+        Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
+    }
 }
