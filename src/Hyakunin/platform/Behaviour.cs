@@ -66,7 +66,13 @@ public abstract class Behaviour
         Guard(Start);
     }
 
-    internal void RunUpdate() => Guard(Update);
+    internal void RunUpdate()
+    {
+        // Written out rather than through Guard: a delegate made from the method would be allocated every frame.
+        try { Update(); }
+        catch (Exception e) { Log.Error($"{GetType().Name} on {m_Node?.Path}: {e}"); }
+    }
+
     internal void RunOnEnable() => Guard(OnEnable);
     internal void RunOnDisable() => Guard(OnDisable);
 

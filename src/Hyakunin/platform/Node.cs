@@ -27,6 +27,8 @@ public sealed partial class Node
     public Node? Parent => m_Parent;
     public IReadOnlyList<Node> Children => m_Children;
     public IReadOnlyList<Behaviour> Components => m_Components;
+    internal List<Node> ChildList => m_Children;
+    internal List<Behaviour> ComponentList => m_Components;
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued { get; set; }
     public bool KeepAcrossScenes { get; private set; }
@@ -183,10 +185,15 @@ public sealed partial class Node
     /// <summary>Destroys this node at the end of the frame (with its children and components).</summary>
     public void Destroy() => World.QueueDestroy(this);
 
-    internal void DestroyNow()
+    internal void DestroyNow() => DestroyNow(detach: true);
+
+    /// <summary>A parent that is going too clears its list of children once, instead of each child searching it.</summary>
+    private void DestroyNow(bool detach)
     {
         if (IsDestroyed) return;
-        foreach (var child in m_Children.ToArray()) child.DestroyNow();
+        using (var children = Snapshot<Node>.Of(m_Children))
+            foreach (var child in children.Items) child.DestroyNow(detach: false);
+        m_Children.Clear();
         bool active = ActiveInHierarchy;
         foreach (var c in m_Components.ToArray())
         {
@@ -195,7 +202,7 @@ public sealed partial class Node
         }
         World.Tweens.Kill(this, false);
         IsDestroyed = true;
-        if (m_Parent != null) m_Parent.m_Children.Remove(this);
+        if (m_Parent != null) { if (detach) m_Parent.m_Children.Remove(this); }
         else World.RemoveRoot(this);
         m_Parent = null;
     }

@@ -13,6 +13,9 @@ public sealed partial class Node
     private Vector3 m_LocalEuler;
     private Vector3 m_LocalScale = Vector3.One;
     private float m_LocalZ;
+    private int m_CachedPass;
+    private Vector2 m_CachedSize;
+    private Matrix4x4 m_CachedWorld;
 
     public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
     public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
@@ -73,6 +76,7 @@ public sealed partial class Node
     {
         get
         {
+            if (CachedForPass()) return m_CachedSize;
             var pr = ParentRect;
             return new Vector2(pr.Width * (m_AnchorMax.X - m_AnchorMin.X), pr.Height * (m_AnchorMax.Y - m_AnchorMin.Y)) + m_SizeDelta;
         }
@@ -126,7 +130,26 @@ public sealed partial class Node
     }
 
     /// <summary>From this node's space to canvas space (System.Numerics row-vector convention).</summary>
-    public Matrix4x4 WorldMatrix => m_Parent == null ? LocalMatrix * World.CanvasMatrix : LocalMatrix * m_Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix => CachedForPass() ? m_CachedWorld : (m_Parent == null ? LocalMatrix * World.CanvasMatrix : LocalMatrix * m_Parent.WorldMatrix);
+
+    /// <summary>
+    /// While the world draws, nothing moves, so a node's size and matrix are worked out once per pass (parents
+    /// first, as the walk goes down) instead of again from the root for every graphic and child.
+    /// </summary>
+    private bool CachedForPass()
+    {
+        int pass = World.DrawPass;
+        if (pass == 0) return false;
+        if (m_CachedPass == pass) return true;
+        if (m_CachedPass == -pass) return false;
+        // Computed with the cache off for this node, then stored; the parent's own cache serves the recursion.
+        m_CachedPass = -pass;
+        var pr = ParentRect;
+        m_CachedSize = new Vector2(pr.Width * (m_AnchorMax.X - m_AnchorMin.X), pr.Height * (m_AnchorMax.Y - m_AnchorMin.Y)) + m_SizeDelta;
+        m_CachedWorld = m_Parent == null ? LocalMatrix * World.CanvasMatrix : LocalMatrix * m_Parent.WorldMatrix;
+        m_CachedPass = pass;
+        return true;
+    }
 
     /// <summary>World position of the pivot, in canvas units.</summary>
     public Vector3 Position
@@ -146,15 +169,20 @@ public sealed partial class Node
     /// <summary>Bottom-left, top-left, top-right, bottom-right corners in canvas space.</summary>
     public Vector3[] WorldCorners()
     {
+        var corners = new Vector3[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The same corners written into a caller's span, for per-frame use without allocating.</summary>
+    public void WorldCorners(Span<Vector3> corners)
+    {
         var r = LocalRect;
         var m = WorldMatrix;
-        return new[]
-        {
-            Project(new Vector2(r.X, r.Y), m),
-            Project(new Vector2(r.X, r.YMax), m),
-            Project(new Vector2(r.XMax, r.YMax), m),
-            Project(new Vector2(r.XMax, r.Y), m),
-        };
+        corners[0] = Project(new Vector2(r.X, r.Y), m);
+        corners[1] = Project(new Vector2(r.X, r.YMax), m);
+        corners[2] = Project(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Project(new Vector2(r.XMax, r.Y), m);
     }
 
     /// <summary>A point of a node's plane in canvas space, with the perspective of turned ancestors applied.</summary>

@@ -66,6 +66,7 @@ public sealed class Resources
         if (bytes == null) return null;
         var texture = Texture.TryFromPng(path, bytes, out var problem);
         if (texture == null) Log.Error($"Picture {path}.png not used: {problem}");
+        else (m_World.Renderer as IPicturePreparer)?.Prepare(texture);
         return texture;
     }
 

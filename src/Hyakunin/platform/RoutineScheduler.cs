@@ -48,7 +48,8 @@ public sealed class RoutineScheduler
     internal void ResumeFrameWaits()
     {
         var clock = m_World.Clock;
-        foreach (var r in m_Running.ToArray())
+        using var running = Snapshot<Routine>.Of(m_Running);
+        foreach (var r in running.Items)
         {
             if (r.IsDone || r.Current == null) continue;
             bool ready = r.Current.WaitKind switch
@@ -68,7 +69,8 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame()
     {
-        foreach (var r in m_Running.ToArray())
+        using var running = Snapshot<Routine>.Of(m_Running);
+        foreach (var r in running.Items)
             if (!r.IsDone && r.Current?.WaitKind == Wait.Kind.EndOfFrame && m_World.Clock.FrameCount >= r.SuspendedFrame)
                 r.Advance(m_World);
         m_Running.RemoveAll(r => r.IsDone);

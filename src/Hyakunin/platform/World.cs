@@ -15,8 +15,12 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> m_Behaviours = new();
     private readonly List<Behaviour> m_PendingStart = new();
     private readonly List<object> m_PendingDestroy = new();
+    private readonly HashSet<object> m_PendingDestroySet = new(ReferenceEqualityComparer.Instance);
+    private int m_DeadBehaviours;
     private readonly Queue<Action> m_MainThread = new();
     private readonly Queue<PointerInput> m_Pointer = new();
+    private readonly List<Node> m_DrawRoots = new();
+    private readonly List<int> m_DrawOrders = new();
 
     private ContentCatalog? m_Catalog;
 
@@ -36,6 +40,9 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public Resources Resources { get; }
     public GameRandom Random { get; } = new();
+
+    /// <summary>Where decoding and similar work runs; in the call unless the host gives the thread pool.</summary>
+    public IBackgroundWork Work { get; set; } = new InlineWork();
 
     /// <summary>The catalogue this world loads content from; the embedded one unless another was set (null restores it).</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
@@ -95,8 +102,8 @@ public sealed class World : IDisposable
 
     internal void UnregisterBehaviour(Behaviour b)
     {
-        m_Behaviours.Remove(b);
-        m_PendingStart.Remove(b);
+        // Taken out of the lists in one sweep after the destroy batch, so tearing down a scene stays linear.
+        m_DeadBehaviours++;
     }
 
     /// <summary>Runs an action on the main thread at the start of the next frame (completion of a load, say).</summary>
@@ -111,13 +118,21 @@ public sealed class World : IDisposable
     internal void QueueDestroy(object target)
     {
         if (target is Node n) n.DestroyQueued = true;
-        if (!m_PendingDestroy.Contains(target)) m_PendingDestroy.Add(target);
+        if (m_PendingDestroySet.Add(target)) m_PendingDestroy.Add(target);
     }
 
     public T? FindFirst<T>(Func<T, bool>? predicate = null) where T : class
     {
         foreach (var b in m_Behaviours)
             if (b is T t && !b.IsDestroyed && (predicate == null || predicate(t))) return t;
+        return null;
+    }
+
+    /// <summary>The last live behaviour of a type that matches; walks the list without allocating, for per-frame use.</summary>
+    public T? FindLast<T>(Func<T, bool>? predicate = null) where T : class
+    {
+        for (int i = m_Behaviours.Count - 1; i >= 0; i--)
+            if (m_Behaviours[i] is T t && !m_Behaviours[i].IsDestroyed && (predicate == null || predicate(t))) return t;
         return null;
     }
 
@@ -160,20 +175,27 @@ public sealed class World : IDisposable
         // Behaviours added by a Start run their own Start in the same pass, as they would in the frame they appear.
         for (int guard = 0; guard < 16 && m_PendingStart.Count > 0; guard++)
         {
-            foreach (var b in m_PendingStart.ToArray())
+            using (var pending = Snapshot<Behaviour>.Of(m_PendingStart))
             {
-                if (b.IsDestroyed) { m_PendingStart.Remove(b); continue; }
-                if (!b.IsActiveAndEnabled) continue;
-                m_PendingStart.Remove(b);
-                b.RunStart();
+                foreach (var b in pending.Items)
+                    if (!b.IsDestroyed && !b.Started && b.IsActiveAndEnabled) b.RunStart();
             }
-            if (m_PendingStart.All(b => !b.IsActiveAndEnabled)) break;
+            m_PendingStart.RemoveAll(static b => b.IsDestroyed || b.Started);
+            if (!AnyPendingActive()) break;
         }
+    }
+
+    private bool AnyPendingActive()
+    {
+        foreach (var b in m_PendingStart)
+            if (b.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void RunInputGates()
     {
-        foreach (var b in m_Behaviours.ToArray())
+        using var behaviours = Snapshot<Behaviour>.Of(m_Behaviours);
+        foreach (var b in behaviours.Items)
         {
             if (b is not IInputGate gate || !b.IsActiveAndEnabled || !b.Started) continue;
             try { gate.BeforeInput(); }
@@ -197,29 +219,67 @@ public sealed class World : IDisposable
 
     private void RunUpdates()
     {
-        foreach (var root in m_Roots.ToArray()) UpdateTree(root);
+        using var roots = Snapshot<Node>.Of(m_Roots);
+        foreach (var root in roots.Items) UpdateTree(root);
     }
 
     private static void UpdateTree(Node n)
     {
         if (!n.ActiveInHierarchy) return;
-        foreach (var c in n.Components.ToArray())
-            if (c.IsActiveAndEnabled && c.Started) c.RunUpdate();
-        foreach (var child in n.Children.ToArray()) UpdateTree(child);
+        using (var components = Snapshot<Behaviour>.Of(n.ComponentList))
+            foreach (var c in components.Items)
+                if (c.IsActiveAndEnabled && c.Started) c.RunUpdate();
+        using var children = Snapshot<Node>.Of(n.ChildList);
+        foreach (var child in children.Items) UpdateTree(child);
     }
 
     private void RunLayout()
     {
-        foreach (var label in FindAll<Label>()) if (label.IsActiveAndEnabled) label.ApplySizeToContent();
-        foreach (var layout in FindAll<HorizontalLayout>()) if (layout.IsActiveAndEnabled) layout.Arrange();
+        using var behaviours = Snapshot<Behaviour>.Of(m_Behaviours);
+        foreach (var b in behaviours.Items)
+            if (b is Label label && !b.IsDestroyed && b.IsActiveAndEnabled) label.ApplySizeToContent();
+        foreach (var b in behaviours.Items)
+            if (b is HorizontalLayout layout && !b.IsDestroyed && b.IsActiveAndEnabled) layout.Arrange();
     }
 
     private void Draw()
     {
         Renderer.Begin();
-        foreach (var root in DrawOrderRoots()) DrawTree(root, 1f, null);
+        SortDrawRoots();
+        // Nothing moves while the tree is drawn, so each node's placement is worked out once for the pass.
+        DrawPass = ++m_DrawPasses;
+        try
+        {
+            foreach (var root in m_DrawRoots) DrawTree(root, 1f, null);
+        }
+        finally
+        {
+            DrawPass = 0;
+            m_DrawRoots.Clear();
+        }
         Renderer.SetClip(null);
         Renderer.End();
+    }
+
+    private int m_DrawPasses;
+
+    /// <summary>Non-zero while the tree is being drawn: the number of the pass, which node placements are cached for.</summary>
+    internal int DrawPass { get; private set; }
+
+    /// <summary>The same order as <see cref="DrawOrderRoots"/>, in a list kept between frames (a stable insertion sort).</summary>
+    private void SortDrawRoots()
+    {
+        m_DrawRoots.Clear();
+        m_DrawOrders.Clear();
+        foreach (var r in m_Roots)
+        {
+            if (r.IsDestroyed) continue;
+            int order = r.GetComponent<SortOrder>()?.Order ?? 0;
+            int i = m_DrawRoots.Count;
+            while (i > 0 && m_DrawOrders[i - 1] > order) i--;
+            m_DrawRoots.Insert(i, r);
+            m_DrawOrders.Insert(i, order);
+        }
     }
 
     private void DrawTree(Node n, float alpha, Rect? clip)
@@ -235,9 +295,9 @@ public sealed class World : IDisposable
             clip = clip?.Intersect(r) ?? r;
         }
         Renderer.SetClip(clip);
-        foreach (var g in n.GetComponents<Graphic>())
-            if (g.IsActiveAndEnabled) g.Draw(Renderer, alpha);
-        foreach (var child in n.Children.ToArray()) DrawTree(child, alpha, clip);
+        foreach (var c in n.ComponentList)
+            if (c is Graphic g && !c.IsDestroyed && g.IsActiveAndEnabled) g.Draw(Renderer, alpha);
+        foreach (var child in n.ChildList) DrawTree(child, alpha, clip);
         Renderer.SetClip(clip);
     }
 
@@ -247,18 +307,29 @@ public sealed class World : IDisposable
         {
             var batch = m_PendingDestroy.ToArray();
             m_PendingDestroy.Clear();
+            m_PendingDestroySet.Clear();
             foreach (var t in batch)
             {
                 if (t is Node n) n.DestroyNow();
                 else if (t is Behaviour b) b.MarkDestroyed();
             }
         }
+        SweepDestroyed();
+    }
+
+    private void SweepDestroyed()
+    {
+        if (m_DeadBehaviours == 0) return;
+        m_Behaviours.RemoveAll(static b => b.IsDestroyed);
+        m_PendingStart.RemoveAll(static b => b.IsDestroyed);
+        m_DeadBehaviours = 0;
     }
 
     /// <summary>Destroys the scene's roots (not the kept ones); used by scene loads.</summary>
     internal void DestroySceneRoots()
     {
         foreach (var r in m_Roots.ToArray()) if (!r.KeepAcrossScenes) r.DestroyNow();
+        SweepDestroyed();
     }
 
     public void Dispose()

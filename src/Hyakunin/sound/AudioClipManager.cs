@@ -50,6 +50,13 @@ public sealed class AudioClipManager : Behaviour
 
     public static string[] GetAllNoString() => Enum.GetNames<AudioClipEnum>();
 
+    private Task<SoundClip?> StartLoad(ClipInfo p_Info)
+    {
+        var a_Resources = World.Resources;
+        string a_Path = c_ResourceBase + p_Info.fileName;
+        return World.Work.Run(() => a_Resources.Load<SoundClip>(a_Path));
+    }
+
     private IEnumerator<Wait> LoadClips_Exec(Action? p_bCallBack)
     {
         var a_Clips = new Dictionary<AudioClipEnum, SoundClip?>();
@@ -57,17 +64,26 @@ public sealed class AudioClipManager : Behaviour
         var a_List = GetAllNoString().Select(n => new ClipInfo(ClipInfo.GetNoFromString(n), n)).ToList();
         yield return Wait.NextFrame;
 
+        // Off the main thread every decode starts now and runs side by side; the results are still taken in order.
+        var a_Work = World.Work;
+        var a_Loads = new Task<SoundClip?>?[a_List.Count];
+        if (a_Work.IsBackground)
+            for (int i = 0; i < a_List.Count; i++) a_Loads[i] = StartLoad(a_List[i]);
+
         long a_nFrameBytes = 0;
-        foreach (var a_Info in a_List)
+        for (int i = 0; i < a_List.Count; i++)
         {
+            var a_Info = a_List[i];
             if (a_nFrameBytes >= s_nFrameBudgetBytes)
             {
                 yield return Wait.NextFrame;
                 a_nFrameBytes = 0;
             }
-            // Built-in files load in the call, so each load has completed before the next one begins.
-            var a_Clip = World.Resources.Load<SoundClip>(c_ResourceBase + a_Info.fileName);
-            a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
+            var a_Load = a_Loads[i] ??= StartLoad(a_Info);
+            while (!a_Load.IsCompleted) yield return Wait.NextFrame;
+            var a_Clip = a_Load.IsCompletedSuccessfully ? a_Load.Result : null;
+            // Only work done on this thread counts against the frame.
+            if (!a_Work.IsBackground) a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
 
             if (a_Clip != null)
             {

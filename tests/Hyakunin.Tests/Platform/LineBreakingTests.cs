@@ -5,7 +5,7 @@ namespace Hyakunin.Tests.Platform;
 /// <summary>Japanese line breaking: every character of the stand-in metrics is 10 units, so widths count characters.</summary>
 public sealed class LineBreakingTests
 {
-    private static FontMetrics Gothic => FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "ipaexg.ttf"))!;
+    private static FontMetrics Gothic => FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "gothic.ttf"))!;
 
     [Theory]
     // Ordinary text: the longest lines that fit, with the closing and opening rules.

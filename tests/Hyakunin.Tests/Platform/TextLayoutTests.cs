@@ -4,7 +4,7 @@ namespace Hyakunin.Tests.Platform;
 
 public sealed class TextLayoutTests
 {
-    private static FontMetrics Mincho => FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "ipaexm.ttf"))!;
+    private static FontMetrics Mincho => FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "mincho.ttf"))!;
 
     [Fact]
     public void The_shipped_font_measures_kana_one_em_and_latin_narrower()

@@ -24,7 +24,7 @@ public sealed class CardsStep : IBuildStep
             .Order(StringComparer.Ordinal).Select(BuildCache.HashFile).ToArray());
         var textures = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Textures");
         var builtin = Path.Combine(context.AssetsDir, "Textures");
-        string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf"));
+        string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf"));
         var jobs = new List<PictureJob>();
         foreach (var p in poems)
         {

@@ -2,11 +2,11 @@ using SkiaSharp;
 
 namespace ContentBuilder.Pictures;
 
-/// <summary>The IPAex fonts kept in the game's assets, so pictures never depend on what the build machine has installed.</summary>
+/// <summary>The fonts kept in the game's assets (IPAex cut down to what the game shows), so pictures never depend on what the build machine has installed.</summary>
 public static class Fonts
 {
-    private static readonly Lazy<SKTypeface> s_Mincho = new(() => Load("ipaexm.ttf"));
-    private static readonly Lazy<SKTypeface> s_Gothic = new(() => Load("ipaexg.ttf"));
+    private static readonly Lazy<SKTypeface> s_Mincho = new(() => Load("mincho.ttf"));
+    private static readonly Lazy<SKTypeface> s_Gothic = new(() => Load("gothic.ttf"));
     private static string? s_Dir;
 
     public static void Init(BuildContext context) => s_Dir = Path.Combine(context.AssetsDir, "fonts");

@@ -15,8 +15,8 @@ public sealed class HelpStep : IBuildStep
         string inputs = BuildCache.Hash(
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
             BuildCache.HashFile(HelpPages.TablePath(context)),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexg.ttf")));
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf")),
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "gothic.ttf")));
         var jobs = new List<PictureJob>();
         foreach (var (name, pages) in HelpPages.Load(context))
         {

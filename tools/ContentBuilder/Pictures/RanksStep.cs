@@ -27,7 +27,7 @@ public sealed class RanksStep : IBuildStep
     public void Run(BuildContext context) => StepFailure.Guard(Name, () =>
     {
         var dir = Path.Combine(context.AssetsDir, "Textures", "Rank");
-        string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "ipaexm.ttf"));
+        string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf"));
         var jobs = new List<PictureJob>();
         for (int r = 0; r < Ranks.Length; r++)
         {

@@ -36,6 +36,7 @@ public sealed class SoundClip
             Log.Error($"Sound {name} could not be decoded: {error}");
             return null;
         }
-        return new SoundClip(name, wav.Samples, wav.Channels, wav.SampleRate, bytes);
+        // The samples are all that plays; keeping the file's bytes as well would hold every sound twice.
+        return new SoundClip(name, wav.Samples, wav.Channels, wav.SampleRate);
     }
 }

@@ -225,6 +225,7 @@ public sealed class ContentCatalog
         {
             var texture = Texture.TryFromPng(entry.Key, bytes, out var problem);
             if (texture == null) Log.Error($"Content item {CatalogKey.Describe(entry.Key)} is not a PNG picture the game decodes: {problem}");
+            else (world?.Renderer as IPicturePreparer)?.Prepare(texture);
             return texture;
         }
         if (kind == typeof(SoundClip)) return SoundClip.FromWav(entry.Key, bytes);

@@ -45,17 +45,16 @@ public sealed class FontMetrics
         }
     }
 
-    public static FontMetrics? Parse(byte[] data)
+    public static FontMetrics? Parse(ReadOnlySpan<byte> s)
     {
         try
         {
-            var s = data.AsSpan();
             int numTables = BinaryPrimitives.ReadUInt16BigEndian(s[4..]);
             var tables = new Dictionary<string, (int Offset, int Length)>();
             for (int i = 0; i < numTables; i++)
             {
                 int rec = 12 + i * 16;
-                string tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
+                string tag = System.Text.Encoding.ASCII.GetString(s.Slice(rec, 4));
                 tables[tag] = ((int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 8)..]), (int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 12)..]));
             }
             var head = tables["head"].Offset;

@@ -2,20 +2,18 @@ namespace Hyakunin.Platform;
 
 public static class Fonts
 {
-    private static readonly Dictionary<FontFace, FontMetrics> s_Metrics = new();
+    private static readonly Lazy<FontLibrary> s_BuiltIn = new(() => new FontLibrary(System.IO.Path.Combine(Resources.BuiltInFolder, "fonts")));
 
-    public static string FileName(FontFace face) => face == FontFace.Gothic ? "ipaexg.ttf" : "ipaexm.ttf";
+    /// <summary>The fonts shipped beside the game; files are immutable, so one library serves every world.</summary>
+    public static FontLibrary BuiltIn => s_BuiltIn.Value;
 
-    public static string PathOf(FontFace face) => System.IO.Path.Combine(Resources.BuiltInFolder, "fonts", FileName(face));
+    /// <summary>The shipped file: the IPAex face cut down to the characters the game can show, renamed as its licence asks.</summary>
+    public static string FileName(FontFace face) => face == FontFace.Gothic ? "gothic.ttf" : "mincho.ttf";
 
-    public static FontMetrics Metrics(FontFace face)
-    {
-        lock (s_Metrics)
-        {
-            if (s_Metrics.TryGetValue(face, out var m)) return m;
-            m = FontMetrics.Load(PathOf(face)) ?? FontMetrics.Fallback;
-            s_Metrics[face] = m;
-            return m;
-        }
-    }
+    /// <summary>The uncut IPAex file, which a user may put beside the shipped one to draw with it instead.</summary>
+    public static string OriginalFileName(FontFace face) => face == FontFace.Gothic ? "ipaexg.ttf" : "ipaexm.ttf";
+
+    public static string PathOf(FontFace face) => BuiltIn.PathOf(face);
+
+    public static FontMetrics Metrics(FontFace face) => BuiltIn.Source(face).Metrics;
 }

@@ -112,7 +112,8 @@ public sealed class TweenManager
     internal void Advance(float deltaTime)
     {
         long frame = m_World.Clock.FrameCount;
-        foreach (var t in m_Tweens.ToArray())
+        using var tweens = Snapshot<Tween>.Of(m_Tweens);
+        foreach (var t in tweens.Items)
         {
             if (!t.IsAlive) continue;
             if (t.TargetGone) { t.Kill(); continue; }

@@ -8,13 +8,13 @@ public sealed class BarFill : Behaviour
     /// <summary>The backdrop to extend now: the last active one with a picture, else the last with a colour.</summary>
     public static (Texture? Texture, Color Color)? Find(World world)
     {
-        (Texture? Texture, Color Color)? colour = null, textured = null;
-        foreach (var b in world.FindAll<BarFill>())
-        {
-            if (!b.IsActiveAndEnabled || b.Picture is not { IsActiveAndEnabled: true } p) continue;
-            if (p.Texture != null) textured = (p.Texture, p.Color);
-            else colour = (null, p.Color);
-        }
-        return textured ?? colour;
+        // Asked every frame by the window host, so it walks the behaviours without making a list.
+        var textured = world.FindLast<BarFill>(static b => b.Shown is { Texture: not null });
+        if (textured?.Shown is { } t) return (t.Texture, t.Color);
+        var colour = world.FindLast<BarFill>(static b => b.Shown != null);
+        if (colour?.Shown is { } c) return (null, c.Color);
+        return null;
     }
+
+    private Picture? Shown => IsActiveAndEnabled && Picture is { IsActiveAndEnabled: true } p ? p : null;
 }

@@ -14,12 +14,21 @@ public sealed class HorizontalLayout : Behaviour
     internal void Arrange()
     {
         var rect = Node.LocalRect;
-        var items = Node.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).ToList();
-        float total = items.Sum(c => c.Size.X * c.LocalScale.X) + Spacing * Math.Max(0, items.Count - 1);
+        var children = Node.ChildList;
+        float total = 0;
+        int count = 0;
+        foreach (var c in children)
+        {
+            if (!c.ActiveSelf || c.IsDestroyed) continue;
+            total += c.Size.X * c.LocalScale.X;
+            count++;
+        }
+        total += Spacing * Math.Max(0, count - 1);
         float x = CenterRow ? rect.Center.X - total / 2 : (RightToLeft ? rect.XMax - PaddingRight : rect.X + PaddingLeft);
         bool rtl = RightToLeft && !CenterRow;
-        foreach (var child in items)
+        foreach (var child in children)
         {
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
             float w = child.Size.X * child.LocalScale.X;
             float centerX = rtl ? x - w / 2 : x + w / 2;
             child.AnchorMin = child.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);

@@ -13,28 +13,34 @@ public static class DesktopHost
     // A frame longer than this (start-up, a dragged window) would make animations jump; time just runs slower.
     private const float c_MaxFrame = 0.1f;
 
-    public static int Run(DesktopOptions options, Action<World> boot)
+    /// <summary>
+    /// The window's flags; the benchmark's empty window opens with the same. No multisampling: under software GL it
+    /// multiplies every frame's cost (22 ms against 4 ms for an empty window), and edges are feathered already.
+    /// </summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+
+    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
         Log.StartFile(Log.DefaultFilePath());
-        try { return RunWindow(options, boot); }
+        try { return RunWindow(options, boot, probe); }
         finally { Log.StopFile(); }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<World> boot)
+    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe)
     {
         if (DisplayCheck.Problem(out var display) is string problem)
         {
             Log.Error(problem);
             return 1;
         }
-        using (display) return OpenWindow(options, boot, display);
+        using (display) return OpenWindow(options, boot, display, probe);
     }
 
-    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display)
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its place, so it never shows at one size and jumps to another.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,14 +58,18 @@ public static class DesktopHost
         Rlgl.DisableBackfaceCulling();
         var sound = new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
-        var world = new World(renderer, sound);
+        // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
+        using var pictures = new BackgroundThreadWork();
+        renderer.Work = pictures;
+        var world = new World(renderer, sound) { Work = new ThreadPoolWork() };
         if (options.Seed is int seed) world.Random.Seed(seed);
         int exitCode = 0;
         try
         {
             if (options.Demo) DemoScene.Load(world);
             else boot(world);
-            if (!Loop(world, renderer, options, ref bounds)) exitCode = 1;
+            probe?.Started(world);
+            if (!Loop(world, renderer, options, ref bounds, probe)) exitCode = 1;
         }
         catch (Exception e)
         {
@@ -106,7 +116,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs until the window closes or the quit time; false when a screenshot was asked for and not written.</summary>
-    private static bool Loop(World world, RaylibRenderer renderer, DesktopOptions options, ref WindowBounds bounds)
+    private static bool Loop(World world, RaylibRenderer renderer, DesktopOptions options, ref WindowBounds bounds, IFrameProbe? probe)
     {
         var input = new WindowInput();
         int nextTap = 0;
@@ -146,6 +156,7 @@ public static class DesktopHost
                 shot = true;
             }
             Raylib.EndDrawing();
+            if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.
             if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)
             {

@@ -5,20 +5,29 @@ namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
 /// Draws the world through rlgl, letterboxed into the window. Calls are recorded during the frame and replayed in
-/// <see cref="End"/>, so the font atlases can take in every new character of the frame with one rebuild.
+/// <see cref="End"/>, so the font atlases can make the frame's new glyphs before any text of it is drawn.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 {
     private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
 
     private readonly List<DrawCommand> m_Commands = new();
+    private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
+    private readonly Dictionary<Texture, Task<GpuTexture.Decoded>> m_Decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Texture2D?> m_Blurred = new();
     private readonly Vector2[] m_Outline = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Normals = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
+    private const int c_MaxWaitingDecodes = 16;
+
+    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
+    private const long c_TextureBudgetBytes = 96L << 20;
+    private const int c_KeepDrawnFrames = 120;
+    private long m_TextureBytes;
+    private int m_Frame;
     private const int c_PerspectiveCells = 8;
 
     // Rounded edges fade out over about one window pixel: smooth corners at no cost of multisampling.
@@ -29,7 +38,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
-    public int FontRebuilds => m_Atlases.Values.Sum(a => a.Rebuilds);
+    /// <summary>True when no glyph is waiting to be made, the character list included.</summary>
+    public bool GlyphsIdle
+    {
+        get
+        {
+            foreach (var a in m_Atlases.Values)
+                if (!a.Cache.IsIdle) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Glyphs made and their cost in the last frame, over both faces (the benchmark reads them).</summary>
+    public (int Made, int Cost) LastGlyphWork
+    {
+        get
+        {
+            int made = 0, cost = 0;
+            foreach (var a in m_Atlases.Values) { made += a.Cache.LastMade; cost += a.Cache.LastCost; }
+            return (made, cost);
+        }
+    }
 
     public void Begin() => m_Commands.Clear();
 
@@ -41,6 +70,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) =>
         m_Commands.Add(DrawCommand.Text(world, origin, glyphs, face, bold, color));
 
+    /// <summary>Pixels painted by the last frame over the window's size: 1 means the window was filled once.</summary>
+    public float LastWindowFills { get; private set; }
     public void DrawRing(Matrix4x4 world, Rect local, Color color, float cornerRadius, float width) =>
         m_Commands.Add(DrawCommand.Ring(world, local, color, cornerRadius, width));
 
@@ -50,11 +81,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(s_BarColor);
         var canvas = Letterbox.CanvasPixels;
         DrawBars(canvas);
-        Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
+        int first = FirstVisibleCommand();
+        m_FilledPixels = 0;
+        // An opaque picture over the whole canvas hides the black behind it and everything drawn before it.
+        if (first < 0)
+        {
+            Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, Raylib_cs.Color.Black);
+            m_FilledPixels += canvas.Width * (float)canvas.Height;
+            first = 0;
+        }
         Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
         Rect? clip = null;
-        foreach (var c in m_Commands)
+        for (int i = first; i < m_Commands.Count; i++)
         {
+            var c = m_Commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Clip:
@@ -76,28 +116,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndScissorMode();
         m_Commands.Clear();
+        m_Frame++;
+        if (m_TextureBytes > c_TextureBudgetBytes) ReleaseUnused();
+        float window = Math.Max(1, Letterbox.WindowWidth * (float)Letterbox.WindowHeight);
+        // The clear of the bars counts only where the canvas does not cover the window.
+        LastWindowFills = (m_FilledPixels + window - canvas.Width * (float)canvas.Height) / window;
+    }
+
+    /// <summary>The last command that paints the whole canvas opaquely with no clip in force, or -1.</summary>
+    private int FirstVisibleCommand()
+    {
+        int first = -1;
+        Rect? clip = null;
+        for (int i = 0; i < m_Commands.Count; i++)
+        {
+            var c = m_Commands[i];
+            if (c.Kind == DrawKind.Clip) clip = c.Clip;
+            else if (c.Kind == DrawKind.Quad && clip == null && CoversCanvas(c)) first = i;
+        }
+        return first;
+    }
+
+    private bool CoversCanvas(in DrawCommand c)
+    {
+        var m = c.World;
+        if (c.Color.A < 0.999f || c.Radius > 0.01f) return false;
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || m.M14 != 0 || m.M24 != 0 || m.M44 != 1) return false;
+        if (c.Texture != null && Gpu(c.Texture) is not { IsValid: true, IsOpaque: true }) return false;
+        float x0 = c.Local.X * m.M11 + m.M41, x1 = c.Local.XMax * m.M11 + m.M41;
+        float y0 = c.Local.Y * m.M22 + m.M42, y1 = c.Local.YMax * m.M22 + m.M42;
+        const float slack = 0.5f;
+        return MathF.Min(x0, x1) <= slack && MathF.Max(x0, x1) >= World.CanvasWidth - slack &&
+               MathF.Min(y0, y1) <= slack && MathF.Max(y0, y1) >= World.CanvasHeight - slack;
     }
 
     private FontAtlas Atlas(FontFace face)
     {
-        if (!m_Atlases.TryGetValue(face, out var atlas)) m_Atlases[face] = atlas = new FontAtlas(face);
+        if (!m_Atlases.TryGetValue(face, out var atlas))
+        {
+            var library = Fonts.BuiltIn;
+            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset());
+        }
         return atlas;
     }
 
+    /// <summary>Asks each atlas for the frame's glyphs before drawing starts, so those it can make this frame are drawn in it.</summary>
     private void PrepareFonts()
     {
         foreach (var c in m_Commands)
         {
             if (c.Kind != DrawKind.Text) continue;
             var atlas = Atlas(c.Face);
-            float scale = WindowScale(c.World);
-            float largest = 0;
-            foreach (var g in c.Glyphs!)
-            {
-                atlas.Require(g.Codepoint);
-                largest = MathF.Max(largest, g.Size);
-            }
-            atlas.RequireSize(largest * scale * atlas.PixelsPerEm);
+            float pixelsPerUnit = WindowScale(c.World) * atlas.PixelsPerEm;
+            var glyphs = c.Glyphs!;
+            for (int i = 0; i < glyphs.Count; i++) atlas.Cache.TryGet(glyphs[i].Codepoint, glyphs[i].Size * pixelsPerUnit, out _);
         }
         foreach (var atlas in m_Atlases.Values) atlas.Refresh();
     }
@@ -138,6 +210,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var color = Bytes(c.Color);
         float radius = MathF.Min(c.Radius, MathF.Min(local.Width, local.Height) / 2);
+        var m = c.World;
+        m_FilledPixels += MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) * local.Width * local.Height * Letterbox.Scale * Letterbox.Scale;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -343,49 +417,105 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private GpuTexture Gpu(Texture texture)
     {
-        if (texture.NativeHandle is GpuTexture g) return g;
-        g = GpuTexture.Upload(texture);
+        if (texture.NativeHandle is GpuTexture g)
+        {
+            g.LastDrawn = m_Frame;
+            return g;
+        }
+        Task<GpuTexture.Decoded>? decoding;
+        lock (m_Decoding)
+            if (m_Decoding.Remove(texture, out decoding)) { }
+        // Usually long finished: the decode began when the picture was loaded.
+        var decoded = decoding != null ? decoding.GetAwaiter().GetResult() : GpuTexture.Decode(texture);
+        g = GpuTexture.Upload(texture, decoded);
+        g.LastDrawn = m_Frame;
         texture.NativeHandle = g;
         m_Uploaded.Add(texture);
+        m_TextureBytes += g.Bytes;
         return g;
+    }
+
+    /// <summary>Unloads pictures not drawn lately, oldest first, until the textures fit their budget; one drawn again is uploaded again.</summary>
+    private void ReleaseUnused()
+    {
+        m_Uploaded.Sort(static (a, b) => LastDrawn(a).CompareTo(LastDrawn(b)));
+        foreach (var t in m_Uploaded)
+        {
+            // A picture that failed stays failed, so it is not decoded and reported again.
+            if (t.NativeHandle is not GpuTexture { IsValid: true } g) continue;
+            if (m_TextureBytes <= c_TextureBudgetBytes || m_Frame - g.LastDrawn <= c_KeepDrawnFrames) break;
+            m_TextureBytes -= g.Bytes;
+            g.Unload();
+            t.NativeHandle = null;
+        }
+        m_Uploaded.RemoveAll(static t => t.NativeHandle == null);
+    }
+
+    private static int LastDrawn(Texture t) => (t.NativeHandle as GpuTexture)?.LastDrawn ?? int.MinValue;
+
+    /// <summary>Where pictures decode before their first draw; given by the host, in the call until then.</summary>
+    public IBackgroundWork Work { get; set; } = new InlineWork();
+
+    /// <summary>Bytes of pictures now on the GPU (the benchmark reads it).</summary>
+    public long TextureBytes => m_TextureBytes;
+
+    public void Prepare(Texture texture)
+    {
+        if (texture.NativeHandle != null) return;
+        lock (m_Decoding)
+        {
+            // Decoded pictures are large; past a few waiting, the rest decode when first drawn.
+            if (m_Decoding.Count >= c_MaxWaitingDecodes || m_Decoding.ContainsKey(texture)) return;
+            m_Decoding[texture] = Work.Run(() => GpuTexture.Decode(texture));
+        }
     }
 
     private void DrawTextNow(in DrawCommand c)
     {
         var atlas = Atlas(c.Face);
-        if (!atlas.IsReady) return;
-        var texture = atlas.Font.Texture;
-        float baseSize = atlas.BaseSize;
         var color = Bytes(c.Color);
         int passes = c.Bold ? 2 : 1;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var g in c.Glyphs!)
+        float pixelsPerUnit = WindowScale(c.World) * atlas.PixelsPerEm;
+        uint bound = 0;
+        var glyphs = c.Glyphs!;
+        for (int i = 0; i < glyphs.Count; i++)
         {
-            if (!atlas.TryGlyph(g.Codepoint, out var src, out float ox, out float oy)) continue;
-            float k = g.Size * atlas.PixelsPerEm / baseSize;
+            var g = glyphs[i];
+            if (!atlas.TryGlyph(g.Codepoint, g.Size * pixelsPerUnit, out var texture, out var e)) continue;
+            if (texture.Id != bound)
+            {
+                // Glyphs of one text may sit on different pages; each page is its own batch.
+                if (bound != 0) Rlgl.End();
+                bound = texture.Id;
+                Rlgl.SetTexture(bound);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            }
+            float k = g.Size * atlas.PixelsPerEm / e.Size;
             // Corners in em-box space: u to the right, v down from the box's top-left.
-            float u0 = ox * k, v0 = oy * k + atlas.TopOffsetPerEm * g.Size;
-            float u1 = u0 + src.Width * k, v1 = v0 + src.Height * k;
+            float u0 = e.OffsetX * k, v0 = e.OffsetY * k + atlas.TopOffsetPerEm * g.Size;
+            float u1 = u0 + e.Width * k, v1 = v0 + e.Height * k;
             var tl = GlyphPoint(c, g, u0, v0);
             var bl = GlyphPoint(c, g, u0, v1);
             var br = GlyphPoint(c, g, u1, v1);
             var tr = GlyphPoint(c, g, u1, v0);
-            float s0 = src.X / texture.Width, t0 = src.Y / texture.Height;
-            float s1 = (src.X + src.Width) / texture.Width, t1 = (src.Y + src.Height) / texture.Height;
+            float s0 = e.X / (float)texture.Width, t0 = e.Y / (float)texture.Height;
+            float s1 = (e.X + e.Width) / (float)texture.Width, t1 = (e.Y + e.Height) / (float)texture.Height;
             for (int pass = 0; pass < passes; pass++)
             {
                 // Fake bold: the second pass one window pixel to the right.
-                var d = new Vector2(pass, 0);
-                Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X + d.X, tl.Y);
-                Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X + d.X, bl.Y);
-                Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X + d.X, br.Y);
-                Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X + d.X, tr.Y);
+                float d = pass;
+                Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X + d, tl.Y);
+                Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X + d, bl.Y);
+                Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X + d, br.Y);
+                Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X + d, tr.Y);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (bound != 0)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 
     private Vector2 GlyphPoint(in DrawCommand c, PlacedGlyph g, float u, float v)
@@ -404,6 +534,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        lock (m_Decoding)
+        {
+            foreach (var task in m_Decoding.Values)
+                if (task.GetAwaiter().GetResult() is { Ok: true } d) Raylib.UnloadImage(d.Image);
+            m_Decoding.Clear();
+        }
         foreach (var t in m_Uploaded)
         {
             (t.NativeHandle as GpuTexture)?.Unload();
