@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Carta;
 using Hyakunin.Modes.Kaisetsu;
 using Hyakunin.Modes.Reading;
+using Hyakunin.Modes.Records;
 using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
@@ -29,6 +30,7 @@ public static class GameSetup
         world.Scenes.Register("scn_Shimonoku", scn_Shimonoku.BuildScene);
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
+        world.Scenes.Register("scn_Records", scn_Records.BuildScene);
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);

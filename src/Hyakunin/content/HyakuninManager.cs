@@ -67,8 +67,42 @@ public class HyakuninManager : Behaviour
         m_OtherInfo = new List<OtherInfo>();
         yield return Wait.For(TableRead_Exec(c_OtherTable, p_Rows => m_OtherText = p_Rows));
 
+        yield return Wait.For(TimingRead_Exec());
+
         RecordsBuild();
         p_Callback();
+    }
+
+    /// <summary>The mora times and kimariji of the practice features; null while they are off.</summary>
+    public VoiceTiming? voiceTiming { get; private set; }
+
+    /// <summary>
+    /// Reads the two practice tables from the catalogue in use only: the times belong to its own recordings. Without
+    /// them the practice features are off, said in one log line; the match itself never depends on them.
+    /// </summary>
+    private IEnumerator<Wait> TimingRead_Exec()
+    {
+        voiceTiming = null;
+        if (AssetManager.instance == null) yield break;
+        string a_MoraKey = $"{Def.c_TextPath}/{VoiceTiming.c_MoraTable}.csv";
+        string a_KimarijiKey = $"{Def.c_TextPath}/{VoiceTiming.c_KimarijiTable}.csv";
+        var a_Source = World.Catalog;
+        if (a_Source.Manifest?.Find(ContentCatalog.TextsGroup, a_MoraKey) == null || a_Source.Manifest.Find(ContentCatalog.TextsGroup, a_KimarijiKey) == null)
+        {
+            Log.Info("The mora timing table is not in the content; reaction times from the kimariji are off");
+            yield break;
+        }
+        TextAsset? a_Moras = null, a_Kimariji = null;
+        int a_nArrived = 0;
+        a_Source.Load<TextAsset>(a_MoraKey, p_Asset => { a_Moras = p_Asset; a_nArrived++; });
+        a_Source.Load<TextAsset>(a_KimarijiKey, p_Asset => { a_Kimariji = p_Asset; a_nArrived++; });
+        while (a_nArrived < 2) yield return Wait.NextFrame;
+
+        string a_Problem = "the table could not be read";
+        var a_MoraRows = a_Moras == null ? null : TableCheck.Read(VoiceTiming.c_MoraTable, a_Moras.Bytes, out a_Problem);
+        var a_KimarijiRows = a_Kimariji == null || a_MoraRows == null ? null : TableCheck.Read(VoiceTiming.c_KimarijiTable, a_Kimariji.Bytes, out a_Problem);
+        if (a_MoraRows != null && a_KimarijiRows != null) voiceTiming = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
+        if (voiceTiming == null) Log.Error($"The mora timing table in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off");
     }
 
     /// <summary>

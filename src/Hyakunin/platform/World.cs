@@ -60,6 +60,9 @@ public sealed class World : IDisposable
     public event Action? Ended;
     public IRenderer Renderer { get; }
     public ISoundDevice Sound { get; }
+
+    /// <summary>The buses through which the game's channels play, for the player's volume settings.</summary>
+    public SoundMix Mix { get; } = new();
     public bool IsDisposed { get; private set; }
 
     /// <summary>Key presses and wheel turns of the current frame.</summary>

@@ -22,6 +22,9 @@ public sealed partial class AppEvent : Behaviour, IInputGate
     /// <summary>Set and cleared directly by the game modes around their own animations.</summary>
     public bool m_bScreenLocking;
 
+    /// <summary>The poem the commentary browser opens on when another screen sends the player to it; 0 for its first poem.</summary>
+    public int m_nKaisetsuCardNo;
+
     private bool m_bDuplicate;
 
     public static AppEvent? instance => s_Instance;

@@ -16,6 +16,11 @@ public sealed class SaveDataManager : Behaviour
 
     public SaveData data { get; private set; } = new();
 
+    /// <summary>The record of progress, under its own key so that neither record can spoil the other.</summary>
+    public HistoryData history { get; private set; } = new();
+
+    public GameSettings settings { get; private set; } = new();
+
     /// <summary>The manager; the first use makes it in the running controller's world and reads the record.</summary>
     public static SaveDataManager instance => s_Instance ?? Create(
         AppEvent.instance?.World ?? throw new InvalidOperationException("No game is running: make the save data with Create(world)."));
@@ -32,6 +37,8 @@ public sealed class SaveDataManager : Behaviour
     {
         if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
         data = Load();
+        history = HistoryStore.Load();
+        settings = SettingsLoad();
         Node.KeepAcrossSceneLoads();
     }
 
@@ -47,7 +54,29 @@ public sealed class SaveDataManager : Behaviour
     public bool Save()
     {
         Prefs.SetString(c_Key, JsonSerializer.Serialize(data, s_Json));
+        HistoryStore.Put(history);
+        Prefs.SetString(c_SettingsKey, JsonSerializer.Serialize(settings));
         return Prefs.Save();
+    }
+
+    public const string c_SettingsKey = "Settings";
+
+    private static GameSettings SettingsLoad()
+    {
+        var a_Text = Prefs.GetString(c_SettingsKey);
+        GameSettings? a_Settings = null;
+        try
+        {
+            if (!string.IsNullOrEmpty(a_Text)) a_Settings = JsonSerializer.Deserialize<GameSettings>(a_Text);
+        }
+        catch (JsonException e)
+        {
+            // Settings are cheap to choose again; the defaults are those of a first run.
+            Log.Info($"{c_SettingsKey} ignored, not a record ({e.Message}); the defaults are used.");
+        }
+        a_Settings ??= new GameSettings();
+        a_Settings.Tidy();
+        return a_Settings;
     }
 
     private static SaveData Load()

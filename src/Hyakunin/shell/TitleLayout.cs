@@ -34,7 +34,9 @@ public static class TitleLayout
         MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title);
 
         var a_Lower = a_Scene.Regions.lower!;
-        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 100, 700, 44).Color = c_Muted;
+        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title);
+        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title);
+        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44).Color = c_Muted;
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
         a_Version.Color = c_Muted;
@@ -43,6 +45,15 @@ public static class TitleLayout
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
         a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);
         (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
+        a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
+    }
+
+    private static void SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
+    {
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 250, 84, p_Title.OnButtonPush, UiKit.c_Paper, 34);
+        var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
+        a_Text.Color = UiKit.c_Ink;
+        a_Button.Node.GetComponent<Picture>()!.Color = Color.FromHex(0xE9DCC0);
     }
 
     private static void MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)

@@ -10,4 +10,5 @@ public enum eScene
     Shimonoku = 4,
     Kaisetsu = 5,
     Reading = 6,
+    Records = 7,
 }

@@ -14,12 +14,15 @@ public sealed class scn_Title : scn_Base
     public DialogBase? dialogNoOpener;
     public Label? noOpenerAddress;
     public Label? versionText;
+    public SettingsDialog? settingsDialog;
 
     protected override void Start() => StartRoutine(Title_Exec());
 
     private IEnumerator<Wait> Title_Exec()
     {
         if (versionText != null) versionText.Text = string.Format("Ver {0}", AppVersion());
+        // The player's volumes hold from the first screen on.
+        SoundBuses.Apply(World, SaveDataManager.Create(World).settings);
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         // The music of the scene that was left, still fading out, stops here.
         AudioSourceManager.i?.PlayBgm(AudioClipEnum.velmora_bgm, true, false);
@@ -33,7 +36,7 @@ public sealed class scn_Title : scn_Base
         return a_nPlus >= 0 ? a_Info[..a_nPlus] : a_Info;
     }
 
-    /// <summary>Bound to the four menu buttons.</summary>
+    /// <summary>Bound to the four menu buttons and the records and settings buttons.</summary>
     public void OnButtonPush(AppButton p_Sender)
     {
         switch (p_Sender.Name)
@@ -41,12 +44,30 @@ public sealed class scn_Title : scn_Base
             case "Carta": AppEvent.instance!.SceneChange(eScene.Carta); break;
             case "Shimonoku": AppEvent.instance!.SceneChange(eScene.Shimonoku); break;
             case "Oboeru30": AppEvent.instance!.SceneChange(eScene.Kaisetsu); break;
+            case "Records": AppEvent.instance!.SceneChange(eScene.Records); break;
+            case "Settings": SettingsOpen(); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;
                 dialogNeedCarta.onListener = OnDialogResult;
                 dialogNeedCarta.Show();
                 break;
         }
+    }
+
+    /// <summary>The settings, whose way to the reading options steps aside for their window and comes back when it closes.</summary>
+    private void SettingsOpen()
+    {
+        if (settingsDialog == null) return;
+        settingsDialog.onReadingOptions = readingOptions == null ? null : () =>
+        {
+            readingOptions.onClosed = () =>
+            {
+                readingOptions.onClosed = null;
+                SettingsOpen();
+            };
+            readingOptions.Show();
+        };
+        settingsDialog.Open(SaveDataManager.Create(World).settings);
     }
 
     private void OnDialogResult(DialogBase p_Dialog, string p_Result)

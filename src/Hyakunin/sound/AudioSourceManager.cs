@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.Sound;
 
@@ -67,6 +68,7 @@ public sealed class AudioSourceManager : Behaviour
         {
             var a_AS = Create("BGM_" + a_n);
             a_AS.SpatialBlend = 0f;
+            a_AS.Bus = World.Mix.Bus(SoundBuses.c_Music);
             audioBgmSources.Add(a_AS);
         }
     }
@@ -78,6 +80,7 @@ public sealed class AudioSourceManager : Behaviour
         {
             var a_AS = Create("SE_" + a_n);
             a_AS.SpatialBlend = c_fPositionalBlend;
+            a_AS.Bus = World.Mix.Bus(SoundBuses.c_Effects);
             a_List.Add(a_AS);
         }
         audioSeSources = a_List;

@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.View;
 
@@ -108,6 +109,7 @@ public static class CardTemplate
         a_Strip.layoutGroup = p_Strip.AddComponent<HorizontalLayout>();
         a_Strip.layoutGroup.RightToLeft = true;
         a_Strip.voiceChannel = p_Strip.World.Sound.CreateChannel("Voice", p_Strip.World.Clock);
+        a_Strip.voiceChannel.Bus = p_Strip.World.Mix.Bus(SoundBuses.c_Voice);
         a_Strip.kuPanels = new KuPanel[5];
         for (int i = 0; i < 5; i++) a_Strip.kuPanels[i] = BuildPanel(p_Strip, i, a_Strip.yomiFontSize);
         return a_Strip;

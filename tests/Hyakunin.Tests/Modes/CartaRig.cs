@@ -25,9 +25,10 @@ internal sealed class CartaRig : IDisposable
 
     /// <param name="patterns">The huda_ptn row of each poem (its pattern columns); by default three good patterns.</param>
     /// <param name="helpSeen">Start with the match's help already seen, as on every visit but the first.</param>
-    public CartaRig(IReadOnlyDictionary<int, string[]>? patterns = null, bool helpSeen = true, int seed = 7)
+    /// <param name="more">Adds further items to the catalogue before it is written.</param>
+    public CartaRig(IReadOnlyDictionary<int, string[]>? patterns = null, bool helpSeen = true, int seed = 7, Action<TempCatalog>? more = null)
     {
-        WriteCatalogue(patterns);
+        WriteCatalogue(patterns, more);
         m_Shell = new ShellTestHost();
         AssetManager.ResetInitializedForTests();
         World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
@@ -93,7 +94,7 @@ internal sealed class CartaRig : IDisposable
     public void Until(Func<bool> p_Condition, string p_What, double p_fMaxSeconds = 30) =>
         Host.RunUntil(p_Condition, p_What, (int)Math.Ceiling(p_fMaxSeconds / HeadlessHost.DefaultFrame));
 
-    private void WriteCatalogue(IReadOnlyDictionary<int, string[]>? p_Patterns)
+    private void WriteCatalogue(IReadOnlyDictionary<int, string[]>? p_Patterns, Action<TempCatalog>? p_More)
     {
         var a_Shipped = Path.Combine(AppContext.BaseDirectory, "catalog", "Assets", "AssetBundles");
         var a_DataLines = File.ReadAllLines(Path.Combine(a_Shipped, "Texts", "huda_data.csv"));
@@ -123,6 +124,7 @@ internal sealed class CartaRig : IDisposable
                 m_Catalog.Add("audios", string.Format(CultureInfo.InvariantCulture, "Assets/AssetBundles/Audios/Voices/{0:000}_{1}.wav", n, k), a_Voice);
             m_Catalog.Add("audios", $"Assets/AssetBundles/Audios/Voices/name_{n}.wav", a_Voice);
         }
+        p_More?.Invoke(m_Catalog);
         m_Catalog.Write();
     }
 

@@ -37,9 +37,10 @@ public sealed class KeyboardTests : IDisposable
     [Theory]
     [InlineData(new[] { Key.Tab }, "Carta")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Reading")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Records")] // the records and settings buttons below the menu
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "Carta")]
-    [InlineData(new[] { Key.Up }, "Reading")]                                     // backwards from nothing starts at the end
+    [InlineData(new[] { Key.Up }, "Settings")]                                    // backwards from nothing starts at the end
     [InlineData(new[] { Key.Right, Key.Right, Key.Left, Key.Right }, "Shimonoku")]
     public void Tab_and_the_arrows_move_over_the_menu_in_reading_order(Key[] p_Keys, string p_Expected)
     {
@@ -83,7 +84,7 @@ public sealed class KeyboardTests : IDisposable
         // Closed, the focus is back on the button that opened it.
         Assert.Equal("Reading", Focused);
         Press(Key.Tab);
-        Assert.Equal("Carta", Focused);
+        Assert.Equal("Records", Focused);
     }
 
     [Fact]

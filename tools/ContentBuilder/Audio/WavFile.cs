@@ -55,8 +55,11 @@ public static class WavFile
         throw new InvalidDataException($"{path}: no data chunk");
     }
 
-    /// <summary>Writes mono 22.05 kHz IMA ADPCM, padding with silence to whole blocks so every reader agrees on the length.</summary>
-    public static void WriteImaAdpcm(string path, ReadOnlySpan<float> samples)
+    /// <summary>
+    /// Writes mono 22.05 kHz IMA ADPCM, padding with silence to whole blocks so every reader agrees on the length;
+    /// returns the samples written.
+    /// </summary>
+    public static int WriteImaAdpcm(string path, ReadOnlySpan<float> samples)
     {
         int padded = (samples.Length + ImaAdpcm.SamplesPerBlock - 1) / ImaAdpcm.SamplesPerBlock * ImaAdpcm.SamplesPerBlock;
         var pcm = new short[Math.Max(padded, ImaAdpcm.SamplesPerBlock)];
@@ -76,6 +79,16 @@ public static class WavFile
             w.Write("data"u8); w.Write(data.Length); w.Write(data);
         }
         WriteIfChanged(path, ms.ToArray());
+        return pcm.Length;
+    }
+
+    /// <summary>The length in seconds of a recording this class wrote, from its sample count.</summary>
+    public static double LengthOf(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length >= 52 && BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(40)) == 0x66616374) // "fact"
+            return (double)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(48)) / SampleRate;
+        return (double)ReadMono(path, out int rate).Length / rate;
     }
 
     /// <summary>Writes mono 22.05 kHz 16-bit PCM.</summary>

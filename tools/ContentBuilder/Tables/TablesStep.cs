@@ -18,7 +18,7 @@ public sealed class TablesStep : IBuildStep
         var outDir = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Texts");
         var cache = new BuildCache(context, "tables");
         string inputs = BuildCache.Hash(sources.Files.Select(BuildCache.HashFile).ToArray());
-        var outputs = new[] { "huda_data.csv", "huda_ptn.csv", "other_data.csv" }.Select(f => Path.Combine(outDir, f)).ToArray();
+        var outputs = new[] { "huda_data.csv", "huda_ptn.csv", "other_data.csv", "kimariji.csv" }.Select(f => Path.Combine(outDir, f)).ToArray();
 
         var bar = new ProgressBar("tables", outputs.Length);
         if (outputs.All(o => cache.IsFresh(o, inputs)))
@@ -31,7 +31,7 @@ public sealed class TablesStep : IBuildStep
         var data = sources.Load();
         TableChecks.Check(data);
 
-        var texts = new[] { HudaData(data), HudaPtn(data), OtherData(data) };
+        var texts = new[] { HudaData(data), HudaPtn(data), OtherData(data), Kimariji(data) };
         for (int i = 0; i < outputs.Length; i++)
         {
             TableChecks.CheckLastFields(Path.GetFileName(outputs[i]), texts[i]);
@@ -78,6 +78,22 @@ public sealed class TablesStep : IBuildStep
         var sb = new StringBuilder("No,Category,Yomi,Kanji,Voice\n");
         foreach (var d in data.Decoys)
             sb.Append(Csv.Line([(d.No, false), (d.Category, true), (d.Yomi, true), (d.Kanji, true), (d.Voice, true)])).Append('\n');
+        return sb.ToString();
+    }
+
+    // The deciding syllables as printed on the card and as heard; their count of moras is the same (checked here).
+    private static string Kimariji(TableData data)
+    {
+        var sb = new StringBuilder("No,Kimariji,Yomi\n");
+        foreach (var p in data.Poems)
+        {
+            var e = data.Extra[p.No];
+            int heard = Audio.Voices.MoraTable.SplitMoras(e.KimarijiYomi).Count;
+            if (e.Kimariji.Length == 0 || e.Kimariji.Length != heard || !string.Concat(p.Ku).StartsWith(e.Kimariji, StringComparison.Ordinal)
+                || !string.Concat(e.Spoken).StartsWith(e.KimarijiYomi, StringComparison.Ordinal))
+                throw new BuildException($"poem {p.No}: kimariji '{e.Kimariji}' / '{e.KimarijiYomi}' does not open the poem with one mora per printed kana");
+            sb.Append(Csv.Line([(Num(p.No), false), (e.Kimariji, true), (e.KimarijiYomi, true)])).Append('\n');
+        }
         return sb.ToString();
     }
 

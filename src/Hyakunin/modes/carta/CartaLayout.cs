@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.View;
@@ -38,6 +39,7 @@ public static class CartaLayout
         StartPanel(a_Full, a_Carta);
         ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
         a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
+        a_Carta.practice = CartaPracticeLayout.Build(a_Scene.Root, a_Full);
         CartaAutoPlayer.FromSetting(a_Carta);
         return a_Carta;
     }

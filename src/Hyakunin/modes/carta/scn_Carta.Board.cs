@@ -104,6 +104,7 @@ public sealed partial class scn_Carta
         LimitTimer_Reset();
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 1;
         if (torihudaGroup != null) torihudaGroup.Alpha = 1;
+        practice?.ReadingStarted(m_nCurrentCardNo);
         m_nCurrentCard!.Play(() => LimitTimer_Start(c_fLimitTime, LimitExpired), () => Yomihuda_Visible(true, c_fPictureFade));
         m_bCountTime = true;
         ScreenLocking(false);
@@ -115,6 +116,7 @@ public sealed partial class scn_Carta
         // Locked at once, so no tap slips in before the Incorrect state has taken over.
         ScreenLocking(true);
         m_NextState = eState.Incorrect;
+        practice?.Judged(m_nCurrentCard, false, false);
     }
 
     public void Yomihuda_Visible(bool p_bVisible, float p_fFadeTime) => m_nCurrentCard?.ImageVisible(p_bVisible, p_fFadeTime);

@@ -1,4 +1,5 @@
 using Hyakunin.Content;
+using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Sound;
@@ -47,6 +48,8 @@ public sealed partial class scn_Carta : scn_Base
     public AppButton? retryButton;
     public AppButton? endButton;
     public string prefDialogHelp = HelpTemplates.c_CartaPath;
+    /// <summary>The practice side: reaction times, kimariji marks and the history; the match plays the same without it.</summary>
+    public CartaPractice? practice;
 
     internal eState m_State = eState.None;
     internal eState m_NextState = eState.None;
@@ -152,6 +155,7 @@ public sealed partial class scn_Carta : scn_Base
         m_nCurrentCard?.kuAllPanel?.StopVoice();
         Yomihuda_Visible(true, 0);
         LimitTimer_Stop();
+        practice?.Judged(m_nCurrentCard, true, m_SelectedCard.cardNo == m_nCurrentCardNo);
         if (m_SelectedCard.cardNo == m_nCurrentCardNo)
         {
             // The fifth right tap stops the clock at the tap; its flight is not counted.
@@ -207,7 +211,9 @@ public sealed partial class scn_Carta : scn_Base
         yield return Wait.ForSeconds(c_fResultDelay);
         int a_nRank = AppEvent.instance!.RankGet(m_fTime);
         var a_Parent = MainCanvas.instance?.ovFull;
-        if (a_Parent != null) RankPanel.Create(a_nRank, m_fTime, a_Parent);
+        var a_Panel = a_Parent != null ? RankPanel.Create(a_nRank, m_fTime, a_Parent) : null;
+        float? a_fMedian = practice?.MatchEnded(m_fTime, a_nRank);
+        if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian);
         retryButton?.Node.SetActive(true);
         endButton?.Node.SetActive(true);
         backButton?.Node.SetActive(false);
@@ -284,6 +290,9 @@ public sealed partial class scn_Carta : scn_Base
         AudioSourceManager.i?.StopBgm(true);
         m_ShuffleList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         AppEvent.Shuffle(m_ShuffleList);
+        // The weak-card option replaces the shuffle with its own order; off, the shuffle stands.
+        if (practice?.QuestionOrder(m_ShuffleList) is { } a_Weak) m_ShuffleList = a_Weak;
+        practice?.MatchStarted();
         m_nIndex = -1;
         Timer_Stop();
         m_bCountTime = false;

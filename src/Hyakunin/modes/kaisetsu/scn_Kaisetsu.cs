@@ -42,8 +42,10 @@ public sealed class scn_Kaisetsu : scn_Base
     {
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         m_CardList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
-        m_nIndex = 0;
-        CardSet(0);
+        // The records screen names a poem to open on; it is used once.
+        m_nIndex = Math.Max(0, m_CardList.IndexOf(AppEvent.instance!.m_nKaisetsuCardNo));
+        AppEvent.instance.m_nKaisetsuCardNo = 0;
+        CardSet(m_nIndex);
         m_nMode = 0;
         ModeSet(0, true);
     }

@@ -20,6 +20,12 @@ public class SoundChannel
     public string Name { get; }
     public SoundClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The bus the channel plays through; none plays at its own volume.</summary>
+    public SoundBus? Bus { get; set; }
+
+    /// <summary>What the device plays at: the channel's volume scaled by its bus.</summary>
+    public float OutputVolume => Volume * (Bus?.Gain ?? 1f);
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
 

@@ -53,7 +53,7 @@ internal sealed class RaylibSoundChannel : SoundChannel
 
     private void Apply()
     {
-        Raylib.SetSoundVolume(m_Sound, Math.Clamp(Volume, 0, 1));
+        Raylib.SetSoundVolume(m_Sound, Math.Clamp(OutputVolume, 0, 1));
         Raylib.SetSoundPitch(m_Sound, Math.Max(0.01f, Pitch));
     }
 

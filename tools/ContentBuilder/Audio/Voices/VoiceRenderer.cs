@@ -46,11 +46,14 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
         }
     }
 
+    /// <summary>A finished recording: whether its ending was held, and when its moras sound.</summary>
+    public sealed record Rendered(bool Held, MoraTiming Timing);
+
     /// <summary>
     /// Synthesises the analysed labels with every vowel voiced, as a karuta reader says them, then holds the ending,
-    /// trims and levels. False when the last phoneme could not be held.
+    /// trims and levels, and follows every mora's time through those steps.
     /// </summary>
-    public bool Render(Analysis analysis, string outputPath)
+    public Rendered Render(Analysis analysis, string spokenKana, string outputPath)
     {
         var dir = Path.Combine(workDir, Path.GetFileNameWithoutExtension(outputPath));
         Directory.CreateDirectory(dir);
@@ -65,11 +68,26 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
                 "-r", F(style.Rate), "-g", F(style.SynthGainDb), "-jf", F(style.PitchVariance),
                 "-ow", raw, "-od", timed, labels);
 
-            var samples = HoldEnding(raw, timed, dir, out bool held);
-            samples = TrimSilence(samples);
+            var samples = HoldEnding(raw, timed, dir, out bool held, out double cut, out int fade);
+            double joinedLength = (double)samples.Length / WavFile.SampleRate;
+            samples = TrimSilence(samples, out int from, out int to);
             Loudness.Normalise(samples, style.TargetRmsDb, style.PeakCeilingDb, Loudness.ActiveRms(samples, WavFile.SampleRate));
-            WavFile.WriteImaAdpcm(outputPath, samples);
-            return held;
+            int written = WavFile.WriteImaAdpcm(outputPath, samples);
+
+            double sr = WavFile.SampleRate;
+            var chain = new TimeChain
+            {
+                Tempo = style.Tempo,
+                Cut = held ? cut : double.PositiveInfinity,
+                HoldTempo = style.HoldTempo,
+                Fade = fade / sr,
+                TrimFrom = from / sr,
+                Lead = (int)(style.LeadMarginSeconds * WavFile.SampleRate) / sr,
+            };
+            double tailMargin = (int)(style.TailMarginSeconds * WavFile.SampleRate) / sr;
+            var timing = MoraTable.Make(Path.GetFileNameWithoutExtension(outputPath), spokenKana, MoraTable.Timed(File.ReadAllLines(timed)),
+                chain, joinedLength, to / sr, tailMargin, (written - samples.Length) / sr, WavFile.LengthOf(outputPath));
+            return new Rendered(held, timing);
         }
         finally
         {
@@ -78,8 +96,10 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
     }
 
     // Stretches the end of the last phoneme with sox's tempo (pitch stays), then joins it back with a short cross-fade.
-    private float[] HoldEnding(string raw, string timedLabels, string dir, out bool held)
+    private float[] HoldEnding(string raw, string timedLabels, string dir, out bool held, out double cut, out int fade)
     {
+        cut = double.PositiveInfinity;
+        fade = 0;
         var headPath = Path.Combine(dir, "head.wav");
         string[] toFloat = ["-r", WavFile.SampleRate.ToString(s_Inv), "-e", "floating-point", "-b", "32"];
         var last = SynthLabels.LastPhoneme(File.ReadAllLines(timedLabels));
@@ -92,13 +112,13 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
             return WavFile.ReadMono(headPath, out _);
         }
         var (start, end, _) = last.Value;
-        double cut = start + (end - start) * style.HoldFrom;
+        cut = start + (end - start) * style.HoldFrom;
         var tailPath = Path.Combine(dir, "tail.wav");
         ToolRunner.Run("sox", [raw, .. toFloat, headPath, "trim", "0", "=" + F(cut), .. slower]);
         ToolRunner.Run("sox", [raw, .. toFloat, tailPath, "trim", "=" + F(cut), "tempo", "-s", F(style.HoldTempo)]);
         var head = WavFile.ReadMono(headPath, out _);
         var tail = WavFile.ReadMono(tailPath, out _);
-        int fade = Math.Min(WavFile.SampleRate / 100, Math.Min(head.Length, tail.Length));
+        fade = Math.Min(WavFile.SampleRate / 100, Math.Min(head.Length, tail.Length));
         var joined = new float[head.Length + tail.Length - fade];
         head.AsSpan(0, head.Length - fade).CopyTo(joined);
         for (int i = 0; i < fade; i++)
@@ -111,10 +131,12 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
     }
 
     // Keeps a fixed margin around the part that is within 45 dB of the loudest 5 ms window.
-    private float[] TrimSilence(float[] s)
+    private float[] TrimSilence(float[] s, out int from, out int to)
     {
         int win = WavFile.SampleRate / 200;
         int windows = s.Length / win;
+        from = 0;
+        to = s.Length;
         if (windows == 0) return s;
         var level = new double[windows];
         for (int w = 0; w < windows; w++) level[w] = Loudness.Rms(s.AsSpan(w * win, win));
@@ -123,8 +145,8 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
         int lastW = Array.FindLastIndex(level, l => l >= threshold);
         int lead = (int)(style.LeadMarginSeconds * WavFile.SampleRate);
         int tailMargin = (int)(style.TailMarginSeconds * WavFile.SampleRate);
-        int from = first * win;
-        int to = Math.Min(s.Length, (lastW + 1) * win);
+        from = first * win;
+        to = Math.Min(s.Length, (lastW + 1) * win);
         var result = new float[lead + (to - from) + tailMargin];
         s.AsSpan(from, to - from).CopyTo(result.AsSpan(lead));
         // Borrow the real sound around the cut points where there is some, fading it in and out.

@@ -39,7 +39,11 @@ public sealed class VoicesStep : IBuildStep
         var cache = new InputCache(context.CacheDir, Name);
         var work = Path.Combine(context.CacheDir, "voices-work");
         var renderer = new VoiceRenderer(dictionary, voice, style, work);
-        var stale = items.Where(i => !cache.IsFresh(Path.Combine(outDir, i.FileName), InputCache.Hash(recipe, i.Text))).ToList();
+        var tablePath = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Texts", MoraTable.FileName);
+        var timings = new System.Collections.Concurrent.ConcurrentDictionary<string, MoraTiming>(MoraTable.Read(tablePath), StringComparer.Ordinal);
+        // A phrase recording without its row in the mora table is made again, so the table always covers every phrase.
+        var stale = items.Where(i => !cache.IsFresh(Path.Combine(outDir, i.FileName), InputCache.Hash(recipe, i.Text))
+            || (IsPhrase(i) && !timings.ContainsKey(Path.GetFileNameWithoutExtension(i.FileName)))).ToList();
         var analyses = AnalyseAll(context, renderer, stale);
         var progress = new ProgressLine(Name, items.Count);
         var sw = Stopwatch.StartNew();
@@ -50,7 +54,9 @@ public sealed class VoicesStep : IBuildStep
             {
                 var path = Path.Combine(outDir, item.FileName);
                 if (!analyses.TryGetValue(item.FileName, out var analysis)) { progress.Step(skipped: true); return; }
-                if (!renderer.Render(analysis, path)) unheld.Add(item.FileName);
+                var rendered = renderer.Render(analysis, item.Text, path);
+                if (!rendered.Held) unheld.Add(item.FileName);
+                if (IsPhrase(item)) timings[rendered.Timing.Voice] = rendered.Timing;
                 cache.Record(path, InputCache.Hash(recipe, item.Text));
                 progress.Step(skipped: false);
             });
@@ -60,6 +66,9 @@ public sealed class VoicesStep : IBuildStep
             cache.Save();
         }
         progress.Finish();
+        var phrases = items.Where(IsPhrase).Select(i => Path.GetFileNameWithoutExtension(i.FileName)).ToHashSet(StringComparer.Ordinal);
+        Common.OutputFile.WriteText(tablePath, MoraTable.Write(timings.Values.Where(t => phrases.Contains(t.Voice))));
+        Console.WriteLine($"  voices: mora table for {phrases.Count} phrase recordings");
         if (!unheld.IsEmpty)
             Console.WriteLine($"  voices: {unheld.Count} made without a held ending (the last sound cannot be held): {string.Join(' ', unheld.Order(StringComparer.Ordinal))}");
         if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
@@ -113,6 +122,9 @@ public sealed class VoicesStep : IBuildStep
             Console.WriteLine($"  voices: removed {Path.GetFileName(file)}, no longer in the tables");
         }
     }
+
+    // Phrase recordings are named by poem and phrase ("001_1"); names and decoys have no place in the mora table.
+    private static bool IsPhrase(Item item) => item.FileName.Length == 9 && char.IsAsciiDigit(item.FileName[0]) && item.FileName[3] == '_';
 
     private static List<Item> CollectItems(BuildContext context)
     {

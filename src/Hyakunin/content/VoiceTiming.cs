@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Hyakunin.Content;
+
+/// <summary>
+/// When each mora of every phrase recording sounds, and each poem's deciding syllables (kimariji), read from the
+/// catalogue's "mora_time" and "kimariji" tables; from them, the moment a poem becomes certain in a reading.
+/// </summary>
+public sealed class VoiceTiming
+{
+    public const string c_MoraTable = "mora_time";
+    public const string c_KimarijiTable = "kimariji";
+    private const int c_nPhraseNum = 5;
+
+    private readonly Dictionary<string, PhraseMoras> m_Phrases;
+    private readonly Dictionary<int, string> m_Kimariji;
+
+    private VoiceTiming(Dictionary<string, PhraseMoras> p_Phrases, Dictionary<int, string> p_Kimariji)
+    {
+        m_Phrases = p_Phrases;
+        m_Kimariji = p_Kimariji;
+    }
+
+    /// <summary>The table, or null with the reason when either table is unusable: one bad row would give wrong times.</summary>
+    public static VoiceTiming? Parse(List<Dictionary<string, string>> p_Moras, List<Dictionary<string, string>> p_Kimariji, out string p_Problem)
+    {
+        p_Problem = "";
+        var a_Phrases = new Dictionary<string, PhraseMoras>(StringComparer.Ordinal);
+        for (int i = 0; i < p_Moras.Count; i++)
+        {
+            var a_Row = p_Moras[i];
+            var a_Phrase = PhraseMoras.Parse(a_Row, out var a_Problem);
+            if (a_Phrase == null) { p_Problem = $"{c_MoraTable} row {i + 1}: {a_Problem}"; return null; }
+            a_Phrases[a_Phrase.voice] = a_Phrase;
+        }
+        var a_Kimariji = new Dictionary<int, string>();
+        for (int i = 0; i < p_Kimariji.Count; i++)
+        {
+            var a_Row = new TableRow(p_Kimariji[i]);
+            int a_nNo = a_Row.Int("No");
+            string a_Text = a_Row.Text("Kimariji");
+            if (a_Row.problem != null || a_Text.Length == 0) { p_Problem = $"{c_KimarijiTable} row {i + 1}: {a_Row.problem ?? "no kimariji"}"; return null; }
+            a_Kimariji[a_nNo] = a_Text;
+        }
+        if (a_Phrases.Count == 0 || a_Kimariji.Count == 0) { p_Problem = "the tables are empty"; return null; }
+        return new VoiceTiming(a_Phrases, a_Kimariji);
+    }
+
+    /// <summary>The kimariji as printed on the reading card, or null when the poem has none in the table.</summary>
+    public string? KimarijiGet(int p_nCardNo) => m_Kimariji.GetValueOrDefault(p_nCardNo);
+
+    public PhraseMoras? PhraseGet(int p_nCardNo, int p_nPhrase) =>
+        m_Phrases.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, "{0:000}_{1}", p_nCardNo, p_nPhrase + 1));
+
+    /// <summary>
+    /// Seconds from the start of a reading to the end of the kimariji's last mora, for a reader that waits the voice's
+    /// delay, then before each phrase its pause (the long one before the fourth), then plays the phrase's recording.
+    /// Null when the poem or one of its phrases up to the kimariji is not in the table.
+    /// </summary>
+    public float? DecidingMoment(int p_nCardNo, float p_fVoiceDelay, float p_fInterval, float p_fIntervalLong)
+    {
+        if (KimarijiGet(p_nCardNo) is not { } a_Kimariji) return null;
+        int a_nLeft = a_Kimariji.Length;
+        float a_fAt = p_fVoiceDelay;
+        for (int k = 0; k < c_nPhraseNum; k++)
+        {
+            if (PhraseGet(p_nCardNo, k) is not { } a_Phrase) return null;
+            a_fAt += k == 3 ? p_fIntervalLong : p_fInterval;
+            if (a_nLeft <= a_Phrase.count) return a_fAt + a_Phrase.ends[a_nLeft - 1];
+            a_nLeft -= a_Phrase.count;
+            a_fAt += a_Phrase.length;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Hyakunin.Modes.Practice;
+
+/// <summary>The words the match shows for a take measured from the deciding moment.</summary>
+public static class ReactionText
+{
+    /// <summary>"決まり字から 0.42 秒" for a take after the deciding moment; a take before it is a guess.</summary>
+    public static string Take(float p_fReaction) => p_fReaction >= 0
+        ? string.Format(CultureInfo.InvariantCulture, "決まり字から {0:0.00} 秒", p_fReaction)
+        : string.Format(CultureInfo.InvariantCulture, "山勘：決まり字の {0:0.00} 秒前", -p_fReaction);
+
+    /// <summary>The same words in two lines, the figure on the second, for the narrow place beside the reading card.</summary>
+    public static string TwoLines(string p_Text)
+    {
+        int a_nSpace = p_Text.IndexOf(' ', StringComparison.Ordinal);
+        return a_nSpace < 0 ? p_Text : p_Text[..a_nSpace] + "\n" + p_Text[(a_nSpace + 1)..];
+    }
+
+    public static string Median(float? p_fMedian) => p_fMedian is { } m
+        ? string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） {0:0.00} 秒", m)
+        : "決まり字からの反応：測れた取りはありません";
+}

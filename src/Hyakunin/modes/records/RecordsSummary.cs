@@ -1,0 +1,44 @@
+using Hyakunin.Shell;
+
+namespace Hyakunin.Modes.Records;
+
+/// <summary>What the records screen shows, worked out from the history: the recent times, the weakest poems and reaction by day.</summary>
+public static class RecordsSummary
+{
+    public const int c_nChartMatches = 30;
+    public const int c_nWeakest = 10;
+    public const int c_nDays = 14;
+
+    /// <summary>The clock times of the last matches, oldest first.</summary>
+    public static List<float> RecentTimes(HistoryData p_History) =>
+        p_History.matches.Skip(Math.Max(0, p_History.matches.Count - c_nChartMatches)).Select(m => m.time).ToList();
+
+    /// <summary>Poems with a miss or a timed take, most misses first, then the slowest median reaction.</summary>
+    public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History) =>
+        p_History.poems
+            .Where(p => p.Value.misses > 0 || p.Value.recent.Count > 0)
+            .Select(p => (CardNo: p.Key, Poem: p.Value, Median: Median(p.Value.recent)))
+            .OrderByDescending(p => p.Poem.misses)
+            .ThenByDescending(p => p.Median ?? float.MaxValue)
+            .ThenBy(p => p.CardNo)
+            .Take(c_nWeakest)
+            .ToList();
+
+    /// <summary>For the last days that have timed matches, the median of those matches' medians, oldest day first.</summary>
+    public static List<(string Day, float Median)> ReactionByDay(HistoryData p_History) =>
+        p_History.matches
+            .Where(m => m.median.HasValue && m.at.Length >= 10)
+            .GroupBy(m => m.at[..10], StringComparer.Ordinal)
+            .OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => (Day: g.Key, Median: Median(g.Select(m => m.median!.Value).ToList())!.Value))
+            .TakeLast(c_nDays)
+            .ToList();
+
+    public static float? Median(IReadOnlyList<float> p_Values)
+    {
+        if (p_Values.Count == 0) return null;
+        var a_Sorted = p_Values.Order().ToList();
+        int a_nMid = a_Sorted.Count / 2;
+        return a_Sorted.Count % 2 == 1 ? a_Sorted[a_nMid] : (a_Sorted[a_nMid - 1] + a_Sorted[a_nMid]) / 2;
+    }
+}

@@ -1,0 +1,117 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>
+/// The settings: the three volumes and the weak-card option, each change applied and saved at once. Keys: up and
+/// down choose a row, left and right change it, Enter toggles or closes, Escape closes.
+/// </summary>
+public sealed class SettingsDialog : DialogBase
+{
+    public const float c_fVolumeStep = 0.1f;
+    public const string c_Close = "Close";
+
+    public const string c_ReadingOptions = "ReadingOptions";
+
+    /// <summary>The rows in key order: the three volumes, the option, the reading options, then the close button.</summary>
+    public SettingsRow[] rows = Array.Empty<SettingsRow>();
+
+    /// <summary>Opens the reading mode's own options window; the dialog steps aside for it and is opened again by whoever hosts both.</summary>
+    public Action? onReadingOptions;
+
+    public Picture? focusFrame;
+
+    private int m_nFocus;
+    private GameSettings? m_Settings;
+
+    public int focus => m_nFocus;
+
+    /// <summary>Shows the dialog on the player's settings, the first row chosen.</summary>
+    public void Open(GameSettings p_Settings)
+    {
+        m_Settings = p_Settings;
+        m_nFocus = 0;
+        Refresh();
+        Show();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onListener = OnResult;
+        foreach (var a_Row in rows)
+        {
+            var a_This = a_Row;
+            if (a_Row.minus != null) a_Row.minus.OnClick += () => Change(a_This, -1);
+            if (a_Row.plus != null) a_Row.plus.OnClick += () => Change(a_This, +1);
+            if (a_Row.toggle != null) a_Row.toggle.OnClick += () => Change(a_This, +1);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (m_Settings == null || !Node.ActiveInHierarchy || root == null || root.Alpha < 1f) return;
+        var a_Keys = World.Keys;
+        if (a_Keys.WasPressed(Key.Escape)) { Close(); return; }
+        int a_nMove = a_Keys.WasPressed(Key.Down) ? 1 : a_Keys.WasPressed(Key.Up) ? -1 : 0;
+        if (a_nMove != 0)
+        {
+            m_nFocus = (m_nFocus + a_nMove + rows.Length) % rows.Length;
+            Refresh();
+            return;
+        }
+        var a_Row = rows.Length > 0 ? rows[m_nFocus] : null;
+        if (a_Row == null) return;
+        if (a_Keys.WasPressed(Key.Left)) KeyGate.Press(a_Row.minus, a_Row.toggle);
+        else if (a_Keys.WasPressed(Key.Right)) KeyGate.Press(a_Row.plus, a_Row.toggle);
+        else if (a_Keys.WasPressed(Key.Enter) || a_Keys.WasPressed(Key.Space)) KeyGate.Press(a_Row.toggle, a_Row.action);
+    }
+
+    private void OnResult(DialogBase p_Dialog, string p_Result)
+    {
+        if (p_Result is c_Close or kCancel) Close();
+        else if (p_Result == c_ReadingOptions && onReadingOptions != null)
+        {
+            Close();
+            onReadingOptions();
+        }
+    }
+
+    private void Close()
+    {
+        m_Settings = null;
+        Hide(false);
+    }
+
+    private void Change(SettingsRow p_Row, int p_nDirection)
+    {
+        if (m_Settings == null) return;
+        m_nFocus = Math.Max(0, Array.IndexOf(rows, p_Row));
+        switch (p_Row.kind)
+        {
+            case eSettingsRow.Music: m_Settings.musicVolume = Step(m_Settings.musicVolume, p_nDirection); break;
+            case eSettingsRow.Effects: m_Settings.effectVolume = Step(m_Settings.effectVolume, p_nDirection); break;
+            case eSettingsRow.Voice: m_Settings.voiceVolume = Step(m_Settings.voiceVolume, p_nDirection); break;
+            case eSettingsRow.WeakCards: m_Settings.weakCards = !m_Settings.weakCards; break;
+            default: return;
+        }
+        SoundBuses.Apply(World, m_Settings);
+        SaveDataManager.instance.Save();
+        Refresh();
+    }
+
+    // Whole tenths, so ten presses always reach the end exactly.
+    private static float Step(float p_fValue, int p_nDirection) =>
+        Math.Clamp(MathF.Round(p_fValue / c_fVolumeStep + p_nDirection) * c_fVolumeStep, 0f, 1f);
+
+    private void Refresh()
+    {
+        if (m_Settings == null) return;
+        foreach (var a_Row in rows) a_Row.Show(m_Settings);
+        if (focusFrame != null && rows.Length > 0)
+        {
+            var a_Target = rows[m_nFocus].Node;
+            focusFrame.Node.Place(0, a_Target.AnchoredPosition.Y, a_Target.SizeDelta.X + 16, a_Target.SizeDelta.Y + 12);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>The settings dialog's views: three volume rows, the weak-card switch, the way to the reading options, and the close button.</summary>
+public static class SettingsLayout
+{
+    private const float c_fWidth = 660, c_fHeight = 960;
+    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
+    private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
+
+    public static SettingsDialog Build(Node p_Parent)
+    {
+        var a_World = p_Parent.World;
+        var a_Frame = DialogKit.Create(a_World, p_Parent, "DialogSettings", c_fWidth, c_fHeight);
+        var a_Window = a_Frame.Window;
+        const float a_fTop = c_fHeight / 2;
+        UiKit.Label(a_Window, "Heading", "設定", 46, 0, a_fTop - 70, 560, 70, FontFace.Mincho).Bold = true;
+
+        var a_Focus = UiKit.Panel(a_Window, "Focus", UiKit.c_Vermilion.WithAlpha(0.14f), 0, 0, 100, 100, 18).GetComponent<Picture>()!;
+        a_Focus.RaycastTarget = false;
+
+        var a_Rows = new List<SettingsRow>
+        {
+            VolumeRow(a_Window, eSettingsRow.Music, "音楽", a_fTop - 170),
+            VolumeRow(a_Window, eSettingsRow.Effects, "効果音", a_fTop - 290),
+            VolumeRow(a_Window, eSettingsRow.Voice, "読み上げの声", a_fTop - 410),
+            SwitchRow(a_Window, a_fTop - 550),
+        };
+        var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 620, 600, 34);
+        a_Note.Color = c_Muted;
+
+        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 700, 480, 84);
+        var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Color.FromHex(0x6B4A2E), fontSize: 32);
+        var a_OptionsInfo = a_OptionsRow.AddComponent<SettingsRow>();
+        a_OptionsInfo.kind = eSettingsRow.ReadingOptions;
+        a_OptionsInfo.action = a_Options;
+        a_Rows.Add(a_OptionsInfo);
+
+        var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -a_fTop + 90, 420, 100);
+        var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: UiKit.c_Indigo, fontSize: 38);
+        a_Close.IsCancel = true;
+        var a_CloseInfo = a_CloseRow.AddComponent<SettingsRow>();
+        a_CloseInfo.kind = eSettingsRow.Close;
+        a_CloseInfo.action = a_Close;
+        a_Rows.Add(a_CloseInfo);
+
+        var a_Dialog = a_Frame.Node.AddComponent(new SettingsDialog
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Close, a_Options },
+            rows = a_Rows.ToArray(),
+            focusFrame = a_Focus,
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        return a_Dialog;
+    }
+
+    private static SettingsRow VolumeRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY)
+    {
+        var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
+        UiKit.Label(a_Node, "Caption", p_Caption, 30, -200, 24, 200, 44, along: TextAlign.Start);
+        var a_Minus = UiKit.Button(a_Node, "Minus", "－", -250, -26, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Track = UiKit.Panel(a_Node, "Track", c_Track, 10, -26, 380, 22, 11);
+        var a_Bar = UiKit.Panel(a_Track, "Bar", UiKit.c_Vermilion, 0, 0, 380, 22, 11).GetComponent<Picture>()!;
+        a_Bar.Node.Stretch();
+        var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 250, -26, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Value = UiKit.Label(a_Node, "Value", "", 28, 200, 24, 140, 44, along: TextAlign.End);
+        var a_Row = a_Node.AddComponent<SettingsRow>();
+        a_Row.kind = p_Kind;
+        a_Row.minus = a_Minus;
+        a_Row.plus = a_Plus;
+        a_Row.bar = a_Bar;
+        a_Row.value = a_Value;
+        return a_Row;
+    }
+
+    private static SettingsRow SwitchRow(Node p_Window, float p_fY)
+    {
+        var a_Node = new Node("WeakCards", p_Window).Place(0, p_fY, c_fWidth - 60, 100);
+        UiKit.Label(a_Node, "Caption", "苦手な札の練習", 30, -120, 0, 360, 44, along: TextAlign.Start);
+        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 200, 0, 180, 76, color: UiKit.c_Indigo, fontSize: 32);
+        var a_Value = a_Toggle.Node.Find("Text")!.GetComponent<Label>()!;
+        var a_Row = a_Node.AddComponent<SettingsRow>();
+        a_Row.kind = eSettingsRow.WeakCards;
+        a_Row.toggle = a_Toggle;
+        a_Row.value = a_Value;
+        return a_Row;
+    }
+}

@@ -1,0 +1,32 @@
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>One row of the settings dialog: a volume with its bar and two buttons, an option with its switch, or a button that acts.</summary>
+public sealed class SettingsRow : Behaviour
+{
+
+    public eSettingsRow kind;
+    public AppButton? minus, plus, toggle;
+    /// <summary>The button that Enter presses on this row (opening the reading options, closing).</summary>
+    public AppButton? action;
+    public Picture? bar;
+    public Label? value;
+
+    public void Show(GameSettings p_Settings)
+    {
+        float? a_fVolume = kind switch
+        {
+            eSettingsRow.Music => p_Settings.musicVolume,
+            eSettingsRow.Effects => p_Settings.effectVolume,
+            eSettingsRow.Voice => p_Settings.voiceVolume,
+            _ => null,
+        };
+        if (a_fVolume is { } a_fV)
+        {
+            if (bar != null) bar.FillAmount = a_fV;
+            if (value != null) value.Text = $"{MathF.Round(a_fV * 100):0}%";
+        }
+        if (kind == eSettingsRow.WeakCards && value != null) value.Text = p_Settings.weakCards ? "オン" : "オフ";
+    }
+}

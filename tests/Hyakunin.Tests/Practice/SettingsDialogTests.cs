@@ -1,0 +1,156 @@
+using Hyakunin.Platform;
+using Hyakunin.Shell;
+using Hyakunin.Sound;
+using Hyakunin.Tests.Shell;
+
+namespace Hyakunin.Tests.Practice;
+
+/// <summary>The settings dialog from the title: changes apply to the buses and the store at once, by mouse and by keys.</summary>
+public sealed class SettingsDialogTests : IDisposable
+{
+    private readonly ShellTestHost m_Game = new();
+
+    public SettingsDialogTests()
+    {
+        m_Game.Boot();
+        m_Game.World.Scenes.Load("scn_Title");
+        m_Game.Host.StepSeconds(0.3);
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    private HeadlessHost Host => m_Game.Host;
+    private SettingsDialog Dialog => m_Game.World.FindFirst<scn_Title>()!.settingsDialog!;
+
+    private void Open()
+    {
+        Host.Tap(MainCanvas.instance!.lower!.Find("Settings")!);
+        Host.StepSeconds(0.4);
+        Assert.True(Dialog.Node.ActiveSelf);
+        Assert.Equal(1f, Dialog.root!.Alpha);
+    }
+
+    private void Key_(Key p_Key)
+    {
+        Host.PressKey(p_Key);
+        Host.StepSeconds(0.25);
+    }
+
+    private GameSettings Stored()
+    {
+        Prefs.Reload();
+        return System.Text.Json.JsonSerializer.Deserialize<GameSettings>(Prefs.GetString(SaveDataManager.c_SettingsKey))!;
+    }
+
+    [Fact]
+    public void Keys_choose_a_row_and_change_it_the_music_bus_follows_at_once_and_the_store_keeps_it()
+    {
+        Open();
+        var music = AudioSourceManager.i!.activeBgmSource!;
+        Assert.Equal(AudioSourceManager.c_fBgmVolume, music.OutputVolume, 3);
+
+        Key_(Key.Left);
+        Key_(Key.Left);
+        Assert.Equal(0.8f, SaveDataManager.instance.settings.musicVolume, 3);
+        Assert.Equal(AudioSourceManager.c_fBgmVolume * 0.8f, music.OutputVolume, 3);
+        Assert.Equal("80%", Dialog.rows[0].value!.Text);
+
+        Key_(Key.Down);
+        Key_(Key.Down);
+        Assert.Equal(2, Dialog.focus);
+        for (int i = 0; i < 12; i++) Key_(Key.Left);
+        Assert.Equal(0f, SaveDataManager.instance.settings.voiceVolume);
+        Assert.Equal(0f, m_Game.World.Mix.Bus(SoundBuses.c_Voice).Gain);
+
+        Key_(Key.Down);
+        Key_(Key.Enter);
+        Assert.True(SaveDataManager.instance.settings.weakCards);
+        Assert.Equal("オン", Dialog.rows[3].value!.Text);
+
+        var stored = Stored();
+        Assert.Equal((0.8f, 1f, 0f, true), (stored.musicVolume, stored.effectVolume, stored.voiceVolume, stored.weakCards));
+
+        // Up from the first row wraps to the close button; Enter there closes.
+        Key_(Key.Down);
+        Key_(Key.Enter);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_buttons_change_the_effects_and_escape_closes()
+    {
+        Open();
+        Host.Tap(Dialog.rows[1].minus!.Node);
+        Host.StepSeconds(0.25);
+        Assert.Equal(0.9f, m_Game.World.Mix.Bus(SoundBuses.c_Effects).Gain, 3);
+        Assert.Equal(1, Dialog.focus);
+        Host.Tap(Dialog.rows[1].plus!.Node);
+        Host.StepSeconds(0.25);
+        Host.Tap(Dialog.rows[1].plus!.Node);
+        Host.StepSeconds(0.25);
+        Assert.Equal(1f, m_Game.World.Mix.Bus(SoundBuses.c_Effects).Gain);
+        Key_(Key.Escape);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Saved_volumes_apply_when_the_title_opens_after_a_restart()
+    {
+        SaveDataManager.instance.settings.musicVolume = 0.3f;
+        SaveDataManager.instance.Save();
+        m_Game.Restart();
+        m_Game.Boot();
+        m_Game.World.Scenes.Load("scn_Title");
+        m_Game.Host.StepSeconds(0.3);
+        Assert.Equal(0.3f, m_Game.World.Mix.Bus(SoundBuses.c_Music).Gain, 3);
+        Assert.Equal(AudioSourceManager.c_fBgmVolume * 0.3f, AudioSourceManager.i!.activeBgmSource!.OutputVolume, 3);
+    }
+
+    [Fact]
+    public void The_reading_options_open_from_the_settings_in_their_own_window_and_closing_them_brings_the_settings_back()
+    {
+        Open();
+        var title = m_Game.World.FindFirst<scn_Title>()!;
+        var options = title.readingOptions!;
+        // Down to the fifth row, the reading options, and Enter there.
+        for (int i = 0; i < 4; i++) Key_(Key.Down);
+        Assert.Equal(eSettingsRow.ReadingOptions, Dialog.rows[Dialog.focus].kind);
+        Key_(Key.Enter);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+        Assert.True(options.Node.ActiveSelf);
+
+        Host.Tap(options.Button("Close")!.Node);
+        Host.StepSeconds(0.5);
+        Assert.False(options.Node.ActiveSelf);
+        Assert.True(Dialog.Node.ActiveSelf);
+        Assert.Equal(1f, Dialog.root!.Alpha);
+        Assert.Null(options.onClosed);
+    }
+
+    [Fact]
+    public void Through_the_focus_ring_the_dialog_works_like_every_dialog_and_a_key_acts_once()
+    {
+        var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
+        // Tab round the title to the settings button, then Enter.
+        for (int i = 0; i < 6; i++) Key_(Key.Tab);
+        Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
+        Key_(Key.Enter);
+        Host.StepSeconds(0.4);
+        Assert.True(Dialog.Node.ActiveSelf);
+        // The focus moved into the dialog, onto its first button: the music's minus.
+        Assert.Same(Dialog.rows[0].minus, dispatcher.FocusedButton);
+        Key_(Key.Enter);
+        Assert.Equal(0.9f, SaveDataManager.instance.settings.musicVolume, 3);
+        // With the ring up, the arrows move the ring and change nothing themselves.
+        Key_(Key.Right);
+        Assert.Same(Dialog.rows[0].plus, dispatcher.FocusedButton);
+        Assert.Equal(0.9f, SaveDataManager.instance.settings.musicVolume, 3);
+        Key_(Key.Escape);
+        Host.StepSeconds(0.4);
+        Assert.False(Dialog.Node.ActiveSelf);
+        Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
+    }
+}
