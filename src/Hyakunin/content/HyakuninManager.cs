@@ -76,6 +76,14 @@ public class HyakuninManager : Behaviour
     /// <summary>The mora times and kimariji of the practice features; null while they are off.</summary>
     public VoiceTiming? voiceTiming { get; private set; }
 
+    private static List<Dictionary<string, string>>? TimingTableRead(TextAsset? p_Asset, string p_Key, string p_Table, out string p_Problem)
+    {
+        if (p_Asset == null) { p_Problem = $"{p_Key} could not be read"; return null; }
+        var a_Rows = TableCheck.Read(p_Table, p_Asset.Bytes, out p_Problem);
+        if (a_Rows == null) p_Problem = $"{p_Key}: {p_Problem}";
+        return a_Rows;
+    }
+
     /// <summary>
     /// Reads the two practice tables from the catalogue in use only: the times belong to its own recordings. Without
     /// them the practice features are off, said in one log line; the match itself never depends on them.
@@ -98,9 +106,9 @@ public class HyakuninManager : Behaviour
         a_Source.Load<TextAsset>(a_KimarijiKey, p_Asset => { a_Kimariji = p_Asset; a_nArrived++; });
         while (a_nArrived < 2) yield return Wait.NextFrame;
 
-        string a_Problem = "the table could not be read";
-        var a_MoraRows = a_Moras == null ? null : TableCheck.Read(VoiceTiming.c_MoraTable, a_Moras.Bytes, out a_Problem);
-        var a_KimarijiRows = a_Kimariji == null || a_MoraRows == null ? null : TableCheck.Read(VoiceTiming.c_KimarijiTable, a_Kimariji.Bytes, out a_Problem);
+        // The problem names the table it is in, so a damaged kimariji table is not taken for the mora table.
+        var a_MoraRows = TimingTableRead(a_Moras, a_MoraKey, VoiceTiming.c_MoraTable, out string a_Problem);
+        var a_KimarijiRows = a_MoraRows == null ? null : TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out a_Problem);
         if (a_MoraRows != null && a_KimarijiRows != null) voiceTiming = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
         if (voiceTiming == null) Log.Error($"The mora timing table in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off");
     }

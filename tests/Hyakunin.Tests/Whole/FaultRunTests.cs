@@ -10,7 +10,7 @@ namespace Hyakunin.Tests.Whole;
 public sealed class FaultRunTests
 {
     private const string c_Texts = "Assets/AssetBundles/Texts/";
-    private const string c_All = "all three at once";
+    private const string c_All = "four tables at once";
 
     private static void PlaysThrough(WholeGameRig p_Rig)
     {
@@ -40,7 +40,7 @@ public sealed class FaultRunTests
     public static TheoryData<string, string> DamagedTables()
     {
         var a_Data = new TheoryData<string, string>();
-        foreach (var a_Table in new[] { "huda_data", "huda_ptn", "other_data", c_All })
+        foreach (var a_Table in new[] { "huda_data", "huda_ptn", "other_data", "mora_time", "kimariji", c_All })
             foreach (var a_Damage in new[] { "garbage", "empty", "truncated in a quoted field" })
                 a_Data.Add(a_Table, a_Damage);
         return a_Data;
@@ -50,7 +50,7 @@ public sealed class FaultRunTests
     [MemberData(nameof(DamagedTables))]
     public void A_damaged_content_table_is_named_in_the_log_and_every_activity_still_opens(string p_Table, string p_Damage)
     {
-        var a_Tables = p_Table == c_All ? new[] { "huda_data", "huda_ptn", "other_data" } : [p_Table];
+        var a_Tables = p_Table == c_All ? new[] { "huda_data", "huda_ptn", "other_data", "mora_time" } : [p_Table];
         var a_Source = new AlteredCatalogSource();
         foreach (var a_Table in a_Tables)
         {
