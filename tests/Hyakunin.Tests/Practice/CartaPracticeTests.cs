@@ -64,6 +64,25 @@ public sealed class CartaPracticeTests : IDisposable
     }
 
     [Fact]
+    public void Guesses_before_the_deciding_moment_stay_out_of_the_median()
+    {
+        m_Practice.MatchStarted();
+        TapAt(87, -0.9f);
+        TapAt(18, 0.5f);
+        TapAt(31, -0.8f);
+        float median = m_Practice.MatchEnded(10f, 2)!.Value;
+        Assert.InRange(median, 0.5f, 0.5f + 1 / 60f + 1e-4f);
+    }
+
+    [Fact]
+    public void A_match_of_guesses_alone_has_no_median()
+    {
+        m_Practice.MatchStarted();
+        TapAt(87, -0.9f);
+        Assert.Null(m_Practice.MatchEnded(10f, 2));
+    }
+
+    [Fact]
     public void A_match_keeps_its_median_and_its_misses_and_survives_a_restart()
     {
         m_Practice.MatchStarted();
