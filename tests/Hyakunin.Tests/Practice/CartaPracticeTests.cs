@@ -61,25 +61,7 @@ public sealed class CartaPracticeTests : IDisposable
         Assert.Equal("決まり字から 0.42 秒", ReactionText.Take(0.42f));
         Assert.Equal("山勘：決まり字の 0.30 秒前", ReactionText.Take(-0.3f));
         Assert.Equal("決まり字からの反応（中央値） 0.42 秒", ReactionText.Median(0.42f));
-    }
-
-    [Fact]
-    public void Guesses_before_the_deciding_moment_stay_out_of_the_median()
-    {
-        m_Practice.MatchStarted();
-        TapAt(87, -0.9f);
-        TapAt(18, 0.5f);
-        TapAt(31, -0.8f);
-        float median = m_Practice.MatchEnded(10f, 2)!.Value;
-        Assert.InRange(median, 0.5f, 0.5f + 1 / 60f + 1e-4f);
-    }
-
-    [Fact]
-    public void A_match_of_guesses_alone_has_no_median()
-    {
-        m_Practice.MatchStarted();
-        TapAt(87, -0.9f);
-        Assert.Null(m_Practice.MatchEnded(10f, 2));
+        Assert.Equal("決まり字からの反応（中央値） 山勘：0.92 秒前", ReactionText.Median(-0.92f));
     }
 
     [Fact]

@@ -68,8 +68,7 @@ public sealed class CartaPractice : Behaviour
         {
             a_Save.history.TakeAdd(m_nCardNo, a_fReaction);
             WeakCardBoxes.Take(a_Poem, a_fReaction);
-            // A guess is marked on its own; counted here it would pull the match's median below zero.
-            if (a_fReaction is { } r && r >= 0) m_Reactions.Add(r);
+            if (a_fReaction is { } r) m_Reactions.Add(r);
         }
         else
         {

@@ -17,7 +17,11 @@ public static class ReactionText
         return a_nSpace < 0 ? p_Text : p_Text[..a_nSpace] + "\n" + p_Text[(a_nSpace + 1)..];
     }
 
-    public static string Median(float? p_fMedian) => p_fMedian is { } m
-        ? string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） {0:0.00} 秒", m)
-        : "決まり字からの反応：測れた取りはありません";
+    /// <summary>A median before the deciding moment is worded as a guess, as a single take is, never as a negative time.</summary>
+    public static string Median(float? p_fMedian) => p_fMedian switch
+    {
+        null => "決まり字からの反応：測れた取りはありません",
+        >= 0 and var m => string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） {0:0.00} 秒", m),
+        var m => string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） 山勘：{0:0.00} 秒前", -m),
+    };
 }
