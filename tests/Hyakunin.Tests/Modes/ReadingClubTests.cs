@@ -176,6 +176,22 @@ public sealed class ReadingClubTests : IDisposable
         Assert.Equal($"1 / <size=30>{p_Read.Length}</size>", Reading.noText!.Text);
     }
 
+    [Theory]
+    [InlineData(new[] { 64, 87, 50 }, new int[0], new[] { 64, 87 })]
+    [InlineData(new int[0], new[] { 17 }, new[] { 17 })]
+    [InlineData(new int[0], new int[0], new[] { 3, 17, 64, 87 })]
+    public void The_weak_cards_are_the_missed_and_timed_poems_of_the_history(int[] p_Missed, int[] p_Timed, int[] p_Read)
+    {
+        // Poem 50 is not in the deck, an untimed take is not weak, and an empty choice reads the whole deck.
+        var a_History = Hyakunin.Shell.SaveDataManager.Create(m_Game.World).history;
+        foreach (int n in p_Missed) a_History.MissAdd(n);
+        foreach (int n in p_Timed) a_History.TakeAdd(n, 0.8f);
+        a_History.TakeAdd(3, null);
+        Open(ReadingOptions.Default with { subset = ReadingSubset.WeakCards });
+        Assert.Equal(p_Read, Reading.shuffleList.Order());
+        Assert.Equal($"1 / <size=30>{p_Read.Length}</size>", Reading.noText!.Text);
+    }
+
     [Fact]
     public void After_each_reading_the_unread_poems_whose_kimariji_changed_are_listed()
     {

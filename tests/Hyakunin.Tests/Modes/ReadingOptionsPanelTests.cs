@@ -95,6 +95,24 @@ public sealed class ReadingOptionsPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "読む歌：100首", "記録がまだありません")]
+    [InlineData(3, "読む歌：3首", "")]
+    [InlineData(25, "読む歌：20首", "")]
+    public void The_weak_cards_choice_counts_the_history_and_says_when_there_is_none(int p_nMissed, string p_Count, string p_Note)
+    {
+        var a_History = SaveDataManager.Create(m_Game.World).history;
+        for (int n = 1; n <= p_nMissed; n++) a_History.MissAdd(n);
+        OpenPanel();
+        for (int i = 0; i < 3; i++) Tap(Panel.Button("Subset")!.Node);
+        Assert.Equal("苦手な札", Caption("Subset"));
+        Assert.Equal((p_Count, p_Note), (Panel.countText, Panel.weakNoteText));
+        Assert.Equal(ReadingSubset.WeakCards, ReadingOptions.Load().subset);
+        // The cycle comes back to the whole deck.
+        Tap(Panel.Button("Subset")!.Node);
+        Assert.Equal(("百首すべて", "読む歌：100首", ""), (Caption("Subset"), Panel.countText, Panel.weakNoteText));
+    }
+
+    [Theory]
     [InlineData("{\"poemPause\":5,\"versePause\":-1,\"rangeFrom\":80,\"rangeTo\":20,\"subset\":9,\"kimarijiLengths\":255}", 4f, 0.4f, 20, 80, ReadingSubset.All, 126)]
     [InlineData("not json", 4f, 0.4f, 1, 100, ReadingSubset.All, 0)]
     public void Stored_options_that_do_not_fit_are_made_safe(string p_Stored, float p_fPoem, float p_fVerse, int p_nFrom, int p_nTo, ReadingSubset p_Subset, int p_nLengths)

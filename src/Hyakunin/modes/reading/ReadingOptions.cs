@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Hyakunin.Modes.Records;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.Modes.Reading;
 
@@ -8,6 +10,8 @@ public sealed record ReadingOptions
 {
     public const string c_Key = "ReadingOptions";
     public const int c_nMaxKimariji = 6;
+    // Twice the records screen's ten: enough for a full drill, yet still the poems that need it most.
+    public const int c_nMaxWeak = 20;
 
     /// <summary>The steps offered for the pause before a poem and for the pause between its verses, in seconds.</summary>
     public static readonly float[] c_PoemPauses = { 1f, 2f, 3f, 4f, 6f };
@@ -39,14 +43,19 @@ public sealed record ReadingOptions
     public ReadingOptions WithLength(int p_nLength, bool p_bOn) =>
         this with { kimarijiLengths = p_bOn ? kimarijiLengths | (1 << p_nLength) : kimarijiLengths & ~(1 << p_nLength) };
 
+    /// <summary>The weakest poems of the history, ranked as the records screen ranks them.</summary>
+    public static List<int> WeakPoems(HistoryData p_History) =>
+        RecordsSummary.Weakest(p_History, c_nMaxWeak).Select(w => w.CardNo).ToList();
+
     /// <summary>The poems to read, in the given order: the chosen set, or every poem when the choice leaves none.</summary>
-    public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths)
+    public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths, IReadOnlyCollection<int>? p_Weak = null)
     {
         List<int> a_Chosen = subset switch
         {
             ReadingSubset.NumberRange => p_All.Where(n => n >= rangeFrom && n <= rangeTo).ToList(),
             ReadingSubset.KimarijiLength when p_FullDeckLengths != null =>
                 p_All.Where(n => p_FullDeckLengths.TryGetValue(n, out int k) && HasLength(k)).ToList(),
+            ReadingSubset.WeakCards => p_All.Where(n => p_Weak?.Contains(n) == true).ToList(),
             _ => p_All.ToList(),
         };
         if (a_Chosen.Count == 0 && p_All.Count > 0)

@@ -17,10 +17,12 @@ public sealed class ReadingOptionsPanel : Behaviour
     private Node? m_RangeRows;
     private Node? m_LengthRow;
     private Label? m_Count;
+    private Label? m_WeakNote;
     private KimarijiTable? m_Table;
 
     public AppButton? Button(string p_Name) => m_Buttons.GetValueOrDefault(p_Name);
     public string countText => m_Count?.Text ?? "";
+    public string weakNoteText => m_WeakNote is { Node.ActiveSelf: true } ? m_WeakNote.Text : "";
 
     public void Show()
     {
@@ -51,7 +53,7 @@ public sealed class ReadingOptionsPanel : Behaviour
             case "Rhythm": Change(o with { competitionRhythm = !o.competitionRhythm }); break;
             case "PoemPause": Change(o with { poemPause = ReadingOptions.NextStep(ReadingOptions.c_PoemPauses, o.poemPause) }); break;
             case "VersePause": Change(o with { versePause = ReadingOptions.NextStep(ReadingOptions.c_VersePauses, o.versePause) }); break;
-            case "Subset": Change(o with { subset = (ReadingSubset)(((int)o.subset + 1) % 3) }); break;
+            case "Subset": Change(o with { subset = (ReadingSubset)(((int)o.subset + 1) % Enum.GetValues<ReadingSubset>().Length) }); break;
             case "Kimariji": Change(o with { showKimariji = !o.showKimariji }); break;
             case "Resume": Change(o with { offerResume = !o.offerResume }); break;
             case "Reset": Change(ReadingOptions.Default); break;
@@ -82,7 +84,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         Caption("Rhythm", o.competitionRhythm ? "競技の読み方" : "ふつう");
         Caption("PoemPause", $"{o.poemPause:0.#}秒");
         Caption("VersePause", $"{o.versePause:0.#}秒");
-        Caption("Subset", o.subset switch { ReadingSubset.NumberRange => "番号で選ぶ", ReadingSubset.KimarijiLength => "決まり字で選ぶ", _ => "百首すべて" });
+        Caption("Subset", o.subset switch { ReadingSubset.NumberRange => "番号で選ぶ", ReadingSubset.KimarijiLength => "決まり字で選ぶ", ReadingSubset.WeakCards => "苦手な札", _ => "百首すべて" });
         Caption("Kimariji", o.showKimariji ? "表示する" : "表示しない");
         Caption("Resume", o.offerResume ? "できる" : "しない");
         Caption("FromValue", $"{o.rangeFrom}番から");
@@ -95,15 +97,21 @@ public sealed class ReadingOptionsPanel : Behaviour
             }
         m_RangeRows?.SetActive(o.subset == ReadingSubset.NumberRange);
         m_LengthRow?.SetActive(o.subset == ReadingSubset.KimarijiLength);
-        if (m_Count != null) m_Count.Text = $"読む歌：{ChosenCount(o)}首";
+        var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? Enumerable.Range(1, 100).ToList();
+        var a_Weak = o.subset == ReadingSubset.WeakCards ? ReadingOptions.WeakPoems(SaveDataManager.instance.history) : null;
+        if (m_WeakNote != null)
+        {
+            // Without a weak poem in the deck the choice reads them all; the note says why.
+            m_WeakNote.Node.SetActive(a_Weak != null && !a_Weak.Any(a_All.Contains));
+        }
+        if (m_Count != null) m_Count.Text = $"読む歌：{ChosenCount(o, a_All, a_Weak)}首";
     }
 
     /// <summary>How many poems the options read, counted on the poems the game has.</summary>
-    private int ChosenCount(ReadingOptions o)
+    private int ChosenCount(ReadingOptions o, List<int> p_All, List<int>? p_Weak)
     {
-        var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? Enumerable.Range(1, 100).ToList();
         m_Table ??= o.subset == ReadingSubset.KimarijiLength ? KimarijiTable.Load(World.Resources) : null;
-        return o.Choose(a_All, m_Table?.Lengths(m_Table.keys.Keys)).Count;
+        return o.Choose(p_All, m_Table?.Lengths(m_Table.keys.Keys), p_Weak).Count;
     }
 
     private void Caption(string p_Name, string p_Text)
@@ -136,6 +144,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
             a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, c_Muted, 28));
         a_Panel.m_LengthRow = a_Lengths;
+        a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", "記録がまだありません", 30, 0, y, 640, 60);
+        a_Panel.m_WeakNote.Node.SetActive(false);
 
         a_Panel.Row(w, "Kimariji", "決まり字の変化", y -= 200);
         a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);

@@ -6,4 +6,5 @@ public enum ReadingSubset
     All = 0,
     NumberRange = 1,
     KimarijiLength = 2,
+    WeakCards = 3,
 }

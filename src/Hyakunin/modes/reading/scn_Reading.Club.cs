@@ -38,7 +38,8 @@ public sealed partial class scn_Reading
         var o = options!;
         var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         var a_Table = o.showKimariji || o.subset == ReadingSubset.KimarijiLength ? KimarijiTable.Load(World.Resources) : null;
-        m_ShuffleList = o.Choose(m_ShuffleList, a_Table?.Lengths(a_Table.keys.Keys));
+        var a_Weak = o.subset == ReadingSubset.WeakCards ? ReadingOptions.WeakPoems(SaveDataManager.instance.history) : null;
+        m_ShuffleList = o.Choose(m_ShuffleList, a_Table?.Lengths(a_Table.keys.Keys), a_Weak);
         if (o.showKimariji && a_Table != null) m_Kimariji = new KimarijiTracker(a_Table, m_ShuffleList);
         if (o.offerResume) m_Resume = ReadingResume.Load(a_All);
         if (card != null) card.kuAllPanel.lowerVersePause = o.versePause;

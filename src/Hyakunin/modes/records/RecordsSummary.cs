@@ -14,14 +14,14 @@ public static class RecordsSummary
         p_History.matches.Skip(Math.Max(0, p_History.matches.Count - c_nChartMatches)).Select(m => m.time).ToList();
 
     /// <summary>Poems with a miss or a timed take, most misses first, then the slowest median reaction.</summary>
-    public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History) =>
+    public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History, int p_nCount = c_nWeakest) =>
         p_History.poems
             .Where(p => p.Value.misses > 0 || p.Value.recent.Count > 0)
             .Select(p => (CardNo: p.Key, Poem: p.Value, Median: Median(p.Value.recent)))
             .OrderByDescending(p => p.Poem.misses)
             .ThenByDescending(p => p.Median ?? float.MaxValue)
             .ThenBy(p => p.CardNo)
-            .Take(c_nWeakest)
+            .Take(p_nCount)
             .ToList();
 
     /// <summary>For the last days that have timed matches, the median of those matches' medians, oldest day first.</summary>
