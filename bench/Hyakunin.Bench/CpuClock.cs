@@ -9,14 +9,14 @@ internal static partial class CpuClock
     private const int c_ThreadCpu = 3;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct KernelTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int p_nClock, out TimeSpec p_Time);
+    private static partial int ClockGetTime(int p_nClock, out KernelTime p_Time);
 
     private static double Read(int p_nClock)
     {

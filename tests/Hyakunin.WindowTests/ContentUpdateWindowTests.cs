@@ -154,7 +154,8 @@ public sealed class ContentUpdateWindowTests : IDisposable
         {
             Assert.False(m_Nginx.HasExited, "nginx did not start: " + m_Nginx.StandardError.ReadToEnd());
             Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(30), "nginx did not start within 30 s.");
-            Thread.Sleep(50);
+            // Returns at once should nginx stop instead of coming up.
+            m_Nginx.WaitForExit(50);
         }
         return $"http://127.0.0.1:{port}/";
     }

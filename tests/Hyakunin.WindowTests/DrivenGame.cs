@@ -13,6 +13,10 @@ public sealed class DrivenGame : IDisposable
     public const int Width = 540, Height = 960;
 
     private static readonly TimeSpan c_Poll = TimeSpan.FromMilliseconds(50);
+
+    // Waits wake on the game's next output line, so they follow the game rather than a fixed pace; the poll bound
+    // only covers the probe file, which the game writes without a line.
+    private readonly AutoResetEvent m_Activity = new(false);
     private static readonly string? s_Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
     private readonly XDisplay m_Display;
@@ -46,8 +50,8 @@ public sealed class DrivenGame : IDisposable
         psi.Environment[Hyakunin.Shell.DebugProbe.c_Setting] = m_ProbeFile;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         m_Game = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
-        m_Game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Output.Add(e.Data); };
-        m_Game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Errors.Add(e.Data); };
+        m_Game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Output.Add(e.Data); m_Activity.Set(); };
+        m_Game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Errors.Add(e.Data); m_Activity.Set(); };
         m_Game.BeginOutputReadLine();
         m_Game.BeginErrorReadLine();
     }
@@ -77,7 +81,7 @@ public sealed class DrivenGame : IDisposable
             if (ReadProbe() is { } state && condition(state)) return state;
             if (m_Game.HasExited) Assert.Fail($"The game ended ({m_Game.ExitCode}) while waiting for {what}.\n{Transcript}");
             if (deadline.Elapsed.TotalSeconds > seconds) Assert.Fail($"Not within {seconds} s: {what}.\n{Transcript}");
-            Thread.Sleep(c_Poll);
+            m_Activity.WaitOne(c_Poll);
         }
     }
 
@@ -91,7 +95,7 @@ public sealed class DrivenGame : IDisposable
         {
             if (m_Game.HasExited) Assert.Fail($"The game ended ({m_Game.ExitCode}) before logging \"{line}\".\n{Transcript}");
             if (deadline.Elapsed.TotalSeconds > seconds) Assert.Fail($"Not logged within {seconds} s: \"{line}\".\n{Transcript}");
-            Thread.Sleep(c_Poll);
+            m_Activity.WaitOne(c_Poll);
         }
     }
 
@@ -178,7 +182,7 @@ public sealed class DrivenGame : IDisposable
         {
             var image = Screenshot(file);
             if (test(image) || deadline.Elapsed.TotalSeconds > seconds) return image;
-            Thread.Sleep(c_Poll);
+            m_Activity.WaitOne(c_Poll);
         }
     }
 
@@ -205,6 +209,7 @@ public sealed class DrivenGame : IDisposable
         finally
         {
             m_Game.Dispose();
+            m_Activity.Dispose();
             m_Display.Dispose();
             try { m_Temp.Delete(true); }
             catch (IOException) { }
