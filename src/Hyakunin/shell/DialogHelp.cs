@@ -5,6 +5,19 @@ namespace Hyakunin.Shell;
 /// <summary>A paged help: a strip of pages slid one page at a time, ending on a button that closes it.</summary>
 public sealed class DialogHelp : DialogBase, ICancelHandler
 {
+    /// <summary>Makes a help from its template over the scene's centre overlay and shows it; nothing when either is missing.</summary>
+    public static void Open(World p_World, string p_TemplatePath, bool p_bAtFirst)
+    {
+        var a_Template = p_World.Resources.LoadTemplate(p_TemplatePath);
+        var a_Parent = MainCanvas.instance?.ovCenter;
+        if (a_Template == null || a_Parent == null) return;
+        var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
+        if (a_Help == null) return;
+        a_Help.isStart = p_bAtFirst;
+        a_Help.Show();
+        a_Help.onListener = (_, _) => { };
+    }
+
     public const float c_PageWidth = 688f;
 
     public Picture[] images = Array.Empty<Picture>();

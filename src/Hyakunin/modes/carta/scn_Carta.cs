@@ -256,17 +256,7 @@ public sealed partial class scn_Carta : scn_Base
         m_SelectedCard = p_Sender;
     }
 
-    public void HelpOpen(bool p_bAtFirst)
-    {
-        var a_Template = World.Resources.LoadTemplate(prefDialogHelp);
-        var a_Parent = MainCanvas.instance?.ovCenter;
-        if (a_Template == null || a_Parent == null) return;
-        var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
-        if (a_Help == null) return;
-        a_Help.isStart = p_bAtFirst;
-        a_Help.Show();
-        a_Help.onListener = (_, _) => { };
-    }
+    public void HelpOpen(bool p_bAtFirst) => DialogHelp.Open(World, prefDialogHelp, p_bAtFirst);
 
     /// <summary>Empties the board and hides the controls.</summary>
     public void Clear()

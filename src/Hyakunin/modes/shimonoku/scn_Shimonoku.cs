@@ -183,17 +183,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     }
 
     /// <summary>The help over the puzzle; play goes on beneath it.</summary>
-    public void HelpOpen(bool p_bAtFirst)
-    {
-        var a_Parent = MainCanvas.instance?.ovCenter;
-        var a_Template = World.Resources.LoadTemplate(prefDialogHelp);
-        if (a_Parent == null || a_Template == null) return;
-        var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
-        if (a_Help == null) return;
-        a_Help.isStart = p_bAtFirst;
-        a_Help.Show();
-        a_Help.onListener = (_, _) => { };
-    }
+    public void HelpOpen(bool p_bAtFirst) => DialogHelp.Open(World, prefDialogHelp, p_bAtFirst);
 
     public void Clear()
     {
