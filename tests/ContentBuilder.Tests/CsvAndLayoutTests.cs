@@ -16,18 +16,28 @@ public class CsvAndLayoutTests
     }
 
     [Fact]
-    public void LowerVerseColumnsAreCentredOnTheFace()
+    public void TheThreePrintedColumnsAreCentredOnTheFace()
     {
         float leftEdge = TakingCardLayout.FaceWidth - (TakingCardLayout.LeftColumnX + TakingCardLayout.CharCell);
         Assert.Equal(TakingCardLayout.RightColumnX, leftEdge);
+        Assert.Equal(TakingCardLayout.FaceHeight, 2 * TakingCardLayout.ColumnTop + TakingCardLayout.ColumnKana * TakingCardLayout.CharCell);
     }
 
     [Theory]
-    [InlineData("わがころもでは", 126)]
-    [InlineData("みをつくしてや", 126)]
-    [InlineData("ひとにしられで", 126)]
-    [InlineData("あまのとまやの", 126)]
-    [InlineData("わがころもでには", 96)]  // an eighth kana starts the column higher
-    public void ColumnsStartSoThatTheyAreCentredVertically(string phrase, float top) =>
-        Assert.Equal(top, TakingCardLayout.ColumnTop(phrase));
+    [InlineData("わがころもでは", "つゆにぬれつつ", "わかころも/てはつゆに/ぬれつつ")]
+    [InlineData("ただありあけの", "つきぞのこれる", "たたありあ/けのつきそ/のこれる")]
+    [InlineData("くだけてものを", "おもふころかな", "くたけても/のをおもふ/ころかな")]
+    public void TheLowerVerseIsLetteredWithoutDakutenFiveFiveAndTheRest(string ku4, string ku5, string printed) =>
+        Assert.Equal(printed, string.Join("/", TakingCardLayout.Printed(ku4, ku5)));
+
+    [Theory]
+    [InlineData("わかころも/てはつゆに/ぬれつつ", true)]
+    [InlineData("わかころもては/つゆにぬれつつ", false)]   // two phrases, as the cards were lettered before
+    [InlineData("わがころも/ではつゆに/ぬれつつ", false)]   // a dakuten left on
+    public void TheReferenceLetteringIsCheckedAgainstThePoem(string torifuda, bool good)
+    {
+        var check = () => TakingCardLayout.Check(1, "わがころもでは", "つゆにぬれつつ", torifuda);
+        if (good) Assert.Equal(3, check().Length);
+        else Assert.Throws<BuildException>(check);
+    }
 }

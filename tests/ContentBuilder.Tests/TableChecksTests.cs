@@ -33,6 +33,16 @@ public class TableChecksTests
     [Fact]
     public void ValidSourcesPass() => TableChecks.Check(Valid());
 
+    [Theory]
+    [InlineData("「何か物思いをしているのですか」と人にたずねられるほどに。")]   // a question quoted keeps its own register
+    [InlineData("ますます冷たく激しくなれとは祈らなかったのに。")]
+    public void PlainRenderingsPass(string yaku)
+    {
+        var d = Valid();
+        d.Commentary[4] = d.Commentary[4] with { Yaku = yaku };
+        TableChecks.Check(d);
+    }
+
     [Fact]
     public void LookAlikeCardsPassOnceTheyShareASetOfEachPoem()
     {
@@ -59,6 +69,9 @@ public class TableChecksTests
         { "compilers are 撰者", d => { d.Commentary[4] = d.Commentary[4] with { Episode = "歌人は『古今集』の選者です。『古今集』の秋下に入っています。" }; return d; } },
         { "'二十三歳' is a count", d => { d.Commentary[4] = d.Commentary[4] with { Episode = "歌人は二十三歳で出家しました。『古今集』の秋下に入っています。" }; return d; } },
         { "'六十七代' is a count", d => { d.Commentary[4] = d.Commentary[4] with { Yaku = "第六十七代の天皇" }; return d; } },
+        { "Yaku says 'ます'", d => { d.Commentary[4] = d.Commentary[4] with { Yaku = "袖は夜露にぬれ続けています。" }; return d; } },
+        { "Yaku says 'でしょう'", d => { d.Commentary[4] = d.Commentary[4] with { Yaku = "あなたは知らないでしょうね。" }; return d; } },
+        { "write と言われ", d => { d.Commentary[4] = d.Commentary[4] with { Episode = "歌人の歌といわれます。『古今集』の秋下に入っています。" }; return d; } },
         { "three different cards", d => { d.Patterns[5] = [[5, 6]]; return d; } },
         { "three different cards", d => { d.Patterns[5] = [[5, 6, 6]]; return d; } },
         { "lacks the poem's own card", d => { d.Patterns[5] = [[4, 6, 7]]; return d; } },

@@ -19,4 +19,7 @@ public sealed class CardInfo
     public string torihudaFileName { get; init; } = "";
     public List<Vector2> yomiOffsets { get; init; } = new();
     public List<Vector2> toriOffsets { get; init; } = new();
+
+    /// <summary>The lower verse as the taking card prints it: three columns of kana without dakuten.</summary>
+    public List<string> toriLines { get; init; } = new();
 }

@@ -267,6 +267,15 @@ public class HyakuninManager : Behaviour
         if (!p_Row.Has("Yaku")) Log.Info("No Key");
         else a_Yaku = p_Row.Text("Yaku");
 
+        var a_Tori = a_Yomi.Count == c_nPhraseNum ? TakingCardText.From(a_Yomi[3], a_Yomi[4]) : new List<string>();
+        if (p_Row.Has("Tori"))
+        {
+            var a_Printed = new List<string>(p_Row.Text("Tori").Split('\n'));
+            // A damaged lettering column costs the card its printed spelling only: the lower verse still gives it.
+            if (a_Printed.Count == TakingCardText.c_nColumns) a_Tori = a_Printed;
+            else Log.Error($"{c_DataTable}: poem {p_nCardNo}'s \"Tori\" has {a_Printed.Count} columns, not {TakingCardText.c_nColumns}; its lower verse is lettered instead");
+        }
+
         var a_Voices = new List<string>();
         for (int i = 1; i <= c_nPhraseNum; i++)
             a_Voices.Add(string.Format(CultureInfo.InvariantCulture, "Voices/{0:000}_{1}", p_nCardNo, i));
@@ -287,6 +296,7 @@ public class HyakuninManager : Behaviour
             yomiOffsets = new List<Vector2>(c_YomiOffsets),
             // The table keeps the lower-verse placements with their signs reversed.
             toriOffsets = new List<Vector2> { new(0, 0), new(0, -32), new(0, -64), new(-a_fPx3, -a_fPy3), new(-a_fPx4, -a_fPy4) },
+            toriLines = a_Tori,
         };
     }
 

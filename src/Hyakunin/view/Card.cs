@@ -142,12 +142,25 @@ public sealed class Card : Behaviour, IPointerClickHandler
         });
 
         var a_Offsets = p_bIsYomifuda ? m_Info.yomiOffsets : m_Info.toriOffsets;
-        kuAllPanel.Init(p_bIsYomifuda, m_Info.yomi, a_Offsets, m_Info.voices, () =>
+        kuAllPanel.Init(p_bIsYomifuda, p_bIsYomifuda ? m_Info.yomi : ToriTexts(m_Info), a_Offsets, m_Info.voices, () =>
         {
             if (a_nFill != m_nFill) return;
             if (m_bShowAll) kuAllPanel.ShowAll();
             InitEnd(a_nFill);
         });
+    }
+
+    /// <summary>
+    /// What the phrase panels of a taking card draw: the fourth phrase's panel the first two printed columns, the fifth's
+    /// the third, so callers keep the two panels while the card reads as printed.
+    /// </summary>
+    public static List<string> ToriTexts(CardInfo p_Info)
+    {
+        var a_Texts = new List<string>(p_Info.yomi);
+        if (a_Texts.Count < 5 || p_Info.toriLines.Count != TakingCardText.c_nColumns) return a_Texts;
+        a_Texts[3] = p_Info.toriLines[0] + "\n" + p_Info.toriLines[1];
+        a_Texts[4] = p_Info.toriLines[2];
+        return a_Texts;
     }
 
     private void InitEnd(int p_nFill)

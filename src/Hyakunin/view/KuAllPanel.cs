@@ -20,7 +20,10 @@ public sealed class KuAllPanel : Behaviour
 
     /// <summary>Base font size of the phrases on a reading card and on a taking card (template look).</summary>
     public float yomiFontSize = 34;
-    public float toriFontSize = 52;
+    public float toriFontSize = 64;
+
+    /// <summary>From one printed column of a taking card to the next, in card units (template look).</summary>
+    public float toriColumnPitch = 120;
 
     /// <summary>The pause before the fourth phrase, between the upper and the lower verse.</summary>
     public float lowerVersePause = c_fIntervalLong;
@@ -125,7 +128,11 @@ public sealed class KuAllPanel : Behaviour
     {
         if (m_bKindSet) return;
         m_bKindSet = true;
-        foreach (var a_Panel in kuPanels) a_Panel.text.FontSize = p_bIsYomihuda ? yomiFontSize : toriFontSize;
+        foreach (var a_Panel in kuPanels)
+        {
+            a_Panel.text.FontSize = p_bIsYomihuda ? yomiFontSize : toriFontSize;
+            if (!p_bIsYomihuda) a_Panel.text.LineSpacing = toriColumnPitch / toriFontSize;
+        }
     }
 
     public void Play(Action? p_Callback, Action? p_KaminokuCallback)

@@ -167,6 +167,34 @@ public class HyakuninManagerTests
         Assert.True(error.Text.StartsWith("huda_data row 2:", StringComparison.Ordinal) && error.Text.Contains(problem), $"{what}: {error.Text}");
     }
 
+    public static TheoryData<string, string, string[], bool> ToriColumns => new()
+    {
+        // The printed lettering as the table gives it.
+        { ",Tori", ",\"わかころも<br>てはつゆに<br>ぬれつつ\"", ["わかころも", "てはつゆに", "ぬれつつ"], false },
+        // A table of an older catalogue without the column: the lower verse, its dakuten off, cut five, five and the rest.
+        { "", "", ["わかころも", "てはつゆに", "ぬれつつ"], false },
+        // A damaged column costs only the printed spelling, and says so.
+        { ",Tori", ",\"わかころもては<br>つゆにぬれつつ\"", ["わかころも", "てはつゆに", "ぬれつつ"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ToriColumns))]
+    public void TakingCardLettering_IsThePrintedColumns(string header, string field, string[] lines, bool error)
+    {
+        using var scope = new ContentScope();
+        var db = HyakuninManager.Create(scope.Host.World);
+        db.TablesSet(null, c_DataHeader.TrimEnd('\n') + header + "\n1,歌,あきのたの<br>かりほのいほの<br>とまをあらみ<br>わがころもでは<br>つゆにぬれつつ,作者,さくしゃ,吹,話,訳,1,2,3,4" + field + "\n", null);
+
+        Assert.Equal(lines, db.CardInfoGet(1)!.toriLines);
+        Assert.Equal(error, scope.Errors.Any(e => e.Text.Contains("\"Tori\"")));
+    }
+
+    [Theory]
+    [InlineData("ただありあけの", "つきぞのこれる", "たたありあ|けのつきそ|のこれる")]
+    [InlineData("ありあけのつきを", "まちいでつるかな", "ありあけの|つきをまち|いてつるかな")]   // a sixth kana in the last column
+    public void TakingCardText_DropsTheVoicingMarks(string ku4, string ku5, string printed) =>
+        Assert.Equal(printed, string.Join("|", TakingCardText.From(ku4, ku5)));
+
     [Fact]
     public void MissingYaku_WritesNoKeyAndKeepsThePoem()
     {

@@ -57,6 +57,20 @@ public class CardTests
     }
 
     [Fact]
+    public void TakingCard_DrawsThePrintedColumns_WhileTheReadingCardKeepsItsDakuten()
+    {
+        using var rig = new CardRig();
+        var tori = rig.Ready(1, yomi: false, showAll: true);
+        rig.Host.StepFrames(3);
+        Assert.Equal("わかころも\nてはつゆに", tori.kuAllPanel.kuPanels[3].text.Text);
+        Assert.Equal("ぬれつつ", tori.kuAllPanel.kuPanels[4].text.Text);
+
+        var yomi = rig.Ready(1, yomi: true, showAll: true);
+        rig.Host.StepFrames(3);
+        Assert.Equal("わがころもでは", yomi.kuAllPanel.kuPanels[3].text.Text);
+    }
+
+    [Fact]
     public void FlipToFront_TurnsOverHalfASecond_AndTheFaceShowsFromTheEdgeOn()
     {
         using var rig = new CardRig();

@@ -15,7 +15,7 @@ public sealed record TableData(
     Dictionary<int, PoemExtra> Extra);
 
 /// <summary>What the commentary and decoys are checked against beside the poem: its sound, kimariji and anthology.</summary>
-public sealed record PoemExtra(string[] Spoken, string Kimariji, string KimarijiYomi, string Anthology, string Book);
+public sealed record PoemExtra(string[] Spoken, string Kimariji, string KimarijiYomi, string Anthology, string Book, string Torifuda = "");
 
 /// <summary>Finds and reads the source files of the tables step.</summary>
 public sealed class TableSources(BuildContext context)
@@ -94,7 +94,7 @@ public sealed class TableSources(BuildContext context)
         return result;
     }
 
-    // The phrases as a reader speaks them (how a decoy is heard), the kimariji as printed and heard, and the anthology.
+    // The phrases as a reader speaks them (how a decoy is heard), the kimariji as printed and heard, the anthology and the taking card's lettering.
     private Dictionary<int, PoemExtra> LoadExtra()
     {
         var kimariji = new Dictionary<int, string>();
@@ -103,10 +103,10 @@ public sealed class TableSources(BuildContext context)
         var result = new Dictionary<int, PoemExtra>();
         foreach (var row in Csv.ReadFile(PoemsExtra))
         {
-            Require(row, "data/poems_extra.csv", "no", "ku_yomi", "kimariji_yomi", "source_anthology", "source_book");
+            Require(row, "data/poems_extra.csv", "no", "ku_yomi", "kimariji_yomi", "source_anthology", "source_book", "torifuda");
             if (!int.TryParse(row["no"], out int no)) throw new BuildException($"data/poems_extra.csv: no '{row["no"]}' is not a number");
             result[no] = new PoemExtra(row["ku_yomi"].Split([' ', '\u3000'], StringSplitOptions.RemoveEmptyEntries),
-                kimariji.GetValueOrDefault(no, ""), row["kimariji_yomi"], row["source_anthology"], row["source_book"]);
+                kimariji.GetValueOrDefault(no, ""), row["kimariji_yomi"], row["source_anthology"], row["source_book"], row["torifuda"].Trim());
         }
         return result;
     }

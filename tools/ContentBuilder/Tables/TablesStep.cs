@@ -46,16 +46,18 @@ public sealed class TablesStep : IBuildStep
 
     private static string HudaData(TableData data)
     {
-        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4\n");
+        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4,Tori\n");
         foreach (var p in data.Poems)
         {
             var c = data.Commentary[p.No];
-            var (px3, py3, px4, py4) = TakingCardLayout.For(p.Ku[3], p.Ku[4]);
+            var (px3, py3, px4, py4) = TakingCardLayout.For();
+            var tori = TakingCardLayout.Check(p.No, p.Ku[3], p.Ku[4], data.Extra[p.No].Torifuda);
             sb.Append(Csv.Line([
                 (Num(p.No), false), (p.Text, true), (string.Join("<br>", p.Ku), true),
                 (p.Author, true), (p.AuthorYomi, true),
                 (c.Fukidashi, true), (c.Episode, true), (c.Yaku, true),
                 (Num(px3), false), (Num(py3), false), (Num(px4), false), (Num(py4), false),
+                (string.Join("<br>", tori), true),
             ])).Append('\n');
         }
         return sb.ToString();
