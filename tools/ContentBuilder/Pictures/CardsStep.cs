@@ -13,6 +13,8 @@ public sealed class CardsStep : IBuildStep
     public const int CardW = 600, CardH = 840;
     private const float Scale = CardW / ReadingCard.W;
 
+    private static readonly string[] Painters = ["ReadingCard.cs", "Motifs.cs", "Ink.cs", "Section.cs", "Washi.cs", "PoetFigure.cs"];
+
     public void Run(BuildContext context) => StepFailure.Guard(Name, () => Build(context));
 
     private static void Build(BuildContext context)
@@ -20,8 +22,11 @@ public sealed class CardsStep : IBuildStep
         var poems = Poem.Load(context);
         var scenes = SceneTable.Load(context);
         // The painters' code is part of every reading card's recipe, so a changed scene painter redraws the cards.
-        string painter = BuildCache.Hash(Directory.GetFiles(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Pictures"), "Scen*.cs")
+        var pictures = Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Pictures");
+        string painter = BuildCache.Hash(Directory.GetFiles(pictures, "Scen*.cs")
+            .Concat(Painters.Select(f => Path.Combine(pictures, f)))
             .Order(StringComparer.Ordinal).Select(BuildCache.HashFile).ToArray());
+        SceneChecks.Check(poems, scenes);
         var textures = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Textures");
         var builtin = Path.Combine(context.AssetsDir, "Textures");
         string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf"));

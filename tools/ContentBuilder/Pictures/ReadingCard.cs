@@ -14,28 +14,42 @@ public static class ReadingCard
     public const float W = 480, H = 672;
     public static readonly SKColor Paper = Ink.Hex("#F5EEDD");
 
-    public static void Paint(SKCanvas c, Poem poem, SceneRow scene)
+    /// <summary>How far the lower picture fades in from the paper above it.</summary>
+    public const float FadeLength = 75, FadeTopLowest = 420;
+
+    /// <summary>Paints the card and returns what its scene drew, for the builder's checks.</summary>
+    public static CardScene Paint(SKCanvas c, Poem poem, SceneRow scene)
     {
         var rng = new Rng((ulong)poem.No * 7919UL);
         var pal = Scenery.PaletteOf(scene, poem.Category);
 
         Washi.Paint(c, W, H, Paper, rng);
         Sky(c, pal, rng);
-        Scenery.TopAccent(c, scene, pal, rng);
+        var top = Scenery.Top(c, scene, pal, rng);
         Scenery.Scatter(c, scene, rng);
 
-        // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper.
+        // The lower picture is drawn on its own layer and faded in from above, so it rises out of the paper; the fade
+        // starts at the layer's own top, so a tree that reaches high fades like the hills instead of being cut.
         c.SaveLayer();
-        Scenery.Lower(c, scene, pal, rng);
-        using (var mask = Ink.VerticalGradient(420, 495, SKColors.Transparent, SKColors.Black))
-        {
-            mask.BlendMode = SKBlendMode.DstIn;
-            c.DrawRect(0, 400, W, H - 400, mask);
-        }
+        var lower = Scenery.Lower(c, scene, pal, rng);
+        float fadeTop = FadeTop(lower);
+        Fade(c, fadeTop);
         c.Restore();
         Mist(c, rng, 478, pal);
         PoetFigure.Draw(c, PoetKinds.Of(poem.Author), rng, 40, 446, 0.9f);
         Border(c, pal.Border, Ink.Hex("#C9A85A"));
+        return new CardScene(scene, lower, top, fadeTop);
+    }
+
+    public static float FadeTop(IEnumerable<DrawnThing> lower) =>
+        MathF.Min(FadeTopLowest, lower.Select(d => SceneCoverage.Of(d.Picture).Top()).DefaultIfEmpty(ReadingCard.H).Min());
+
+    /// <summary>Fades the layer below: nothing above the top, fully there from a fade's length below it.</summary>
+    public static void Fade(SKCanvas c, float top)
+    {
+        using var mask = Ink.VerticalGradient(top, top + FadeLength, SKColors.Transparent, SKColors.Black);
+        mask.BlendMode = SKBlendMode.DstIn;
+        c.DrawRect(0, 0, W, H, mask);
     }
 
     private static void Sky(SKCanvas c, Palette pal, Rng rng)

@@ -12,7 +12,7 @@ public static partial class Scenery
          "salt_smoke", "rocks", "breakers", "dew", "robes", "greens", "bridge", "torii", "cricket", "mat", "fulling", "sleeve",
          "sleeves", "sea_rock", "vine", "weeds", "oak", "streamers", "shinobu", "traveller", "hair", "letter", "door",
          "rooster", "island", "islands", "sandbar", "markers", "cedar", "mugwort", "bamboo_grass", "clouds", "twin_peaks",
-         "spring_water", "withered_grass", "hills", "pheasant", "dyed_cloth"];
+         "spring_water", "withered_grass", "hills", "pheasant", "dyed_cloth", "lamp", "pillow", "beads", "temple", "courtiers"];
 
     private static readonly SKColor s_Needles = Ink.Hex("#3E5A48"), s_Bark = Ink.Hex("#4A3A2C");
 
@@ -32,8 +32,10 @@ public static partial class Scenery
             case "maple": Maple(c, rng, pal, s.Row.Land is "hills" or "peak" ? 560 : 640); break;
             case "maple_water":
                 // Leaves on the water, so thick that the stream looks dyed or woven.
-                for (int i = 0; i < 40; i++)
-                    Motifs.Leaf(c, rng.Range(250, 476), rng.Range(WaterY(s, 630) + 6, H - 6), rng.Range(5, 8), rng.Range(0, 360), LeafColor(rng));
+                // With no tree on the bank the leaves are the picture: the whole stream is dyed, far across.
+                bool alone = !s.Row.Objects.Contains("maple");
+                for (int i = 0; i < (alone ? 110 : 40); i++)
+                    Motifs.Leaf(c, rng.Range(alone ? 170 : 250, 476), rng.Range(WaterY(s, 630) + 6, H - 6), rng.Range(5, 8), rng.Range(0, 360), LeafColor(rng));
                 break;
             case "petals":
                 for (int i = 0; i < 14; i++)
@@ -242,9 +244,13 @@ public static partial class Scenery
                 break;
             case "rooster": Rooster(c, 390, 640); break;
             case "island":
-                c.DrawPath(Ink.Smooth([new(300, WaterY(s, 600) + 8), new(330, WaterY(s, 600) - 16), new(380, WaterY(s, 600) - 22), new(430, WaterY(s, 600) + 8)]),
+            {
+                // Beside a robe on its stand the island lies further left, so the two do not hide each other.
+                float dx = s.Row.Objects.Contains("sleeve") ? -110 : 0;
+                c.DrawPath(Ink.Smooth([new(300 + dx, WaterY(s, 600) + 8), new(330 + dx, WaterY(s, 600) - 16), new(380 + dx, WaterY(s, 600) - 22), new(430 + dx, WaterY(s, 600) + 8)]),
                     Ink.Fill(Ink.Mix(Ink.Hex("#4E6A5A"), ReadingCard.Paper, 0.3f)));
                 break;
+            }
             case "islands":
                 for (int i = 0; i < 5; i++)
                 {
@@ -315,7 +321,16 @@ public static partial class Scenery
                     }
                 break;
             case "hills": Motifs.Ridge(c, rng, 200, W + 20, 600, 70, 2, Far(pal, 0.5f), WaterY(s, 640)); break;
-            case "pheasant": Pheasant(c, 340, 640); break;
+            case "pheasant": Pheasant(c, 300, 646); break;
+            case "lamp": Lamp(c, 400, 650); break;
+            case "pillow": Pillow(c, 380, 646, pal); break;
+            case "beads": Beads(c, 250, 606, pal); break;
+            case "temple": Temple(c, 392, WaterY(s, 600)); break;
+            case "courtiers":
+                // Two figures leaning together under the eaves: the talk of a love that had only just begun.
+                Courtier(c, 330, 652, 52, Ink.Hex("#3E4A6A"), lean: 5);
+                Courtier(c, 380, 652, 50, Ink.Hex("#7A3E3A"), lean: -5);
+                break;
             case "dyed_cloth":
                 // A length of cloth printed with the tangled fern pattern.
                 c.DrawRect(300, 570, 120, 60, Ink.Fill(Ink.Hex("#D9C7E0")));
@@ -536,17 +551,108 @@ public static partial class Scenery
 
     private static void Pheasant(SKCanvas c, float x, float y)
     {
-        // The copper pheasant, its tail trailing longer than its body.
-        using var fill = Ink.Fill(Ink.Hex("#8A4A2A"));
-        c.DrawOval(x, y - 14, 16, 9, fill);
-        c.DrawCircle(x + 16, y - 24, 5, fill);
-        c.DrawCircle(x + 17, y - 25, 1.6f, Ink.Fill(Ink.Hex("#C0392B")));
+        // The copper pheasant walking to the right, its long barred tail sweeping out far behind it along the ground:
+        // the tail the poem draws out like the long night.
+        var copper = Ink.Hex("#9A4E2A");
         using var tail = new SKPathBuilder();
-        tail.MoveTo(x - 14, y - 14); tail.CubicTo(x - 50, y - 8, x - 80, y + 4, x - 120, y);
-        c.DrawPath(tail, Ink.Stroke(Ink.Hex("#8A4A2A"), 4));
-        c.DrawPath(tail, Ink.Stroke(Ink.Hex("#C8905A"), 1.2f));
-        using var leg = Ink.Stroke(Ink.Hex("#5A3A22"), 1.6f);
-        c.DrawLine(x - 2, y - 6, x - 4, y + 4, leg);
-        c.DrawLine(x + 4, y - 6, x + 6, y + 4, leg);
+        tail.MoveTo(x - 20, y - 22); tail.CubicTo(x - 70, y - 26, x - 130, y - 14, x - 190, y - 4);
+        tail.LineTo(x - 186, y + 2); tail.CubicTo(x - 128, y - 6, x - 70, y - 14, x - 18, y - 12); tail.Close();
+        c.DrawPath(tail, Ink.Fill(copper));
+        using (var bar = Ink.Stroke(Ink.Hex("#E2B07A"), 1.6f))
+            for (int i = 1; i < 9; i++)
+            {
+                float t = i / 9f, bx = x - 20 - 168 * t, by = y - 22 + 20 * t;
+                c.DrawLine(bx, by - 1, bx - 3, by + 8 - 3 * t, bar);
+            }
+        using var body = Ink.Fill(copper);
+        c.DrawOval(x, y - 20, 24, 13, body);
+        c.DrawPath(Ink.Polygon(new(x + 14, y - 26), new(x + 24, y - 46), new(x + 32, y - 44), new(x + 24, y - 20)), body);
+        c.DrawCircle(x + 29, y - 48, 6.5f, body);
+        c.DrawOval(x + 30, y - 48, 4, 3, Ink.Fill(Ink.Hex("#C0392B")));
+        c.DrawPath(Ink.Polygon(new(x + 35, y - 50), new(x + 42, y - 47), new(x + 35, y - 45)), Ink.Fill(Ink.Hex("#D9B450")));
+        c.DrawPath(Ink.Polygon(new(x - 16, y - 24), new(x + 10, y - 30), new(x + 16, y - 16), new(x - 8, y - 12)), Ink.Fill(Ink.Hex("#6E3418")));
+        using var leg = Ink.Stroke(Ink.Hex("#5A3A22"), 2.2f);
+        c.DrawLine(x - 2, y - 8, x - 8, y + 4, leg);
+        c.DrawLine(x + 8, y - 8, x + 12, y + 4, leg);
+    }
+
+    private static void Lamp(SKCanvas c, float x, float baseY)
+    {
+        // A tall lamp stand burning alone through the night in an empty room.
+        using var wood = Ink.Fill(Ink.Hex("#3A2A1E"));
+        c.DrawOval(x, baseY, 22, 5, wood);
+        c.DrawRect(x - 3, baseY - 118, 6, 118, wood);
+        c.DrawOval(x, baseY - 118, 16, 4, wood);
+        c.DrawCircle(x, baseY - 130, 22, Ink.Soft(Ink.Alpha(Ink.Hex("#FFD98A"), 0.55f), 10));
+        c.DrawOval(x, baseY - 128, 4, 8, Ink.Fill(Ink.Hex("#F6A93A")));
+        c.DrawOval(x, baseY - 126, 2, 4, Ink.Fill(Ink.Hex("#FFF2C0")));
+    }
+
+    private static void Pillow(SKCanvas c, float x, float baseY, Palette pal)
+    {
+        // A sickbed: a quilted cover laid on the mat and a lacquered pillow at its head.
+        var quilt = Ink.Mix(pal.Deep, ReadingCard.Paper, 0.5f);
+        c.DrawRoundRect(new SKRect(x - 130, baseY - 22, x + 60, baseY), 8, 8, Ink.Fill(Ink.Hex("#D9C9A0")));
+        c.DrawRoundRect(new SKRect(x - 120, baseY - 40, x + 30, baseY - 10), 14, 14, Ink.Fill(quilt));
+        using (var seam = Ink.Stroke(Ink.Alpha(Ink.Mix(quilt, SKColors.Black, 0.3f), 0.6f), 1.2f))
+            for (int i = 1; i < 4; i++) c.DrawLine(x - 120 + i * 37, baseY - 38, x - 120 + i * 37, baseY - 12, seam);
+        c.DrawRoundRect(new SKRect(x + 30, baseY - 34, x + 66, baseY - 14), 4, 4, Ink.Fill(Ink.Hex("#2E1E18")));
+        c.DrawRect(x + 32, baseY - 34, 32, 4, Ink.Fill(Ink.Hex("#B5452E")));
+    }
+
+    private static void Beads(SKCanvas c, float x, float y, Palette pal)
+    {
+        // The cord of jewels, the thread of life the poem bids break: a sagging string of beads, parted at its end,
+        // the last ones falling loose.
+        var jewel = Ink.Mix(pal.Accent, SKColors.White, 0.25f);
+        using (var cord = Ink.Stroke(Ink.Hex("#8A6A3A"), 1.4f))
+        {
+            using var p = new SKPathBuilder();
+            p.MoveTo(x, y); p.QuadTo(x + 90, y + 70, x + 170, y + 10);
+            c.DrawPath(p, cord);
+        }
+        for (int i = 0; i <= 14; i++)
+        {
+            float t = i / 16f;
+            float bx = (1 - t) * (1 - t) * x + 2 * (1 - t) * t * (x + 90) + t * t * (x + 170);
+            float by = (1 - t) * (1 - t) * y + 2 * (1 - t) * t * (y + 70) + t * t * (y + 10);
+            c.DrawCircle(bx, by, 5.5f, Ink.Fill(jewel));
+            c.DrawCircle(bx - 1.6f, by - 1.6f, 1.6f, Ink.Fill(Ink.Alpha(SKColors.White, 0.85f)));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float bx = x + 176 + i * 9, by = y + 22 + i * 13;
+            c.DrawCircle(bx, by, 5, Ink.Fill(jewel));
+            c.DrawCircle(bx - 1.5f, by - 1.5f, 1.5f, Ink.Fill(Ink.Alpha(SKColors.White, 0.85f)));
+        }
+    }
+
+    private static void Temple(SKCanvas c, float x, float baseY)
+    {
+        // The temple hall high on the mountainside, reached by its long covered stair, where the prayer was made.
+        using var wood = Ink.Fill(Ink.Hex("#7A3A2A"));
+        using var roof = Ink.Fill(Ink.Hex("#3E3A38"));
+        float y = baseY - 40;
+        c.DrawRect(x - 34, y - 26, 68, 26, wood);
+        c.DrawRect(x - 26, y - 22, 52, 18, Ink.Fill(Ink.Hex("#E9DCC0")));
+        c.DrawPath(Ink.Polygon(new(x - 52, y - 24), new(x - 30, y - 46), new(x + 30, y - 46), new(x + 52, y - 24)), roof);
+        c.DrawRect(x - 36, y, 72, 5, wood);
+        using var stair = Ink.Stroke(Ink.Hex("#7A3A2A"), 3);
+        c.DrawLine(x - 30, y + 4, x - 110, y + 52, stair);
+        c.DrawLine(x - 24, y + 10, x - 104, y + 58, stair);
+        using var step = Ink.Stroke(Ink.Hex("#5A2A1E"), 1.2f);
+        for (int i = 0; i < 8; i++) { float t = i / 8f; c.DrawLine(x - 30 - 80 * t, y + 4 + 48 * t, x - 24 - 80 * t, y + 10 + 48 * t, step); }
+    }
+
+    private static void Courtier(SKCanvas c, float x, float baseY, float h, SKColor robe, float lean)
+    {
+        using var fill = Ink.Fill(robe);
+        c.DrawPath(Ink.Polygon(new(x - h * 0.26f, baseY), new(x - h * 0.1f + lean, baseY - h * 0.62f),
+            new(x + h * 0.12f + lean, baseY - h * 0.62f), new(x + h * 0.28f, baseY)), fill);
+        c.DrawCircle(x + lean * 1.4f, baseY - h * 0.72f, h * 0.1f, Ink.Fill(Ink.Hex("#EBD4BC")));
+        // The tall black court cap.
+        c.DrawRect(x + lean * 1.4f - h * 0.06f, baseY - h * 0.98f, h * 0.12f, h * 0.2f, Ink.Fill(Ink.Hex("#1E1812")));
+        c.DrawPath(Ink.Polygon(new(x + lean * 0.4f, baseY - h * 0.5f), new(x + lean * 3.2f, baseY - h * 0.58f), new(x + lean * 3, baseY - h * 0.46f)),
+            Ink.Fill(Ink.Mix(robe, SKColors.White, 0.3f)));
     }
 }

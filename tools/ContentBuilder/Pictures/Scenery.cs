@@ -126,20 +126,47 @@ public static partial class Scenery
         }
     }
 
-    /// <summary>The lower picture: the land first, then the row's objects in the order written.</summary>
-    public static void Lower(SKCanvas c, SceneRow row, Palette pal, Rng rng)
+    /// <summary>Things that stand far off: drawn right after the land, whatever the row's order, so nearer things stay in front.</summary>
+    public static readonly string[] Distant = ["hills", "twin_peaks", "fuji", "islands", "island", "sandbar", "temple"];
+
+    public static IEnumerable<string> DrawingOrder(IEnumerable<string> objects) =>
+        objects.Where(Distant.Contains).Concat(objects.Where(o => !Distant.Contains(o)));
+
+    /// <summary>The lower picture: the land, then the distant things, then the rest in the order written; each drawn is returned.</summary>
+    public static List<DrawnThing> Lower(SKCanvas c, SceneRow row, Palette pal, Rng rng)
     {
         var scene = new Scene(c, rng, pal, row);
-        Land(scene);
-        foreach (var o in row.Objects) Thing(scene, o);
+        var drawn = new List<DrawnThing> { Record(scene, "land:" + row.Land, true, () => Land(scene)) };
+        foreach (var o in DrawingOrder(row.Objects)) drawn.Add(Record(scene, o, false, () => Thing(scene, o)));
         if (row.Time == "night")
             c.DrawRect(0, 470, W, H - 470, Ink.Fill(Ink.Alpha(Ink.Hex("#26304A"), 0.16f)));
+        return drawn;
+    }
+
+    /// <summary>The corner picture, each sky thing recorded like the lower picture's things.</summary>
+    public static List<DrawnThing> Top(SKCanvas c, SceneRow row, Palette pal, Rng rng)
+    {
+        var scene = new Scene(c, rng, pal, row);
+        return row.Sky.Select(s => Record(scene, s, false, () => TopAccent(scene.C, row with { Sky = [s] }, pal, rng))).ToList();
+    }
+
+    // Each thing is recorded on its own and then played onto the card, so the checks see exactly what was drawn.
+    private static DrawnThing Record(Scene s, string name, bool land, Action draw)
+    {
+        var target = s.C;
+        using var recorder = new SKPictureRecorder();
+        s.C = recorder.BeginRecording(new SKRect(-80, -80, W + 80, H + 80));
+        draw();
+        var picture = recorder.EndRecording();
+        s.C = target;
+        target.DrawPicture(picture);
+        return new DrawnThing(name, land, picture);
     }
 
     /// <summary>What one scene is drawing on, and where its water lies once the land has made some.</summary>
     private sealed class Scene(SKCanvas c, Rng rng, Palette pal, SceneRow row)
     {
-        public SKCanvas C { get; } = c;
+        public SKCanvas C { get; set; } = c;
         public Rng Rng { get; } = rng;
         public Palette Pal { get; } = pal;
         public SceneRow Row { get; } = row;

@@ -28,7 +28,8 @@ public static class Sections
         Section.Spring => new(Ink.Hex("#F4D9E0"), Ink.Hex("#DCE5C4"), Ink.Hex("#E58FA6"), Ink.Hex("#6B4A3A"), Ink.Hex("#B5566E")),
         Section.Summer => new(Ink.Hex("#D6E6EC"), Ink.Hex("#BFD9B8"), Ink.Hex("#5B8FA8"), Ink.Hex("#2F4A5A"), Ink.Hex("#3F7D8C")),
         Section.Autumn => new(Ink.Hex("#F4DEC0"), Ink.Hex("#E6CFA0"), Ink.Hex("#D2482E"), Ink.Hex("#6A3B22"), Ink.Hex("#B0452C")),
-        Section.Winter => new(Ink.Hex("#E1E7EE"), Ink.Hex("#F4F6F8"), Ink.Hex("#7F97B2"), Ink.Hex("#3C4E62"), Ink.Hex("#4F6580")),
+        // Winter ground is the grey-brown of withered grass; snow lies only where a scene names it (snow_ground).
+        Section.Winter => new(Ink.Hex("#E1E7EE"), Ink.Hex("#CFC6B4"), Ink.Hex("#7F97B2"), Ink.Hex("#3C4E62"), Ink.Hex("#4F6580")),
         Section.Love => new(Ink.Hex("#EEDDEA"), Ink.Hex("#E9D8E2"), Ink.Hex("#C8485E"), Ink.Hex("#4A2E48"), Ink.Hex("#8E3B5E")),
         Section.Misc => new(Ink.Hex("#E2E5DA"), Ink.Hex("#CCD6C8"), Ink.Hex("#6F8B93"), Ink.Hex("#34434A"), Ink.Hex("#3E5563")),
         Section.Travel => new(Ink.Hex("#EAE4CF"), Ink.Hex("#D7D2A8"), Ink.Hex("#A0773C"), Ink.Hex("#4D4330"), Ink.Hex("#8A6A32")),
