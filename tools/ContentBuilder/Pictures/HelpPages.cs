@@ -81,10 +81,15 @@ public static class HelpPages
             Fonts.Vertical(c, phrases[i], r.Right - pitch * (i + 0.8f), r.Top + top + (i % 2) * size * 0.6f, font, ink);
     }
 
+    // As the game letters it: the lower verse without dakuten in three columns hanging from one line.
     private static void TakingCard(SKCanvas c, SKRect r, Poem p, float size)
     {
         Card(c, r, false);
-        Columns(c, r, [p.Ku[3], p.Ku[4]], size, r.Width * 0.33f, r.Height * 0.12f);
+        using var font = Fonts.Font(Fonts.Mincho, size);
+        using var ink = Ink.Fill(s_Ink);
+        var columns = Tables.TakingCardLayout.Printed(p.Ku[3], p.Ku[4]);
+        for (int i = 0; i < columns.Length; i++)
+            Fonts.Vertical(c, columns[i], r.Right - r.Width * 0.25f * (i + 1), r.Top + (r.Height - 5 * size) / 2, font, ink);
     }
 
     private static void ReadingCard(SKCanvas c, SKRect r, Poem p, int shown, float size)

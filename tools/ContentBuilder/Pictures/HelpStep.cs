@@ -16,7 +16,9 @@ public sealed class HelpStep : IBuildStep
             BuildCache.HashFile(Path.Combine(context.DataDir, "poems.csv")),
             BuildCache.HashFile(HelpPages.TablePath(context)),
             BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf")),
-            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "gothic.ttf")));
+            BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "gothic.ttf")),
+            // The diagrams' drawing is part of the pages' recipe.
+            BuildCache.HashFile(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Pictures", "HelpPages.cs")));
         var jobs = new List<PictureJob>();
         foreach (var (name, pages) in HelpPages.Load(context))
         {
