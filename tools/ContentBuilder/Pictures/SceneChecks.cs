@@ -103,7 +103,8 @@ public static class SceneChecks
         {
             int count = ink.Count(64);
             total += count;
-            if (thing.Land) continue;
+            // Far hills read as more of the ground, not as a thing of the poem's own.
+            if (thing.Land || thing.Name == "hills") continue;
             var (x, y) = ink.Centre();
             string key = $"{thing.Name}@{Math.Clamp((int)(x / (ReadingCard.W / 3)), 0, 2)},{Math.Clamp((int)(y / (ReadingCard.H / 3)), 0, 2)}";
             things[key] = things.GetValueOrDefault(key) + count;
