@@ -156,7 +156,11 @@ public static partial class Scenery
                 c.DrawPath(arch, Ink.Stroke(Ink.Hex("#9AA6B6"), 1.4f));
                 break;
             }
-            case "torii": Motifs.Torii(c, 440, 628, 34, Ink.Hex("#B5452E")); break;
+            case "torii":
+                // Alone, the shrine gate is the picture and stands large; beside a tree it is a small mark on the hill.
+                if (s.Row.Objects.Length == 1) Motifs.Torii(c, 390, 650, 72, Ink.Hex("#B5452E"));
+                else Motifs.Torii(c, 440, 628, 34, Ink.Hex("#B5452E"));
+                break;
             case "cricket": Cricket(c, 300, 640); break;
             case "mat":
                 c.DrawRect(330, 630, 130, 14, Ink.Fill(Ink.Hex("#C9B27A")));
