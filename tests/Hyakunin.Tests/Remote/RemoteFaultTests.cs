@@ -20,7 +20,7 @@ public sealed class RemoteFaultTests : IDisposable
         m_Scope.Publisher.PutText("texts", s_Data, "version two commentary");
         m_Scope.Publisher.Publish(m_Scope.Server, 2);
         m_Scope.Start();
-        Assert.True(m_Scope.Initialize());
+        Assert.True(m_Scope.Initialize(), $"{m_Scope.World.Clock.FrameCount} " + string.Join(" | ", m_Scope.Texts));
         Log.Clear();
         m_Scope.Publisher.PutText("texts", s_Data, c_New);
         m_Scope.Publisher.Publish(m_Scope.Server, 3);
