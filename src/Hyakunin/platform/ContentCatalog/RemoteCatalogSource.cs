@@ -139,7 +139,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         if (held == null && unwritable != null)
         {
             var line = $"Content cache {Cache.Folder} cannot be written ({unwritable}); no update is downloaded and the installed content is used";
-            Note(line);
+            Note($"the cache folder {Cache.Folder} cannot be written");
             Interlocked.Exchange(ref m_SaidUnwritable, 1);
             Log.Error(line);
             return null;
@@ -243,7 +243,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
                         if (update.FailCache())
                         {
                             var line = CacheFaultLine(e, update);
-                            Note(line);
+                            Note(e.OutOfSpace ? $"the cache folder {Cache.Folder} is out of disk space" : $"the cache folder {e.Folder} cannot be written");
                             Log.Error(line);
                         }
                     }
