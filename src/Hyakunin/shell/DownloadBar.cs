@@ -21,14 +21,19 @@ public sealed class DownloadBar : Behaviour
     public static DownloadBar Build(Node p_Parent, Color p_Track, Color p_Text)
     {
         var a_Holder = new Node("Download", p_Parent).Stretch();
-        var a_Bar = new Node("Bar", a_Holder).Place(24, 16, 300, 52, 0, 0, 0, 0);
-        var a_Label = UiKit.Label(a_Bar, "Text", "更新をダウンロード中", 22, 0, 12, 300, 30, along: TextAlign.Start);
+        // On a backing of its own, so it reads over whatever the title's picture has there.
+        var a_Bar = new Node("Bar", a_Holder).Place(16, 10, 316, 62, 0, 0, 0, 0);
+        var a_Back = a_Bar.AddComponent<Picture>();
+        a_Back.Color = UiKit.c_Paper.WithAlpha(0.88f);
+        a_Back.CornerRadius = 14;
+        a_Back.RaycastTarget = false;
+        var a_Label = UiKit.Label(a_Bar, "Text", "更新をダウンロード中", 22, 0, 0, 292, 30, along: TextAlign.Start);
         a_Label.Color = p_Text;
-        a_Label.Node.Place(0, 22, 300, 30, 0, 0, 0, 0);
-        var a_Track = UiKit.Panel(a_Bar, "Track", p_Track, 0, 0, 300, 12, 6);
-        a_Track.Place(0, 4, 300, 12, 0, 0, 0, 0);
+        a_Label.Node.Place(12, 26, 292, 30, 0, 0, 0, 0);
+        var a_Track = UiKit.Panel(a_Bar, "Track", p_Track, 0, 0, 292, 12, 6);
+        a_Track.Place(12, 10, 292, 12, 0, 0, 0, 0);
         a_Track.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Fill = UiKit.Panel(a_Track, "Fill", UiKit.c_Vermilion, 0, 0, 300, 12, 6).Stretch().GetComponent<Picture>()!;
+        var a_Fill = UiKit.Panel(a_Track, "Fill", UiKit.c_Vermilion, 0, 0, 292, 12, 6).Stretch().GetComponent<Picture>()!;
         a_Fill.RaycastTarget = false;
         a_Fill.FillAmount = 0;
         a_Bar.SetActive(false);
