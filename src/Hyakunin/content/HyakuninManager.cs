@@ -206,7 +206,10 @@ public class HyakuninManager : Behaviour
 
         // Keyed by number, so a table in another order still gives every poem its own partners.
         m_ThreeChoiseInfo = new List<ThreeChoiseInfo?> { null };
-        for (int i = 0; i < m_ThreeChoise.Count; i++)
+        // Without a single poem every pattern row would be refused alike; one line says it for all of them.
+        if (m_ValidCardNo.Count == 0 && m_ThreeChoise.Count > 0)
+            Log.Error($"{c_PtnTable}: {c_DataTable} holds no poem, so all {m_ThreeChoise.Count} pattern rows are left out");
+        for (int i = 0; m_ValidCardNo.Count > 0 && i < m_ThreeChoise.Count; i++)
         {
             var a_Info = ThreeChoiseMake(new TableRow(m_ThreeChoise[i]), i + 1);
             if (a_Info == null) continue;

@@ -23,13 +23,13 @@ public static class CannotRunNotice
 
     public static Node Show(World p_World, Node? p_Parent)
     {
-        var a_Frame = DialogKit.Create(p_World, p_Parent, c_Name, 620, 520);
+        var a_Frame = DialogKit.Create(p_World, p_Parent, c_Name, 620, 460);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "この遊びは始められません", 38, 0, 180, 560, 64, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", "この遊びは始められません", 38, 0, 155, 560, 64, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
-            "歌のデータを<wbr>読めなかったため、<wbr>札を<wbr>ならべられません。\nタイトルに<wbr>戻ってください。",
-            28, 0, 60, 540, 140).AlignAcross = TextAlign.Center;
-        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -170, 400, 100, color: UiKit.c_Indigo, fontSize: 36);
+            "歌のデータを<wbr>読めなかったため、<wbr>遊ぶ歌が<wbr>ありません。\nタイトルに<wbr>戻ってください。",
+            28, 0, 45, 540, 140).AlignAcross = TextAlign.Center;
+        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -145, 400, 100, color: UiKit.c_Indigo, fontSize: 36);
         bool a_bGone = false;
         a_Back.OnClick += () =>
         {

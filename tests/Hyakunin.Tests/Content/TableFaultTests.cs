@@ -202,6 +202,17 @@ public sealed class TableFaultTests
         Assert.Equal(LogLevel.Error, line.Level);
     }
 
+    [Fact]
+    public void Without_a_poem_the_pattern_rows_are_left_out_in_one_line_not_one_each()
+    {
+        using var scope = new ContentScope();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
+        a_Db.TablesSet("No,Ptn0\n1,2\n2,1\n3,1\n", "", null);
+
+        Assert.Equal("huda_ptn: huda_data holds no poem, so all 3 pattern rows are left out", Assert.Single(scope.Errors).Text);
+        Assert.All(a_Db.threeChoiseInfo, Assert.Null);
+    }
+
     public static TheoryData<string, string, int, int> Runaways => new()
     {
         // Line, then span: 0 for a quote that never closes.
