@@ -138,6 +138,9 @@ public sealed class RemoteFaultTests : IDisposable
         Assert.False(m_Scope.Initialize(), what);
         var lines = m_Scope.Texts.ToList();
         Assert.True(lines.IndexOf("Error ") >= 0 && lines.IndexOf("Error ") < lines.IndexOf("Downloaded"), what);
+        // The bare line follows one that says what failed.
+        Assert.StartsWith("Content catalogue not updated (", lines[lines.IndexOf("Error ") - 1]);
+        Assert.Contains(logged, lines[lines.IndexOf("Error ") - 1]);
         Assert.True(m_Scope.Errors.Any(e => e.Contains(logged, StringComparison.Ordinal)), $"{what}: {string.Join(" | ", m_Scope.Errors)}");
         AssertVersionTwoInUse();
     }

@@ -18,7 +18,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     private readonly CancellationTokenSource m_Stop = new();
     private readonly object m_Gate = new();
     private readonly List<Task> m_Work = new();
-    private readonly Dictionary<string, CatalogManifest?> m_Parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (CatalogManifest? Manifest, string? Refusal)> m_Parsed = new(StringComparer.Ordinal);
     private PendingUpdate? m_Update;
     private CacheLock? m_Lock;
     private string? m_Problem;
@@ -65,15 +65,17 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     }
 
     /// <summary>The same bytes are read at the check, at the install and by the game: their faults are said the first time only.</summary>
-    public CatalogManifest? Parse(byte[] bytes)
+    public CatalogManifest? Parse(byte[] bytes) => Parse(bytes, out _);
+
+    private CatalogManifest? Parse(byte[] bytes, out string? refusal)
     {
         var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
         lock (m_Parsed)
         {
-            if (m_Parsed.TryGetValue(hash, out var known)) return known;
-            var manifest = CatalogManifest.Parse(bytes, Location);
-            m_Parsed[hash] = manifest;
-            return manifest;
+            if (!m_Parsed.TryGetValue(hash, out var known))
+                m_Parsed[hash] = known = (CatalogManifest.Parse(bytes, Location, out var why), why);
+            refusal = known.Refusal;
+            return known.Manifest;
         }
     }
 
@@ -156,8 +158,8 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
             if (bytes == null) return Refuse(held, "catalog.json is missing");
             var signature = await m_Fetcher.GetSmallAsync(CatalogSignature.FileName, CatalogSignature.MaxFileBytes, m_Stop.Token);
             if (CatalogSignature.Problem(bytes, signature, m_Settings.PublicKey) is { } badSignature) return Refuse(held, badSignature);
-            var manifest = Parse(bytes);
-            if (manifest == null) return Refuse(held, "catalog.json cannot be used");
+            var manifest = Parse(bytes, out var unusable);
+            if (manifest == null) return Refuse(held, unusable ?? "catalog.json cannot be used");
             var installedBytes = InstalledBytes(out var installed);
             var baseline = installed ?? m_Installed.EmbeddedManifest;
             if (baseline != null && manifest.ContentVersion < baseline.ContentVersion)
