@@ -37,16 +37,18 @@ public sealed class CacheDiskTests : IDisposable
     }
 
     /// <summary>
-    /// Runs the update host on a 64 KB tmpfs at the mount folder, seeded with the installed cache, read-only when asked;
-    /// the mount lives and dies with the host's own namespace.
+    /// Runs the update host on a 64 KB tmpfs at the mount folder, seeded with the installed cache: writable ("rw"),
+    /// read-only ("ro"), or owned by a user the host no longer is ("forbidden", through a user namespace inside).
+    /// The mount lives and dies with the host's own namespace.
     /// </summary>
-    private async Task<(string Output, List<string> Log)> UpdateOnTinyDisk(bool readOnly)
+    private async Task<(string Output, List<string> Log)> UpdateOnTinyDisk(string mode)
     {
         const string c_Script =
             "mount -t tmpfs -o size=64k tmpfs \"$1\" && cp -a \"$2\"/. \"$1\"/ && " +
-            "if [ \"$3\" = ro ]; then mount -o remount,ro \"$1\"; fi && shift 3 && exec \"$@\"";
+            "if [ \"$3\" = ro ]; then mount -o remount,ro \"$1\"; fi && d=\"$1\" && m=\"$3\" && shift 3 && " +
+            "if [ \"$m\" = forbidden ]; then chmod -R a-w \"$d\" && exec unshare --user --map-user=1000 \"$@\"; fi && exec \"$@\"";
         var start = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--map-root-user", "--mount", "sh", "-c", c_Script, "sh", m_Mount, m_Scope.CacheFolder, readOnly ? "ro" : "rw",
+        foreach (var a in new[] { "--map-root-user", "--mount", "sh", "-c", c_Script, "sh", m_Mount, m_Scope.CacheFolder, mode,
                      Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Hyakunin.CatalogUpdate.dll"),
                      m_Mount, m_Scope.Server.BaseUrl.AbsoluteUri, m_Scope.Publisher.PublicKey })
             start.ArgumentList.Add(a);
@@ -62,7 +64,7 @@ public sealed class CacheDiskTests : IDisposable
     [Fact]
     public async Task A_full_disk_stops_the_download_at_once_says_so_in_one_line_and_keeps_the_installed_content()
     {
-        var (output, log) = await UpdateOnTinyDisk(readOnly: false);
+        var (output, log) = await UpdateOnTinyDisk("rw");
 
         Assert.Equal("done false", output);
         var error = Assert.Single(log, l => l.StartsWith("[error] ", StringComparison.Ordinal));
@@ -77,15 +79,17 @@ public sealed class CacheDiskTests : IDisposable
         Assert.InRange(items.Count, 1, c_nItems - 1);
     }
 
-    [Fact]
-    public async Task A_read_only_cache_is_said_plainly_once_and_the_installed_content_stays()
+    [Theory]
+    [InlineData("ro", "Read-only file system")]
+    [InlineData("forbidden", "denied")]
+    public async Task A_cache_that_cannot_be_written_is_said_plainly_once_and_the_installed_content_stays(string mode, string why)
     {
-        var (output, log) = await UpdateOnTinyDisk(readOnly: true);
+        var (output, log) = await UpdateOnTinyDisk(mode);
 
         Assert.Equal("done false", output);
         var error = Assert.Single(log, l => l.StartsWith("[error] ", StringComparison.Ordinal));
-        Assert.StartsWith($"[error] Content cache {m_Mount} cannot be written (", error);
-        Assert.Contains("Read-only file system", error);
+        Assert.True(error.StartsWith($"[error] Content cache {m_Mount} cannot be written (", StringComparison.Ordinal), error);
+        Assert.Contains(why, error);
         Assert.DoesNotContain(log, l => l.Contains("another game", StringComparison.Ordinal));
         Assert.Contains("installed 2", log);
         Assert.Empty(m_Scope.Server.Requests);
