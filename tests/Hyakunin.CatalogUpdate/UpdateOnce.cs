@@ -4,7 +4,9 @@ namespace Hyakunin.CatalogUpdate;
 
 /// <summary>
 /// A test host, "Hyakunin.CatalogUpdate CACHE URL KEY": one update of a cache from a published catalogue, as the
-/// game's start-up runs it, then "done true" or "done false" on its output. Tests kill it mid-download.
+/// game's start-up runs it, then "done true" or "done false" on its output, and on its error stream the log and the
+/// content version the cache then holds ("installed N" or "installed none"). Tests kill it mid-download, and run it
+/// in a mount namespace of its own on a full or read-only disk.
 /// </summary>
 public static class UpdateOnce
 {
@@ -22,7 +24,15 @@ public static class UpdateOnce
         bool ok = Run(args[0], args[1], args[2]);
         Console.Out.WriteLine("done " + (ok ? "true" : "false"));
         Console.Out.Flush();
+        foreach (var a_Line in Log.Lines) Console.Error.WriteLine((a_Line.Level == LogLevel.Error ? "[error] " : "[info] ") + a_Line.Text);
+        Console.Error.WriteLine("installed " + (InstalledVersion(args[0])?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
         return 0;
+    }
+
+    private static long? InstalledVersion(string p_CacheFolder)
+    {
+        var a_Path = new ContentCache(p_CacheFolder).CatalogPath;
+        return File.Exists(a_Path) ? CatalogManifest.Parse(File.ReadAllBytes(a_Path), a_Path)?.ContentVersion : null;
     }
 
     private static bool Run(string p_CacheFolder, string p_Url, string p_PublicKey)

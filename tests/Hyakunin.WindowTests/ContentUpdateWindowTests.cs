@@ -19,7 +19,10 @@ public sealed class ContentUpdateWindowTests : IDisposable
 
     private readonly DirectoryInfo m_Temp = Directory.CreateTempSubdirectory("hyakunin-update-");
     private readonly ECDsa m_Key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    private readonly Xunit.Abstractions.ITestOutputHelper m_Output;
     private Process? m_Nginx;
+
+    public ContentUpdateWindowTests(Xunit.Abstractions.ITestOutputHelper output) => m_Output = output;
 
     private string Site => Path.Combine(m_Temp.FullName, "site");
     private string Run => Path.Combine(m_Temp.FullName, "run");
@@ -54,6 +57,36 @@ public sealed class ContentUpdateWindowTests : IDisposable
         StopNginx();
         string offline = NoteOfTheFirstPoem(url, "update-offline", errorsAllowed: true, out _);
         Assert.Contains(c_FirstNote, offline);
+    }
+
+    [DrivenWindowFact]
+    public void AServerThatTricklesHoldsTheSplashNoLongerThanTheBoundAndTheTitleShowsTheDownload()
+    {
+        Assert.True(File.Exists("/usr/sbin/nginx") || GameProcess.IsCi, "nginx is missing (apt-get install nginx-light).");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(m_Temp.FullName, (UnixFileMode)0b111_101_101);
+        Publish(2, c_FirstNote, tamper: false);
+        // The changed table goes out at 1 KB/s: minutes for the whole of it.
+        var url = StartNginx(trickled: "/" + c_Table);
+
+        var clock = Stopwatch.StartNew();
+        using var game = new DrivenGame(new Dictionary<string, string>
+        {
+            [RemoteCatalogSettings.UrlVariable] = url,
+            [RemoteCatalogSettings.KeyVariable] = Convert.ToBase64String(m_Key.ExportSubjectPublicKeyInfo()),
+            ["XDG_CACHE_HOME"] = Cache,
+        });
+        game.WaitForScene("scn_Title", 60);
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        double bound = RemoteCatalogSettings.DefaultStartWait.TotalSeconds;
+        Assert.Contains(game.Output, l => l.Contains($"Content update still running after {bound:0} s", StringComparison.Ordinal));
+        // The bound, the splash's 2 s and the scene change, and the process's own start, never the server's minutes.
+        Assert.True(seconds < bound + 2.5 + 20, $"the title came after {seconds:0.0} s");
+        var folder = Environment.GetEnvironmentVariable("HYAKUNIN_SHOTS_DIR") is { Length: > 0 } d ? d : m_Temp.FullName;
+        var image = game.Screenshot(Path.Combine(folder, "update-trickled-title.png"));
+        Assert.True(image.DistinctColours() > 50, "the window is (nearly) one colour.");
+        Assert.DoesNotContain(game.ErrorLines, l => l.Contains("Error", StringComparison.Ordinal));
+        m_Output.WriteLine($"title {seconds:0.0} s after the start with a trickling server (bound {bound:0} s)");
     }
 
     /// <summary>Starts the game on the remote catalogue, opens the commentary browser on its first poem, and reads the note it shows.</summary>
@@ -136,7 +169,7 @@ public sealed class ContentUpdateWindowTests : IDisposable
         return string.Join('\n', lines);
     }
 
-    private string StartNginx()
+    private string StartNginx(string? trickled = null)
     {
         Directory.CreateDirectory(Run);
         int port = FreePort();
@@ -144,6 +177,8 @@ public sealed class ContentUpdateWindowTests : IDisposable
             .Replace("@SITE@", Site, StringComparison.Ordinal)
             .Replace("@PORT@", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("@RUN@", Run, StringComparison.Ordinal);
+        if (trickled != null)
+            conf = conf.Replace("        autoindex off;", $"        autoindex off;\n        location = {trickled} {{ limit_rate 1k; }}", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(Run, "nginx.conf"), conf);
         var start = new ProcessStartInfo("nginx") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[] { "-e", Path.Combine(Run, "error.log"), "-p", Run, "-c", Path.Combine(Run, "nginx.conf") }) start.ArgumentList.Add(a);

@@ -61,6 +61,28 @@ public sealed class DesktopOptionsTests
         Assert.Equal("", output);
     }
 
+    [Theory]
+    [InlineData("--size")]
+    [InlineData("--seed")]
+    [InlineData("--cards")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot-at")]
+    [InlineData("--quit-after")]
+    [InlineData("--click")]
+    public void AnOptionGivenWithoutItsValueSaysSoWithTheUsage(string option)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int? exit = CommandLine.Read([option], output, errors, out var o, Hyakunin.View.CardSheet.Check);
+
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Null(o);
+        var said = errors.ToString();
+        Assert.Contains($"Required argument missing for option: '{option}'", said);
+        Assert.Contains("Usage:", said);
+        Assert.Equal("", output.ToString());
+    }
+
     [Fact]
     public void HelpListsEveryOptionOnItsOwnLineAndMarksTheTestOnes()
     {

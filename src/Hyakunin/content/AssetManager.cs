@@ -43,10 +43,11 @@ public class AssetManager : Behaviour
     {
         int a_nRemain = 1;
         bool a_bError = false;
+        bool a_bCheckFailed = false;
         CheckNeedDownload((a_Ids, p_bCheckFailed) =>
         {
             // Nothing is downloaded after a failed check, but the run is not reported as up to date either.
-            if (p_bCheckFailed) a_bError = true;
+            if (p_bCheckFailed) a_bError = a_bCheckFailed = true;
             a_nRemain = a_Ids.Count;
             Log.Info("Need Download Num = " + a_Ids.Count);
             if (a_Ids.Count == 0) return;
@@ -59,9 +60,25 @@ public class AssetManager : Behaviour
                 });
             }
         });
-        while (a_nRemain > 0) yield return Wait.NextFrame;
+        // The player is never held by a slow server: past the bound the game starts on what it has.
+        var a_Wait = World.Catalog.StartWait;
+        double a_fUntil = World.Clock.Time + a_Wait.TotalSeconds;
+        while (a_nRemain > 0 && World.Clock.Time < a_fUntil) yield return Wait.NextFrame;
+        if (a_nRemain > 0)
+        {
+            World.Catalog.KeepInUse();
+            Log.Info($"Content update still running after {a_Wait.TotalSeconds:0.#} s: the game starts on the content it has, the download goes on and is used from the next start");
+            p_Callback(false);
+            yield break;
+        }
 
-        if (a_bError) Log.Error("Error ");
+        if (a_bError)
+        {
+            // The bare line is the design's; the one before it says what failed.
+            string a_What = World.Catalog.UpdateProblem ?? (a_bCheckFailed ? "the update check failed" : "a download failed");
+            Log.Error($"Content catalogue not updated ({a_What}); the game uses the content it has");
+            Log.Error("Error ");
+        }
         else s_Initialized = true;
         Log.Info("Downloaded");
         p_Callback(!a_bError);

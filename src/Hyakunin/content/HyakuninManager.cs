@@ -18,6 +18,9 @@ public class HyakuninManager : Behaviour
     private static readonly string[] c_Categories =
         { "中二病ワード5", "ヨルモモワード5", "ひっかけワード5", "中二病ワード7", "ヨルモモワード7", "ひっかけワード7" };
 
+    /// <summary>The trick phrases: each is numbered by the poem it is a trap for, so it sits among that poem's pieces.</summary>
+    private const string c_TrickCategory = "ひっかけワード7";
+
     private static readonly Vector2[] c_YomiOffsets =
         { new(-80, 0), new(-160, -32), new(-240, -64), new(-320, -32), new(-400, -128) };
 
@@ -203,7 +206,10 @@ public class HyakuninManager : Behaviour
 
         // Keyed by number, so a table in another order still gives every poem its own partners.
         m_ThreeChoiseInfo = new List<ThreeChoiseInfo?> { null };
-        for (int i = 0; i < m_ThreeChoise.Count; i++)
+        // Without a single poem every pattern row would be refused alike; one line says it for all of them.
+        if (m_ValidCardNo.Count == 0 && m_ThreeChoise.Count > 0)
+            Log.Error($"{c_PtnTable}: {c_DataTable} holds no poem, so all {m_ThreeChoise.Count} pattern rows are left out");
+        for (int i = 0; m_ValidCardNo.Count > 0 && i < m_ThreeChoise.Count; i++)
         {
             var a_Info = ThreeChoiseMake(new TableRow(m_ThreeChoise[i]), i + 1);
             if (a_Info == null) continue;
@@ -225,7 +231,11 @@ public class HyakuninManager : Behaviour
                     Log.Info($"{c_OtherTable} row {i + 1}: category \"{a_Category}\" is none of the puzzle's, so its phrases are never pieces");
             }
             var a_Info = OtherMake(a_Row, a_Category, i + 1);
-            if (a_Info != null) m_OtherInfo.Add(a_Info);
+            if (a_Info == null) continue;
+            // The row still serves as a decoy for every poem; it only loses the poem it was written against.
+            if (a_Category == c_TrickCategory && !TableCheck.IsPoemNumber(a_Info.cardNo))
+                Log.Error($"{c_OtherTable} row {i + 1}: trick phrase \"{a_Info.yomi}\" names poem {a_Info.cardNo}, outside {TableCheck.c_nFirstPoem}–{TableCheck.c_nLastPoem}, so it is no trap for any poem");
+            m_OtherInfo.Add(a_Info);
         }
     }
 

@@ -41,6 +41,7 @@ public static class TitleLayout
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
         a_Version.Color = c_Muted;
         a_Title.versionText = a_Version;
+        DownloadBar.Build(a_Lower, Color.FromHex(0xDCCDAE), UiKit.c_Ink);
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
         a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);

@@ -82,7 +82,8 @@ public class AssetManagerTests
         Assert.Equal(ok, result);
         Assert.Equal(ok, AssetManager.isInitialized);
         var expected = new List<string> { "Updated = texts", "Updated = audios", "Need Download Num = 2" };
-        if (!ok) expected.Add("Error ");
+        // The line before the bare one says what failed.
+        if (!ok) expected.AddRange(["Content catalogue not updated (a download failed); the game uses the content it has", "Error "]);
         expected.Add("Downloaded");
         Assert.Equal(expected, Texts());
         Assert.Equal(ok ? 0 : 1, scope.Errors.Count(e => e.Text == "Error "));

@@ -12,7 +12,10 @@ internal sealed class ScriptedSource : ICatalogSource
 
     public string Location => "scripted";
     public byte[]? ReadCatalog() => m_Folder.ReadCatalog();
-    public Task<byte[]?> ReadItemAsync(CatalogEntry entry) => m_Folder.ReadItemAsync(entry);
+    /// <summary>When set, no item read ever finishes: content that never arrives.</summary>
+    public bool HoldReads { get; init; }
+
+    public Task<byte[]?> ReadItemAsync(CatalogEntry entry) => HoldReads ? new TaskCompletionSource<byte[]?>().Task : m_Folder.ReadItemAsync(entry);
     public Task<IReadOnlyList<string>?> CheckForUpdatesAsync() => Check.Task;
 
     public Task<bool> DownloadAsync(string group)

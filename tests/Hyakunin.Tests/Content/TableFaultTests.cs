@@ -189,6 +189,30 @@ public sealed class TableFaultTests
         Assert.Equal("other_data row 2: category \"ひっかけワード８\" is none of the puzzle's, so its phrases are never pieces", Assert.Single(Log.Lines).Text);
     }
 
+    [Fact]
+    public void A_trick_phrase_numbered_past_the_poems_keeps_its_place_as_a_decoy_and_names_its_row()
+    {
+        using var scope = new ContentScope();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
+        a_Db.TablesSet(null, null, "No,Category,Yomi,Kanji,Voice\n7,ひっかけワード7,あ,亜,v1\n300,,い,伊,v2\n301,中二病ワード7,う,宇,v3\n");
+
+        Assert.Equal(new[] { 7, 300, 301 }, a_Db.OtherInfoListGet().Select(o => o.cardNo));
+        var line = Assert.Single(Log.Lines);
+        Assert.StartsWith("other_data row 2: trick phrase \"い\" names poem 300", line.Text);
+        Assert.Equal(LogLevel.Error, line.Level);
+    }
+
+    [Fact]
+    public void Without_a_poem_the_pattern_rows_are_left_out_in_one_line_not_one_each()
+    {
+        using var scope = new ContentScope();
+        var a_Db = HyakuninManager.Create(scope.Host.World);
+        a_Db.TablesSet("No,Ptn0\n1,2\n2,1\n3,1\n", "", null);
+
+        Assert.Equal("huda_ptn: huda_data holds no poem, so all 3 pattern rows are left out", Assert.Single(scope.Errors).Text);
+        Assert.All(a_Db.threeChoiseInfo, Assert.Null);
+    }
+
     public static TheoryData<string, string, int, int> Runaways => new()
     {
         // Line, then span: 0 for a quote that never closes.

@@ -56,6 +56,29 @@ public sealed class HostileEntryTests : IDisposable
         Assert.Equal(new[] { Convert.ToHexStringLower(SHA256.HashData(good)) }, Directory.GetFiles(m_Scope.Cache.ObjectsFolder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_bad_entry_is_said_to_be_left_out_once_a_start_however_often_the_catalogue_is_read()
+    {
+        var good = Encoding.UTF8.GetBytes("good table");
+        var texts = new Dictionary<string, object>
+        {
+            [s_Good] = Entry(s_Good, good),
+            [Publisher.Key_("Texts", "other_data.csv")] = new { file = "x.csv", size = 3, sha256 = "not a hash" },
+        };
+        m_Scope.Publisher.PublishRaw(m_Scope.Server, JsonSerializer.SerializeToUtf8Bytes(new { formatVersion = 1, contentVersion = 2, groups = new { texts } }));
+        m_Scope.Server.Files[s_Good] = good;
+
+        for (int start = 1; start <= 2; start++)
+        {
+            Log.Clear();
+            m_Scope.Start();
+            Assert.True(m_Scope.Initialize());
+            Assert.Equal("good table", m_Scope.LoadText(s_Good));
+            Assert.Equal("embedded other", m_Scope.LoadText(Publisher.Key_("Texts", "other_data.csv")));
+            Assert.Single(m_Scope.Errors, e => e.Contains("left out", StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("../outside.csv", "dot segment")]
     [InlineData("/etc/passwd", "absolute path")]

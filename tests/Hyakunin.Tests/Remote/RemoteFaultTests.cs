@@ -20,7 +20,7 @@ public sealed class RemoteFaultTests : IDisposable
         m_Scope.Publisher.PutText("texts", s_Data, "version two commentary");
         m_Scope.Publisher.Publish(m_Scope.Server, 2);
         m_Scope.Start();
-        Assert.True(m_Scope.Initialize());
+        Assert.True(m_Scope.Initialize(), $"{m_Scope.World.Clock.FrameCount} " + string.Join(" | ", m_Scope.Texts));
         Log.Clear();
         m_Scope.Publisher.PutText("texts", s_Data, c_New);
         m_Scope.Publisher.Publish(m_Scope.Server, 3);
@@ -138,6 +138,9 @@ public sealed class RemoteFaultTests : IDisposable
         Assert.False(m_Scope.Initialize(), what);
         var lines = m_Scope.Texts.ToList();
         Assert.True(lines.IndexOf("Error ") >= 0 && lines.IndexOf("Error ") < lines.IndexOf("Downloaded"), what);
+        // The bare line follows one that says what failed.
+        Assert.StartsWith("Content catalogue not updated (", lines[lines.IndexOf("Error ") - 1]);
+        Assert.Contains(logged, lines[lines.IndexOf("Error ") - 1]);
         Assert.True(m_Scope.Errors.Any(e => e.Contains(logged, StringComparison.Ordinal)), $"{what}: {string.Join(" | ", m_Scope.Errors)}");
         AssertVersionTwoInUse();
     }

@@ -39,9 +39,16 @@ internal sealed class RemoteScope : IDisposable
     public IEnumerable<string> Texts => Log.Lines.Select(l => l.Text);
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
+    /// <summary>
+    /// The start's bound on the update. Frames here pass as fast as the work allows, so tests that are not about the
+    /// bound keep it out of reach.
+    /// </summary>
+    public TimeSpan StartWait { get; set; } = TimeSpan.FromDays(1);
+
     public RemoteCatalogSettings Settings(Uri? url = null, string? publicKey = null) =>
         new()
         {
+            StartWait = StartWait,
             BaseUrl = url ?? Server.BaseUrl,
             PublicKey = CatalogSignature.ImportPublicKey(publicKey ?? Publisher.PublicKey, out _)!,
             CacheFolder = CacheFolder,

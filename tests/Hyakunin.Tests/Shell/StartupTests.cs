@@ -67,9 +67,29 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_start_that_never_finishes_keeps_the_splash_and_says_in_the_log_what_it_waits_for()
+    public void An_update_check_that_never_answers_holds_the_splash_only_up_to_the_bound_then_the_title_comes()
     {
         m_Host.World.Catalog = new ContentCatalog(new ScriptedSource()); // its update check never answers
+        Log.Clear();
+        GameSetup.Boot(m_Host.World);
+        m_Host.RunUntil(() => m_Host.World.Scenes.CurrentScene == "scn_Title", "the title", 60 * 30);
+
+        // The bound, then the splash's 2 s hold and the scene change's half second.
+        double bound = RemoteCatalogSettings.DefaultStartWait.TotalSeconds;
+        Assert.InRange(m_Host.Time, bound + 2.5, bound + 3.5);
+        Assert.NotNull(HyakuninManager.instance);
+        var texts = Log.Lines.Select(l => l.Text).ToList();
+        Assert.Contains(texts, t => t.StartsWith($"Content update still running after {bound:0} s", StringComparison.Ordinal));
+        Assert.DoesNotContain("Error ", texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("Start-up is still waiting", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_start_that_never_finishes_keeps_the_splash_and_says_in_the_log_what_it_waits_for()
+    {
+        var source = new ScriptedSource { HoldReads = true }; // the tables never arrive
+        source.Check.SetResult(Array.Empty<string>());
+        m_Host.World.Catalog = new ContentCatalog(source);
         Log.Clear();
         GameSetup.Boot(m_Host.World);
         m_Host.StepSeconds(20);
@@ -77,6 +97,5 @@ public sealed class StartupTests : IDisposable
         Assert.Equal("scn_Splash", m_Host.World.Scenes.CurrentScene);
         var line = Assert.Single(Log.Lines, l => l.Text.StartsWith("Start-up is still waiting"));
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("content not yet read", line.Text);
     }
 }

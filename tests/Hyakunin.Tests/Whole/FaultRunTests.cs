@@ -1,5 +1,7 @@
 using System.Text;
+using Hyakunin.Content;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 
 namespace Hyakunin.Tests.Whole;
 
@@ -66,6 +68,37 @@ public sealed class FaultRunTests
         PlaysThrough(a_Rig);
         foreach (var a_Table in a_Tables)
             Assert.Contains(a_Rig.Errors, l => l.Contains(a_Table + ".csv", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_single_poem_every_activity_says_on_screen_that_it_cannot_run_and_leads_back_to_the_title()
+    {
+        using var a_Rig = new WholeGameRig();
+        a_Rig.BootToTitle();
+        // What a poem table left when it failed its checks and no copy of it was left.
+        HyakuninManager.instance!.TablesSet(null, null, null);
+
+        foreach (var (a_Button, a_Scene) in WholeGameRig.Activities)
+        {
+            a_Rig.Press(a_Button);
+            if (a_Scene == "scn_Reading") a_Rig.Press("Start");
+            a_Rig.WaitFor(a_Scene);
+            a_Rig.Host.RunUntil(() => a_Rig.World.FindFirst<AppButton>(b => b.Name == "BackButton" && IsInNotice(b.Node)) != null, $"{a_Scene}: the notice");
+            var a_Notice = a_Rig.World.Roots.Select(r => r.FindDeep(CannotRunNotice.c_Name)).First(n => n != null)!;
+            Assert.True(a_Notice.ActiveInHierarchy, a_Scene);
+            Assert.Equal("この遊びは始められません", a_Notice.Find("Window")!.Find("Heading")!.GetComponent<Label>()!.Text);
+            Assert.Contains(a_Rig.Errors, e => e.StartsWith("No poem could be read from the content", StringComparison.Ordinal));
+            a_Rig.Host.StepSeconds(0.5);
+            a_Rig.Host.Tap(a_Rig.World.FindFirst<AppButton>(b => b.Name == "BackButton" && IsInNotice(b.Node))!.Node);
+            a_Rig.WaitFor("scn_Title");
+        }
+    }
+
+    private static bool IsInNotice(Node p_Node)
+    {
+        for (var n = p_Node; n != null; n = n.Parent)
+            if (n.Name == CannotRunNotice.c_Name) return true;
+        return false;
     }
 
     public static TheoryData<string, bool> MissingItems => new()

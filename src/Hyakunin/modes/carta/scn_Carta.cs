@@ -81,6 +81,7 @@ public sealed partial class scn_Carta : scn_Base
         m_nQIndex = 0;
         Clear();
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        if (CannotRunNotice.ShowIfNoPoems(World)) yield break;
         m_NextState = eState.Init;
     }
 

@@ -41,6 +41,7 @@ public sealed class scn_Kaisetsu : scn_Base
     private IEnumerator<Wait> Initialize_Exec()
     {
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        if (CannotRunNotice.ShowIfNoPoems(World)) yield break;
         m_CardList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         // The records screen names a poem to open on; it is used once.
         m_nIndex = Math.Max(0, m_CardList.IndexOf(AppEvent.instance!.m_nKaisetsuCardNo));

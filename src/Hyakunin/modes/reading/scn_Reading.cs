@@ -51,6 +51,7 @@ public sealed partial class scn_Reading : scn_Base
         m_NextState = eState.Init;
         ScreenSet();
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        if (CannotRunNotice.ShowIfNoPoems(World)) yield break;
         m_ShuffleList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         AppEvent.Shuffle(m_ShuffleList);
         options ??= ReadingOptions.Load();

@@ -67,6 +67,7 @@ public sealed partial class scn_Shimonoku : scn_Base
         m_bPlaying = false;
         Clear();
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        if (CannotRunNotice.ShowIfNoPoems(World)) yield break;
         m_NextState = eState.Init;
     }
 

@@ -44,43 +44,65 @@ public sealed class CatalogFetcher : IDisposable
             using var response = await SendAsync(file, allowMissing: true, token);
             if (response == null) return null;
             var sink = new MemoryStream();
-            long got = await CopyCappedAsync(response, sink, maxBytes, null, token);
+            long got = await CopyCappedAsync(response, sink, maxBytes, null, null, token);
             if (got > maxBytes) throw new FetchException($"{file} is longer than {maxBytes} bytes", transient: false);
             return sink.ToArray();
         }, cancel);
 
-    /// <summary>Downloads an item into the cache under its hash: capped at its size, checked, flushed, then renamed.</summary>
-    public Task FetchIntoAsync(CatalogEntry entry, ContentCache cache, CancellationToken cancel) =>
+    /// <summary>
+    /// Downloads an item into the cache under its hash: capped at its size, checked, flushed, then renamed. The cache
+    /// refusing the file is a <see cref="CacheWriteException"/>, never tried again; <paramref name="onBytes"/> hears of
+    /// every stored chunk, and of a failed try's bytes taken back.
+    /// </summary>
+    public Task FetchIntoAsync(CatalogEntry entry, ContentCache cache, CancellationToken cancel, Action<long>? onBytes = null) =>
         WithRetries(entry.File, async token =>
         {
             using var response = await SendAsync(entry.File, allowMissing: false, token);
-            string temp;
+            string temp = "";
             bool kept = false;
-            var file = cache.CreateTemp(entry.Sha256, out temp);
+            long counted = 0;
+            void Count(long n)
+            {
+                counted += n;
+                onBytes?.Invoke(n);
+            }
             try
             {
+                FileStream file;
+                try { file = cache.CreateTemp(entry.Sha256, out temp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CacheWriteException(cache.ObjectsFolder, e); }
                 using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
                 long got;
-                await using (file)
+                try
                 {
-                    got = await CopyCappedAsync(response!, file, entry.Size, hash, token);
-                    if (got > entry.Size)
-                        throw new FetchException($"{entry.File} is longer than its {entry.Size} bytes; it was cut off at that size", transient: false);
-                    // A short body is a cut connection more often than a wrong catalogue, so it is tried again.
-                    if (got < entry.Size)
-                        throw new FetchException($"{entry.File} ended after {got} of its {entry.Size} bytes", transient: true);
-                    file.Flush(flushToDisk: !ContentCache.FlushesAtInstall);
+                    await using (file)
+                    {
+                        got = await CopyCappedAsync(response!, file, entry.Size, hash, Count, token);
+                        if (got > entry.Size)
+                            throw new FetchException($"{entry.File} is longer than its {entry.Size} bytes; it was cut off at that size", transient: false);
+                        // A short body is a cut connection more often than a wrong catalogue, so it is tried again.
+                        if (got < entry.Size)
+                            throw new FetchException($"{entry.File} ended after {got} of its {entry.Size} bytes", transient: true);
+                        file.Flush(flushToDisk: !ContentCache.FlushesAtInstall);
+                    }
                 }
+                // The network's own faults are FetchExceptions by now, so what is left came from the file.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CacheWriteException(cache.ObjectsFolder, e); }
                 var sha = Convert.ToHexStringLower(hash.GetHashAndReset());
                 if (sha != entry.Sha256)
                     throw new FetchException($"{entry.File} does not match its SHA-256 (got {sha[..12]}…)", transient: false);
-                cache.Commit(temp, entry.Sha256);
+                try { cache.Commit(temp, entry.Sha256); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CacheWriteException(cache.ObjectsFolder, e); }
                 kept = true;
                 return true;
             }
             finally
             {
-                if (!kept) TryDelete(temp);
+                if (!kept)
+                {
+                    if (temp.Length > 0) TryDelete(temp);
+                    if (counted != 0) onBytes?.Invoke(-counted);
+                }
             }
         }, cancel);
 
@@ -106,11 +128,13 @@ public sealed class CatalogFetcher : IDisposable
     }
 
     /// <summary>Copies at most one byte past the cap, so a body that is too long is seen without being stored.</summary>
-    private static async Task<long> CopyCappedAsync(HttpResponseMessage response, Stream sink, long cap, IncrementalHash? hash, CancellationToken token)
+    private static async Task<long> CopyCappedAsync(HttpResponseMessage response, Stream sink, long cap, IncrementalHash? hash,
+        Action<long>? stored, CancellationToken token)
     {
         if (response.Content.Headers.ContentLength is long declared && declared > cap) return declared;
         var buffer = new byte[1 << 16];
         long total = 0;
+        bool writing = false;
         try
         {
             await using var body = await response.Content.ReadAsStreamAsync(token);
@@ -122,10 +146,14 @@ public sealed class CatalogFetcher : IDisposable
                 total += n;
                 if (total > cap) break;
                 hash?.AppendData(buffer, 0, n);
+                writing = true;
                 await sink.WriteAsync(buffer.AsMemory(0, n), token);
+                writing = false;
+                stored?.Invoke(n);
             }
         }
-        catch (Exception e) when (e is IOException or HttpRequestException)
+        // A fault while writing is the cache's, and its caller says so.
+        catch (Exception e) when (!writing && e is IOException or HttpRequestException)
         {
             throw new FetchException($"the connection broke after {total} bytes ({e.Message})", transient: true);
         }

@@ -37,8 +37,12 @@ public sealed class CatalogManifest
     /// Reads a catalogue; null (with one error line) when it is not JSON or not of the known format. An entry that
     /// breaks the rules is left out with its own error line, and the rest of the catalogue stays usable.
     /// </summary>
-    public static CatalogManifest? Parse(byte[] bytes, string location)
+    public static CatalogManifest? Parse(byte[] bytes, string location) => Parse(bytes, location, out _);
+
+    /// <summary>As <see cref="Parse(byte[], string)"/>, also giving the reason a catalogue was refused.</summary>
+    public static CatalogManifest? Parse(byte[] bytes, string location, out string? refusal)
     {
+        refusal = null;
         JsonDocument doc;
         try
         {
@@ -46,24 +50,25 @@ public sealed class CatalogManifest
         }
         catch (JsonException e)
         {
-            Log.Error($"Content catalogue {location}: catalog.json is not valid JSON ({e.Message})");
+            refusal = $"catalog.json is not valid JSON ({e.Message})";
+            Log.Error($"Content catalogue {location}: {refusal}");
             return null;
         }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                return Refuse(location, "catalog.json is not a JSON object");
+                return Refuse(location, out refusal, "catalog.json is not a JSON object");
             if (!root.TryGetProperty("formatVersion", out var format) || format.ValueKind != JsonValueKind.Number
                 || !format.TryGetInt32(out int formatVersion))
-                return Refuse(location, "catalog.json has no formatVersion");
+                return Refuse(location, out refusal, "catalog.json has no formatVersion");
             if (formatVersion != SupportedFormatVersion)
-                return Refuse(location, $"catalog.json has the unknown formatVersion {formatVersion}");
+                return Refuse(location, out refusal, $"catalog.json has the unknown formatVersion {formatVersion}");
             if (!root.TryGetProperty("contentVersion", out var content) || content.ValueKind != JsonValueKind.Number
                 || !content.TryGetInt64(out long contentVersion) || contentVersion < 0)
-                return Refuse(location, "catalog.json has no valid contentVersion");
+                return Refuse(location, out refusal, "catalog.json has no valid contentVersion");
             if (!root.TryGetProperty("groups", out var groupsElement) || groupsElement.ValueKind != JsonValueKind.Object)
-                return Refuse(location, "catalog.json has no groups object");
+                return Refuse(location, out refusal, "catalog.json has no groups object");
 
             var groups = new Dictionary<string, Dictionary<string, CatalogEntry>>(StringComparer.Ordinal);
             var refused = new HashSet<string>(StringComparer.Ordinal);
@@ -127,9 +132,10 @@ public sealed class CatalogManifest
         return null;
     }
 
-    private static CatalogManifest? Refuse(string location, string problem)
+    private static CatalogManifest? Refuse(string location, out string? refusal, string why)
     {
-        Log.Error($"Content catalogue {location}: {problem}");
+        refusal = why;
+        Log.Error($"Content catalogue {location}: {why}");
         return null;
     }
 

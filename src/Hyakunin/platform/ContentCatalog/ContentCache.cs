@@ -152,6 +152,25 @@ public sealed partial class ContentCache
         }
     }
 
+    /// <summary>True for a disk or quota that is full (ENOSPC, EDQUOT; their Windows codes).</summary>
+    public static bool IsOutOfSpace(IOException e) => e.HResult is 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+
+    /// <summary>True when a file is locked by another process (EWOULDBLOCK; a Windows sharing or lock violation).</summary>
+    public static bool IsLockedByOther(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>Free bytes on the disk that holds the cache, or null when that cannot be told.</summary>
+    public long? FreeBytes()
+    {
+        try
+        {
+            for (var dir = new DirectoryInfo(Folder); dir != null; dir = dir.Parent)
+                if (dir.Exists) return new DriveInfo(dir.FullName).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+        return null;
+    }
+
     private void Discard(CatalogEntry entry, string why)
     {
         Log.Error($"Cached file of {CatalogKey.Describe(entry.Key)} is removed: {why}");

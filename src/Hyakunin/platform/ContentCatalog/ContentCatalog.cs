@@ -20,6 +20,8 @@ public sealed class ContentCatalog
     private readonly Dictionary<(Type, string), List<Action<object?>>> m_Pending = new();
     private CatalogManifest? m_Manifest;
     private bool m_Opened;
+    private bool m_KeptInUse;
+    private bool m_SaidLater;
 
     /// <summary>What this catalogue keeps loaded, for figures that tell a cache filling from a leak.</summary>
     internal IReadOnlyCollection<object> KeptItems => m_Items.Values;
@@ -48,8 +50,31 @@ public sealed class ContentCatalog
             if (m_Opened) return m_Manifest;
             m_Opened = true;
             var bytes = m_Source.ReadCatalog();
-            m_Manifest = bytes == null ? null : CatalogManifest.Parse(bytes, m_Source.Location);
+            m_Manifest = bytes == null ? null : m_Source.Parse(bytes);
             return m_Manifest;
+        }
+    }
+
+    /// <summary>How long the start may wait for the update check and its downloads before it goes on without them.</summary>
+    public TimeSpan StartWait { get; init; } = RemoteCatalogSettings.DefaultStartWait;
+
+    /// <summary>How far the downloads of the last update check have come.</summary>
+    public CatalogProgress Progress => m_Source.Progress;
+
+    /// <summary>What went wrong first in the last update, in words; null when nothing did or the source cannot tell.</summary>
+    public string? UpdateProblem => m_Source.UpdateProblem;
+
+    /// <summary>
+    /// Fixes the catalogue in use, and those it falls back on, for the rest of the run. An update that completes later
+    /// is installed in the cache at once but used from the next start: what the game has read so far (tables, cards,
+    /// recordings) must stay of one version.
+    /// </summary>
+    public void KeepInUse()
+    {
+        for (var c = this; c != null && !c.m_KeptInUse; c = c.Fallback)
+        {
+            _ = c.Manifest;
+            c.m_KeptInUse = true;
         }
     }
 
@@ -183,7 +208,12 @@ public sealed class ContentCatalog
             bool ok = t.IsCompletedSuccessfully && t.Result;
             Deliver(world, () =>
             {
-                if (ok) m_Opened = false;
+                if (ok && !m_KeptInUse) m_Opened = false;
+                else if (ok && !m_SaidLater)
+                {
+                    m_SaidLater = true;
+                    Log.Info($"Content catalogue {m_Source.Location}: the update finished after the start; it is used from the next start");
+                }
                 onDone(ok);
             });
         });

@@ -20,4 +20,13 @@ public interface ICatalogSource
 
     /// <summary>Fetches and installs what a group needs; true on success.</summary>
     Task<bool> DownloadAsync(string group);
+
+    /// <summary>How far the downloads begun by the last update check have come.</summary>
+    CatalogProgress Progress => default;
+
+    /// <summary>What went wrong first in the last update check and its downloads, in words; null when nothing did.</summary>
+    string? UpdateProblem => null;
+
+    /// <summary>Reads catalogue bytes; a source that meets the same bytes more than once reports their faults once.</summary>
+    CatalogManifest? Parse(byte[] bytes) => CatalogManifest.Parse(bytes, Location);
 }

@@ -26,6 +26,29 @@ internal sealed class PendingUpdate
 
     public bool Installing { get; set; }
 
+    private long m_DoneBytes;
+    private long m_TotalBytes;
+    private int m_CacheFailed;
+
+    public long DoneBytes => Interlocked.Read(ref m_DoneBytes);
+    public long TotalBytes => Interlocked.Read(ref m_TotalBytes);
+
+    public void AddDone(long bytes) => Interlocked.Add(ref m_DoneBytes, bytes);
+    public void AddTotal(long bytes) => Interlocked.Add(ref m_TotalBytes, bytes);
+
+    /// <summary>Stops every download of this update: the cache refused a file, so the others would fail alike.</summary>
+    public CancellationTokenSource Stop { get; init; } = new();
+
+    public bool CacheFailed => Volatile.Read(ref m_CacheFailed) != 0;
+
+    /// <summary>True for the first cache fault only, which is the one said; the downloads stop with it.</summary>
+    public bool FailCache()
+    {
+        if (Interlocked.Exchange(ref m_CacheFailed, 1) != 0) return false;
+        Stop.Cancel();
+        return true;
+    }
+
     public void MarkVerified(CatalogEntry entry)
     {
         lock (m_Verified) m_Verified.Add(entry.Sha256);

@@ -13,6 +13,9 @@ public sealed class RemoteCatalogSettings
     public const string UrlVariable = "HYAKUNIN_CATALOG_URL";
     public const string KeyVariable = "HYAKUNIN_CATALOG_KEY";
     public const string SettingsFileName = "remote-catalog.json";
+    public const string WaitVariable = "HYAKUNIN_CATALOG_WAIT";
+
+    public static readonly TimeSpan DefaultStartWait = TimeSpan.FromSeconds(10);
 
     public required Uri BaseUrl { get; init; }
     public required ECDsa PublicKey { get; init; }
@@ -29,6 +32,12 @@ public sealed class RemoteCatalogSettings
 
     /// <summary>How long one try of one file may take, from request to last byte.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// The longest the start waits for the update check and its downloads, all together; then the game starts on the
+    /// content it has and the download goes on behind it.
+    /// </summary>
+    public TimeSpan StartWait { get; init; } = DefaultStartWait;
 
     /// <summary>Files fetched at once, over all groups.</summary>
     public int Parallel { get; init; } = 4;
@@ -54,6 +63,7 @@ public sealed class RemoteCatalogSettings
     {
         string? url = Environment.GetEnvironmentVariable(UrlVariable);
         string? key = Environment.GetEnvironmentVariable(KeyVariable);
+        string? wait = Environment.GetEnvironmentVariable(WaitVariable);
         string origin = "the environment";
         if (string.IsNullOrEmpty(url))
         {
@@ -67,6 +77,8 @@ public sealed class RemoteCatalogSettings
                 using var doc = JsonDocument.Parse(bytes);
                 url = doc.RootElement.TryGetProperty("url", out var u) && u.ValueKind == JsonValueKind.String ? u.GetString() : null;
                 key = doc.RootElement.TryGetProperty("publicKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+                if (string.IsNullOrEmpty(wait) && doc.RootElement.TryGetProperty("startWaitSeconds", out var w) && w.ValueKind == JsonValueKind.Number)
+                    wait = w.GetRawText();
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
@@ -76,8 +88,19 @@ public sealed class RemoteCatalogSettings
         }
         var settings = Make(url, key, DefaultCacheFolder(), out var refusal);
         if (settings == null) Log.Error($"Remote catalogue from {origin} not used: {refusal}; the game uses the content it has");
+        if (settings == null || string.IsNullOrEmpty(wait)) return settings;
+        if (StartWaitOf(wait) is TimeSpan bound) return settings.WithStartWait(bound);
+        Log.Error($"Remote catalogue start wait \"{wait}\" is not a number of seconds from 0 to 600; {DefaultStartWait.TotalSeconds:0} s is used");
         return settings;
     }
+
+    /// <summary>A start wait in seconds, from 0 to 600, or null.</summary>
+    public static TimeSpan? StartWaitOf(string text) =>
+        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s)
+        && s is >= 0 and <= 600 ? TimeSpan.FromSeconds(s) : null;
+
+    private RemoteCatalogSettings WithStartWait(TimeSpan wait) =>
+        new() { BaseUrl = BaseUrl, PublicKey = PublicKey, CacheFolder = CacheFolder, StartWait = wait };
 
     /// <summary>Settings from an address and a key text, or null with the reason.</summary>
     public static RemoteCatalogSettings? Make(string? url, string? publicKey, string cacheFolder, out string problem)

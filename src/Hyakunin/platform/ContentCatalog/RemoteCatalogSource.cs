@@ -18,8 +18,11 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     private readonly CancellationTokenSource m_Stop = new();
     private readonly object m_Gate = new();
     private readonly List<Task> m_Work = new();
+    private readonly Dictionary<string, (CatalogManifest? Manifest, string? Refusal)> m_Parsed = new(StringComparer.Ordinal);
     private PendingUpdate? m_Update;
     private CacheLock? m_Lock;
+    private string? m_Problem;
+    private int m_SaidUnwritable;
 
     public RemoteCatalogSource(RemoteCatalogSettings settings, FolderCatalogSource? embedded)
     {
@@ -39,12 +42,45 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         var fallback = File.Exists(source.Cache.PreviousCatalogPath)
             ? new ContentCatalog(new CachedCatalogSource(source.Cache, embedded, source.Cache.PreviousCatalogPath)) { Fallback = embeddedCatalog }
             : embeddedCatalog;
-        return new ContentCatalog(source) { Fallback = fallback };
+        return new ContentCatalog(source) { Fallback = fallback, StartWait = settings.StartWait };
     }
 
     public ContentCache Cache { get; }
 
     public string Location => m_Settings.BaseUrl.AbsoluteUri;
+
+    public string? UpdateProblem => Volatile.Read(ref m_Problem);
+
+    public CatalogProgress Progress
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                var update = m_Update;
+                if (update == null) return default;
+                return new CatalogProgress(update.DoneBytes, update.TotalBytes, !update.Changed.All(update.Done.ContainsKey));
+            }
+        }
+    }
+
+    /// <summary>The same bytes are read at the check, at the install and by the game: their faults are said the first time only.</summary>
+    public CatalogManifest? Parse(byte[] bytes) => Parse(bytes, out _);
+
+    private CatalogManifest? Parse(byte[] bytes, out string? refusal)
+    {
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+        lock (m_Parsed)
+        {
+            if (!m_Parsed.TryGetValue(hash, out var known))
+                m_Parsed[hash] = known = (CatalogManifest.Parse(bytes, Location, out var why), why);
+            refusal = known.Refusal;
+            return known.Manifest;
+        }
+    }
+
+    /// <summary>Keeps the first thing that went wrong, for the line that ends a failed start-up update.</summary>
+    private void Note(string problem) => Interlocked.CompareExchange(ref m_Problem, problem, null);
 
     /// <summary>Completes when the work begun so far has ended; tests wait on it instead of on the clock.</summary>
     public Task Idle()
@@ -78,6 +114,12 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
                 await m_Fetcher.FetchIntoAsync(entry, Cache, m_Stop.Token);
                 return Cache.ReadVerified(entry);
             }
+            catch (CacheWriteException e)
+            {
+                if (Interlocked.Exchange(ref m_SaidUnwritable, 1) == 0)
+                    Log.Error($"Content cache {Cache.Folder} cannot be written ({e.Message}); items missing from it are not fetched again");
+                return null;
+            }
             catch (Exception e) when (e is FetchException or IOException or UnauthorizedAccessException or OperationCanceledException)
             {
                 Log.Error($"Content item {CatalogKey.Describe(entry.Key)} not fetched again: {e.Message}");
@@ -94,7 +136,16 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     private async Task<IReadOnlyList<string>?> CheckAsync()
     {
         ReleaseUpdate();
-        var held = CacheLock.TryTake(Cache.LockPath);
+        Volatile.Write(ref m_Problem, null);
+        var held = CacheLock.TryTake(Cache.LockPath, out var unwritable);
+        if (held == null && unwritable != null)
+        {
+            var line = $"Content cache {Cache.Folder} cannot be written ({unwritable}); no update is downloaded and the installed content is used";
+            Note($"the cache folder {Cache.Folder} cannot be written");
+            Interlocked.Exchange(ref m_SaidUnwritable, 1);
+            Log.Error(line);
+            return null;
+        }
         if (held == null)
         {
             Log.Info($"Content cache {Cache.Folder} is being updated by another game; the installed content is used");
@@ -107,15 +158,15 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
             if (bytes == null) return Refuse(held, "catalog.json is missing");
             var signature = await m_Fetcher.GetSmallAsync(CatalogSignature.FileName, CatalogSignature.MaxFileBytes, m_Stop.Token);
             if (CatalogSignature.Problem(bytes, signature, m_Settings.PublicKey) is { } badSignature) return Refuse(held, badSignature);
-            var manifest = CatalogManifest.Parse(bytes, Location);
-            if (manifest == null) return Refuse(held, "catalog.json cannot be used");
+            var manifest = Parse(bytes, out var unusable);
+            if (manifest == null) return Refuse(held, unusable ?? "catalog.json cannot be used");
             var installedBytes = InstalledBytes(out var installed);
             var baseline = installed ?? m_Installed.EmbeddedManifest;
             if (baseline != null && manifest.ContentVersion < baseline.ContentVersion)
                 return Refuse(held, $"its content version {manifest.ContentVersion} is lower than the installed {baseline.ContentVersion}");
 
             var changed = manifest.Groups.Where(g => Differs(g, manifest, baseline)).ToList();
-            var update = new PendingUpdate(bytes, manifest, installed, changed);
+            var update = new PendingUpdate(bytes, manifest, installed, changed) { Stop = CancellationTokenSource.CreateLinkedTokenSource(m_Stop.Token) };
             if (changed.Count == 0)
             {
                 // Same content under a new version: installed at once, so a replay of the older catalogue is refused later.
@@ -134,6 +185,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         catch (Exception e) when (e is FetchException or IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             held.Dispose();
+            Note($"update check failed: {e.Message}");
             Log.Error($"Content catalogue {Location}: update check failed: {e.Message}; the installed content stays in use");
             return null;
         }
@@ -142,6 +194,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     private IReadOnlyList<string>? Refuse(CacheLock held, string problem)
     {
         held.Dispose();
+        Note($"catalogue refused: {problem}");
         Log.Error($"Content catalogue {Location} refused: {problem}; the installed content stays in use");
         return null;
     }
@@ -173,21 +226,33 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
 
         bool ok = true;
         var wanted = update.Manifest.EntriesOf(group).DistinctBy(e => e.Sha256).ToList();
+        update.AddTotal(wanted.Where(e => !m_Installed.HasLocally(e, check: false)).Sum(e => e.Size));
         try
         {
-            await Parallel.ForEachAsync(wanted, new ParallelOptions { MaxDegreeOfParallelism = m_Settings.Parallel, CancellationToken = m_Stop.Token },
+            await Parallel.ForEachAsync(wanted, new ParallelOptions { MaxDegreeOfParallelism = m_Settings.Parallel, CancellationToken = update.Stop.Token },
                 async (entry, token) =>
                 {
                     if (m_Installed.HasLocally(entry, check: true)) { update.MarkVerified(entry); return; }
                     await m_Slots.WaitAsync(token);
                     try
                     {
-                        await m_Fetcher.FetchIntoAsync(entry, Cache, token);
+                        await m_Fetcher.FetchIntoAsync(entry, Cache, token, update.AddDone);
                         update.MarkVerified(entry);
+                    }
+                    catch (CacheWriteException e)
+                    {
+                        ok = false;
+                        if (update.FailCache())
+                        {
+                            var line = CacheFaultLine(e, update);
+                            Note(e.OutOfSpace ? $"the cache folder {Cache.Folder} is out of disk space" : $"the cache folder {e.Folder} cannot be written");
+                            Log.Error(line);
+                        }
                     }
                     catch (Exception e) when (e is FetchException or IOException or UnauthorizedAccessException)
                     {
                         ok = false;
+                        Note($"item {CatalogKey.Describe(entry.Key)} not downloaded: {e.Message}");
                         Log.Error($"Content item {CatalogKey.Describe(entry.Key)} of group {group} not downloaded: {e.Message}");
                     }
                     finally { m_Slots.Release(); }
@@ -207,9 +272,24 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         {
             if (m_Update == update && update.Changed.All(update.Done.ContainsKey)) ReleaseUpdateLocked();
         }
-        if (!ok) Log.Error($"Content catalogue {Location}: group {group} not downloaded; the installed content stays in use");
+        // After a cache fault its one line has said all there is.
+        if (!ok && !update.CacheFailed) Log.Error($"Content catalogue {Location}: group {group} not downloaded; the installed content stays in use");
         return ok;
     }
+
+    /// <summary>The one line for a cache that refused a file: the folder, and for a full disk what the update still needs.</summary>
+    private string CacheFaultLine(CacheWriteException e, PendingUpdate update)
+    {
+        if (!e.OutOfSpace)
+            return $"Content cache {e.Folder} cannot be written ({e.Message}); the download is stopped and the installed content is used";
+        long needed = update.Changed.SelectMany(update.Manifest.EntriesOf).DistinctBy(x => x.Sha256)
+            .Where(x => !m_Installed.HasLocally(x, check: false)).Sum(x => x.Size);
+        string free = Cache.FreeBytes() is long f ? $", and {Amount(f)} is free" : "";
+        return $"Content cache {Cache.Folder} is out of disk space: the update needs {Amount(needed)} more{free}; the download is stopped and the installed content is used";
+    }
+
+    private static string Amount(long bytes) =>
+        bytes >= 1 << 20 ? $"{bytes / 1048576.0:0.#} MB" : bytes >= 1 << 10 ? $"{bytes / 1024.0:0.#} KB" : $"{bytes} bytes";
 
     /// <summary>Installs the catalogue when every item of it is at hand and hashes right; false (logged) otherwise.</summary>
     private bool Install(PendingUpdate update)
@@ -220,6 +300,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
                 foreach (var entry in update.Manifest.EntriesOf(group))
                 {
                     if (update.IsVerified(entry) || m_Installed.HasLocally(entry, check: true)) { update.MarkVerified(entry); continue; }
+                    Note($"item {CatalogKey.Describe(entry.Key)} is not at hand");
                     Log.Error($"Content catalogue {Location} not installed: item {CatalogKey.Describe(entry.Key)} is not at hand");
                     return false;
                 }
@@ -232,6 +313,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Note($"not installed: {e.Message}");
             Log.Error($"Content catalogue {Location} not installed: {e.Message}");
             return false;
         }
@@ -242,7 +324,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         manifest = null;
         var bytes = m_Installed.ReadCatalog();
         if (bytes == null) return null;
-        manifest = CatalogManifest.Parse(bytes, Cache.CatalogPath);
+        manifest = Parse(bytes);
         if (manifest != null) return bytes;
         Log.Error($"Content catalogue {Cache.CatalogPath} cannot be used; the embedded catalogue is used instead");
         return null;
@@ -269,6 +351,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
     public void Dispose()
     {
         m_Stop.Cancel();
+        lock (m_Gate) m_Update?.Stop.Cancel();
         ReleaseUpdate();
         m_Fetcher.Dispose();
     }

@@ -84,7 +84,9 @@ public static class CommandLine
         options = null;
         var root = Build();
         var result = root.Parse(args);
-        string? cardsProblem = result.GetResult(s_Cards) != null && result.GetValue(s_Cards) is string cards ? checkCards?.Invoke(cards) : null;
+        // A value is only read from a line that parsed: reading one that is missing throws.
+        string? cardsProblem = result.Errors.Count == 0 && result.GetResult(s_Cards) != null && result.GetValue(s_Cards) is string cards
+            ? checkCards?.Invoke(cards) : null;
         var config = new InvocationConfiguration { Output = output, Error = error };
         if (result.Action is ParseErrorAction || cardsProblem != null)
         {

@@ -1,0 +1,42 @@
+using Hyakunin.Content;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Shell;
+
+/// <summary>
+/// Said on screen by an activity that has no poems to play with (the poem table failed its checks and no copy of it
+/// was left): what happened, and the way back to the title instead of an empty board.
+/// </summary>
+public static class CannotRunNotice
+{
+    public const string c_Name = "CannotRun";
+
+    /// <summary>Shows the notice over the scene when the poem database holds no poem; true when it did.</summary>
+    public static bool ShowIfNoPoems(World p_World)
+    {
+        var a_Db = HyakuninManager.instance;
+        if (a_Db != null && a_Db.ContainsCardNoList().Count > 0) return false;
+        Log.Error("No poem could be read from the content, so this activity cannot run; the screen offers the way back to the title");
+        Show(p_World, MainCanvas.instance?.ovFull);
+        return true;
+    }
+
+    public static Node Show(World p_World, Node? p_Parent)
+    {
+        var a_Frame = DialogKit.Create(p_World, p_Parent, c_Name, 620, 460);
+        var a_Window = a_Frame.Window;
+        UiKit.Label(a_Window, "Heading", "この遊びは始められません", 38, 0, 155, 560, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Paragraph(a_Window, "Message",
+            "歌のデータを<wbr>読めなかったため、<wbr>遊ぶ歌が<wbr>ありません。\nタイトルに<wbr>戻ってください。",
+            28, 0, 45, 540, 140).AlignAcross = TextAlign.Center;
+        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -145, 400, 100, color: UiKit.c_Indigo, fontSize: 36);
+        bool a_bGone = false;
+        a_Back.OnClick += () =>
+        {
+            if (a_bGone || AppEvent.instance == null) return;
+            a_bGone = true;
+            AppEvent.instance.SceneChange(eScene.Title);
+        };
+        return a_Frame.Node;
+    }
+}
