@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Sound;
 
 namespace Hyakunin.Content;
 
@@ -90,8 +91,18 @@ public class AssetManager : Behaviour
     public void TextureLoadAsync(string p_Path, string p_Ext, Action<Texture?> p_Callback) =>
         LoadAsync(Def.c_TexturePath, p_Path, p_Ext, p_Callback);
 
-    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback) =>
-        LoadAsync(Def.c_AudioPath, p_Path, p_Ext, p_Callback);
+    /// <summary>
+    /// Loads a recording. A voice name ("Voices/001_1") is read in the voice set in use, from the reciter when it has
+    /// that phrase, and from the normal set when the chosen set lacks it.
+    /// </summary>
+    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback)
+    {
+        if (VoiceLibrary.reciterInUse?.ClipGet(p_Path) is { } a_Recited) { p_Callback(a_Recited); return; }
+        string a_Resolved = VoiceLibrary.Resolve(p_Path);
+        if (a_Resolved != p_Path && World.Catalog.Manifest?.Find(ContentCatalog.AudiosGroup, KeyMake(Def.c_AudioPath, a_Resolved, p_Ext)) == null)
+            a_Resolved = p_Path;
+        LoadAsync(Def.c_AudioPath, a_Resolved, p_Ext, p_Callback);
+    }
 
     public void TemplateLoadAsync(string p_Path, string p_Ext, Action<Template?> p_Callback) =>
         LoadAsync(Def.c_TemplatePath, p_Path, p_Ext, p_Callback);
