@@ -80,7 +80,9 @@ public class HyakuninManager : Behaviour
     /// The mora times and kimariji of the recordings read now (the voice set in use, or the reciter's estimated
     /// times); null while they are off or the set in use has no table.
     /// </summary>
-    public VoiceTiming? voiceTiming => VoiceLibrary.reciterInUse?.timing ?? VoiceTimingOf(VoiceLibrary.current);
+    public VoiceTiming? voiceTiming => VoiceLibrary.reciterInUse is { } a_Reciter
+        ? a_Reciter.TimingOver(VoiceTimingOf(VoiceLibrary.current))
+        : VoiceTimingOf(VoiceLibrary.current);
 
     /// <summary>The table of one voice set, or null when it is not in the content.</summary>
     public VoiceTiming? VoiceTimingOf(eVoiceSet p_Set) => m_Timings.GetValueOrDefault(p_Set);

@@ -10,18 +10,28 @@ namespace Hyakunin.Sound;
 public sealed class ReciterVoice
 {
     private readonly Dictionary<string, SoundClip> m_Clips;
+    private readonly Dictionary<string, PhraseMoras> m_Moras;
+    private VoiceTiming? m_Base, m_Timing;
 
-    public ReciterVoice(string p_Folder, Dictionary<string, SoundClip> p_Clips, VoiceTiming? p_Timing)
+    public ReciterVoice(string p_Folder, Dictionary<string, SoundClip> p_Clips, Dictionary<string, PhraseMoras> p_Moras)
     {
         folder = p_Folder;
         m_Clips = p_Clips;
-        timing = p_Timing;
+        m_Moras = p_Moras;
     }
 
     public string folder { get; }
 
-    /// <summary>The estimated times of the reciter's phrases beside the built-in ones of the halves it lacks; null without a table.</summary>
-    public VoiceTiming? timing { get; }
+    /// <summary>
+    /// The estimated times of the reciter's phrases over the table of the built-in voice that reads the halves it
+    /// lacks, marked estimated; null without that table.
+    /// </summary>
+    public VoiceTiming? TimingOver(VoiceTiming? p_BuiltIn)
+    {
+        if (p_BuiltIn == null) return null;
+        if (m_Base != p_BuiltIn) { m_Base = p_BuiltIn; m_Timing = p_BuiltIn.With(m_Moras, true); }
+        return m_Timing;
+    }
 
     /// <summary>Number of phrase recordings the reciter supplies.</summary>
     public int count => m_Clips.Count;

@@ -10,7 +10,8 @@ public static class VoiceLibrary
     private static eVoiceSet s_GameSet = eVoiceSet.Normal;
     private static eVoiceSet? s_SceneSet;
     private static ReciterVoice? s_Reciter;
-    private static bool s_bSceneReciter = true;
+    private static bool s_bGameReciter = true;
+    private static bool? s_bSceneReciter;
 
     /// <summary>The set in use now.</summary>
     public static eVoiceSet current => s_SceneSet ?? s_GameSet;
@@ -28,11 +29,14 @@ public static class VoiceLibrary
 
     public static void ReciterSet(ReciterVoice? p_Reciter) => s_Reciter = p_Reciter;
 
-    /// <summary>A scene may read with the built-in voice although a reciter is loaded (the reading mode's option).</summary>
-    public static void SceneReciterSet(bool p_bUse) => s_bSceneReciter = p_bUse;
+    /// <summary>Whether the settings read with a loaded reciter (the match, the puzzle, the commentary).</summary>
+    public static void GameReciterSet(bool p_bUse) => s_bGameReciter = p_bUse;
+
+    /// <summary>A scene's own choice of reciter or built-in voice while it is open (the reading mode's option); null gives the settings' back.</summary>
+    public static void SceneReciterSet(bool? p_bUse) => s_bSceneReciter = p_bUse;
 
     /// <summary>The reciter whose recordings are read now, or null.</summary>
-    public static ReciterVoice? reciterInUse => s_bSceneReciter ? s_Reciter : null;
+    public static ReciterVoice? reciterInUse => (s_bSceneReciter ?? s_bGameReciter) ? s_Reciter : null;
 
     /// <summary>The catalogue name to load for a voice name in the set in use.</summary>
     public static string Resolve(string p_VoiceName) => VoiceSets.Resolve(current, p_VoiceName);
@@ -43,6 +47,7 @@ public static class VoiceLibrary
         s_GameSet = eVoiceSet.Normal;
         s_SceneSet = null;
         s_Reciter = null;
-        s_bSceneReciter = true;
+        s_bGameReciter = true;
+        s_bSceneReciter = null;
     }
 }
