@@ -69,7 +69,7 @@ public sealed class VoiceRenderer(string dictionaryDir, string voicePath, VoiceS
             File.WriteAllLines(labels, analysis.Labels.Select(SynthLabels.Voiced), new UTF8Encoding(false));
             string[] common = ["-m", voicePath, "-g", F(style.SynthGainDb), "-jf", F(style.PitchVariance)];
             // The same engine and settings Open JTalk would use, fed the edited labels.
-            ToolRunner.Run("hts_engine", [.. common, "-r", F(style.SynthRate), "-ow", raw, "-od", timed, labels]);
+            ToolRunner.Run("hts_engine", [.. common, "-r", F(style.Rate), "-ow", raw, "-od", timed, labels]);
             if (!shape.IsPlain)
             {
                 // The engine's own durations, scaled and with the last vowel lengthened, spoken again to that alignment:

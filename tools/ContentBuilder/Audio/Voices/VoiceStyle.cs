@@ -6,11 +6,6 @@ public sealed record VoiceStyle
     /// <summary>Open JTalk speech rate at the normal reading speed; 1 is the synthesiser's ordinary speed.</summary>
     public double Rate { get; init; } = 0.6;
 
-    /// <summary>Reading speed as a factor of the normal one; it scales the synthesiser's rate, so the pitch stays.</summary>
-    public double Speed { get; init; } = 1;
-
-    public double SynthRate => Rate * Speed;
-
     /// <summary>
     /// sox tempo factor for the whole phrase: below about 0.7 Open JTalk's rate mostly lengthens the pauses, not the speech,
     /// so the reading is slowed further by time-stretching, which keeps the pitch.
@@ -40,5 +35,5 @@ public sealed record VoiceStyle
     public double VoiceEndDb { get; init; } = 30;
 
     public string Describe() =>
-        $"r={Rate};speed={Speed};end={VoiceEndDb};tempo={Tempo};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
+        $"r={Rate};end={VoiceEndDb};tempo={Tempo};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
 }

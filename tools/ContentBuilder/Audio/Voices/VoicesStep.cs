@@ -43,9 +43,9 @@ public sealed class VoicesStep : IBuildStep
             Directory.CreateDirectory(outDir);
             var setItems = ItemsOf(set);
             RemoveOrphans(outDir, setItems);
-            var style = new VoiceStyle { Speed = set.Speed };
-            // The recipe: voice model, style and the code that renders; the text is added per item.
-            var recipe = InputCache.Hash(voiceHash, style.Describe(), set.Competition ? "competition" : "plain", sourcesHash);
+            var style = new VoiceStyle();
+            // The recipe: voice model, style, speed and the code that renders; the text is added per item.
+            var recipe = InputCache.Hash(voiceHash, style.Describe(), set.Competition ? "competition" : SpeedShape(set).Describe(), sourcesHash);
             var cache = new InputCache(context.CacheDir, set.IsBase ? Name : Name + "-" + set.Folder);
             var timings = new System.Collections.Concurrent.ConcurrentDictionary<string, MoraTiming>(MoraTable.Read(TablePath(set)), StringComparer.Ordinal);
             // A phrase recording without its row in the mora table is made again, so the table always covers every phrase.
@@ -113,7 +113,7 @@ public sealed class VoicesStep : IBuildStep
             {
                 if (!stale.Contains(item.FileName)) { progress.Step(skipped: true); return; }
                 var path = Path.Combine(plan.OutDir, item.FileName);
-                var rendered = plan.Renderer.Render(analyses[item.FileName], item.Text, path);
+                var rendered = plan.Renderer.Render(analyses[item.FileName], item.Text, path, SpeedShape(plan.Set));
                 if (!rendered.Held) unheld.Add(item.FileName);
                 if (VoiceSet.IsVerse(item.FileName)) plan.Timings[rendered.Timing.Voice] = rendered.Timing;
                 plan.Cache.Record(path, InputCache.Hash(plan.Recipe, item.Text));
@@ -207,6 +207,12 @@ public sealed class VoicesStep : IBuildStep
         if (!missed.IsEmpty)
             Console.WriteLine($"  voices: {missed.Count} verse(s) could not be fitted to the competition length: {string.Join(", ", missed.Order(StringComparer.Ordinal))}");
     }
+
+    /// <summary>
+    /// A reading speed scales every duration the synthesiser chose by the same factor and speaks it again to that
+    /// alignment: the pitch stays, the speech is exactly that much faster, and every mora's time stays known.
+    /// </summary>
+    private static VoiceShape SpeedShape(VoiceSet set) => set.Speed == 1 ? VoiceShape.Plain : new VoiceShape { DurationScale = 1 / set.Speed };
 
     private static string PoemOf(string fileName) => fileName[..fileName.IndexOf('_')];
     private static int PhraseOf(string fileName) => fileName[fileName.IndexOf('_') + 1] - '0';
