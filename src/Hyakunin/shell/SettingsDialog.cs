@@ -98,6 +98,7 @@ public sealed class SettingsDialog : DialogBase
             default: return;
         }
         SoundBuses.Apply(World, m_Settings);
+        if (p_Row.kind == eSettingsRow.VoiceSpeed) Content.AssetManager.instance?.VoiceSetEnsure(Sound.VoiceLibrary.gameSet);
         SaveDataManager.instance.Save();
         Refresh();
     }

@@ -51,6 +51,7 @@ public sealed partial class scn_Reading : scn_Base
         if (options == null) return;
         Sound.VoiceLibrary.SceneSetSet(options.VoiceSetInUse);
         Sound.VoiceLibrary.SceneReciterSet(options.useReciter);
+        Content.AssetManager.instance?.VoiceSetEnsure(options.VoiceSetInUse);
     }
 
     protected override void OnDestroy()
