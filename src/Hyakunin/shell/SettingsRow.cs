@@ -28,7 +28,7 @@ public sealed class SettingsRow : Behaviour
             if (value != null) value.Text = $"{MathF.Round(a_fV * 100):0}%";
         }
         if (kind == eSettingsRow.WeakCards && value != null) value.Text = p_Settings.weakCards ? "オン" : "オフ";
-        if (kind == eSettingsRow.Reciter && value != null) value.Text = p_Settings.useReciter ? "読み手" : "内蔵";
+        if (kind == eSettingsRow.Reciter && value != null) value.Text = !p_Settings.useReciter ? "内蔵" : Sound.VoiceLibrary.reciter != null ? "読み手" : "未設定";
         if (kind == eSettingsRow.VoiceSpeed)
         {
             var a_Set = Sound.VoiceSets.OfSpeed(p_Settings.voiceSpeed);
