@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Sound;
 
 namespace Hyakunin.Content;
 
@@ -48,6 +49,7 @@ public class AssetManager : Behaviour
         {
             // Nothing is downloaded after a failed check, but the run is not reported as up to date either.
             if (p_bCheckFailed) a_bError = a_bCheckFailed = true;
+            a_Ids = Wanted(a_Ids, VoiceLibrary.current, SettingsSet());
             a_nRemain = a_Ids.Count;
             Log.Info("Need Download Num = " + a_Ids.Count);
             if (a_Ids.Count == 0) return;
@@ -84,6 +86,43 @@ public class AssetManager : Behaviour
         p_Callback(!a_bError);
     }
 
+    /// <summary>The catalogue group that holds a voice set's own recordings, downloaded only while the set is in use.</summary>
+    public static string VoiceGroup(eVoiceSet p_Set) => ContentCatalog.AudiosGroup + "/" + VoiceSets.Folder(p_Set);
+
+    /// <summary>
+    /// The updated groups to download now: every required one and the voice sets in use. When only voice sets nobody
+    /// uses changed they are all taken, since nothing else would install the new catalogue.
+    /// </summary>
+    public static List<string> Wanted(List<string> p_Ids, params eVoiceSet[] p_InUse)
+    {
+        var a_InUse = p_InUse.Select(VoiceGroup).ToHashSet(StringComparer.Ordinal);
+        var a_Wanted = p_Ids.Where(g => !CatalogManifest.IsOptional(g) || a_InUse.Contains(g)).ToList();
+        return a_Wanted.Count > 0 ? a_Wanted : p_Ids;
+    }
+
+    // The settings are read before the title applies them, so the speed in use is downloaded at start-up.
+    private static eVoiceSet SettingsSet()
+    {
+        try { return VoiceSets.OfSpeed(SaveDataManager.instance.settings.voiceSpeed); }
+        catch (InvalidOperationException) { return eVoiceSet.Normal; }
+    }
+
+    /// <summary>
+    /// Makes sure a voice set's recordings are at hand: checks the catalogue again and downloads the set's group when
+    /// it is updated or not yet fetched. Until then its recordings come from the content it replaces.
+    /// </summary>
+    public void VoiceSetEnsure(eVoiceSet p_Set, Action<bool>? p_Done = null)
+    {
+        string a_Group = VoiceGroup(p_Set);
+        if (World.Catalog.Manifest?.Groups.Contains(a_Group) != true) { p_Done?.Invoke(true); return; }
+        CheckNeedDownload((a_Ids, p_bFailed) =>
+        {
+            if (p_bFailed || !a_Ids.Contains(a_Group)) { p_Done?.Invoke(!p_bFailed); return; }
+            Log.Info("Updated voice set = " + a_Group);
+            World.Catalog.Download(a_Group, p_bOk => p_Done?.Invoke(p_bOk));
+        });
+    }
+
     public void CheckNeedDownload(Action<List<string>> p_Callback) => CheckNeedDownload((a_Ids, _) => p_Callback(a_Ids));
 
     private void CheckNeedDownload(Action<List<string>, bool> p_Callback)
@@ -107,8 +146,18 @@ public class AssetManager : Behaviour
     public void TextureLoadAsync(string p_Path, string p_Ext, Action<Texture?> p_Callback) =>
         LoadAsync(Def.c_TexturePath, p_Path, p_Ext, p_Callback);
 
-    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback) =>
-        LoadAsync(Def.c_AudioPath, p_Path, p_Ext, p_Callback);
+    /// <summary>
+    /// Loads a recording. A voice name ("Voices/001_1") is read in the voice set in use, from the reciter when it has
+    /// that phrase, and from the normal set when the chosen set lacks it.
+    /// </summary>
+    public void AudioClipLoadAsync(string p_Path, string p_Ext, Action<SoundClip?> p_Callback)
+    {
+        if (VoiceLibrary.reciterInUse?.ClipGet(p_Path) is { } a_Recited) { p_Callback(a_Recited); return; }
+        string a_Resolved = VoiceLibrary.Resolve(p_Path);
+        if (a_Resolved != p_Path && World.Catalog.Manifest?.Find(ContentCatalog.AudiosGroup, KeyMake(Def.c_AudioPath, a_Resolved, p_Ext)) == null)
+            a_Resolved = p_Path;
+        LoadAsync(Def.c_AudioPath, a_Resolved, p_Ext, p_Callback);
+    }
 
     public void TemplateLoadAsync(string p_Path, string p_Ext, Action<Template?> p_Callback) =>
         LoadAsync(Def.c_TemplatePath, p_Path, p_Ext, p_Callback);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hyakunin.Platform;
+using Hyakunin.Sound;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Content;
@@ -76,8 +77,18 @@ public class HyakuninManager : Behaviour
         p_Callback();
     }
 
-    /// <summary>The mora times and kimariji of the practice features; null while they are off.</summary>
-    public VoiceTiming? voiceTiming { get; private set; }
+    private readonly Dictionary<eVoiceSet, VoiceTiming> m_Timings = new();
+
+    /// <summary>
+    /// The mora times and kimariji of the recordings read now (the voice set in use, or the reciter's estimated
+    /// times); null while they are off or the set in use has no table.
+    /// </summary>
+    public VoiceTiming? voiceTiming => VoiceLibrary.reciterInUse is { } a_Reciter
+        ? a_Reciter.TimingOver(VoiceTimingOf(VoiceLibrary.current))
+        : VoiceTimingOf(VoiceLibrary.current);
+
+    /// <summary>The table of one voice set, or null when it is not in the content.</summary>
+    public VoiceTiming? VoiceTimingOf(eVoiceSet p_Set) => m_Timings.GetValueOrDefault(p_Set);
 
     private static List<Dictionary<string, string>>? TimingTableRead(TextAsset? p_Asset, string p_Key, string p_Table, out string p_Problem)
     {
@@ -88,32 +99,42 @@ public class HyakuninManager : Behaviour
     }
 
     /// <summary>
-    /// Reads the two practice tables from the catalogue in use only: the times belong to its own recordings. Without
-    /// them the practice features are off, said in one log line; the match itself never depends on them.
+    /// Reads the practice tables from the catalogue in use only: the times belong to its own recordings. Every voice
+    /// set has its own mora table beside the one kimariji table; a set without one reads without reaction times.
+    /// Without the normal set's table the practice features are off, said in one log line; the match itself never
+    /// depends on them.
     /// </summary>
     private IEnumerator<Wait> TimingRead_Exec()
     {
-        voiceTiming = null;
+        m_Timings.Clear();
         if (AssetManager.instance == null) yield break;
-        string a_MoraKey = $"{Def.c_TextPath}/{VoiceTiming.c_MoraTable}.csv";
         string a_KimarijiKey = $"{Def.c_TextPath}/{VoiceTiming.c_KimarijiTable}.csv";
         var a_Source = World.Catalog;
-        if (a_Source.Manifest?.Find(ContentCatalog.TextsGroup, a_MoraKey) == null || a_Source.Manifest.Find(ContentCatalog.TextsGroup, a_KimarijiKey) == null)
+        string MoraKey(eVoiceSet p_Set) => $"{Def.c_TextPath}/{VoiceSets.MoraTable(p_Set)}.csv";
+        if (a_Source.Manifest?.Find(ContentCatalog.TextsGroup, MoraKey(eVoiceSet.Normal)) == null || a_Source.Manifest.Find(ContentCatalog.TextsGroup, a_KimarijiKey) == null)
         {
             Log.Info("The mora timing table is not in the content; reaction times from the kimariji are off");
             yield break;
         }
-        TextAsset? a_Moras = null, a_Kimariji = null;
+        var a_Sets = Enum.GetValues<eVoiceSet>().Where(s => s == eVoiceSet.Normal || a_Source.Manifest.Find(ContentCatalog.TextsGroup, MoraKey(s)) != null).ToList();
+        var a_Moras = new Dictionary<eVoiceSet, TextAsset?>();
+        TextAsset? a_Kimariji = null;
         int a_nArrived = 0;
-        a_Source.Load<TextAsset>(a_MoraKey, p_Asset => { a_Moras = p_Asset; a_nArrived++; });
+        foreach (var a_Set in a_Sets) a_Source.Load<TextAsset>(MoraKey(a_Set), p_Asset => { a_Moras[a_Set] = p_Asset; a_nArrived++; });
         a_Source.Load<TextAsset>(a_KimarijiKey, p_Asset => { a_Kimariji = p_Asset; a_nArrived++; });
-        while (a_nArrived < 2) yield return Wait.NextFrame;
+        while (a_nArrived < a_Sets.Count + 1) yield return Wait.NextFrame;
 
         // The problem names the table it is in, so a damaged kimariji table is not taken for the mora table.
-        var a_MoraRows = TimingTableRead(a_Moras, a_MoraKey, VoiceTiming.c_MoraTable, out string a_Problem);
-        var a_KimarijiRows = a_MoraRows == null ? null : TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out a_Problem);
-        if (a_MoraRows != null && a_KimarijiRows != null) voiceTiming = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
-        if (voiceTiming == null) Log.Error($"The mora timing table in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off");
+        var a_KimarijiRows = TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out string a_KimarijiProblem);
+        foreach (var a_Set in a_Sets)
+        {
+            var a_MoraRows = TimingTableRead(a_Moras[a_Set], MoraKey(a_Set), VoiceTiming.c_MoraTable, out string a_Problem);
+            VoiceTiming? a_Timing = null;
+            if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
+            if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
+            if (a_Timing != null) m_Timings[a_Set] = a_Timing;
+            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off with {VoiceSets.Caption(a_Set)}");
+        }
     }
 
     /// <summary>

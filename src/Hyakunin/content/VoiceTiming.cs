@@ -15,10 +15,25 @@ public sealed class VoiceTiming
     private readonly Dictionary<string, PhraseMoras> m_Phrases;
     private readonly Dictionary<int, string> m_Kimariji;
 
-    private VoiceTiming(Dictionary<string, PhraseMoras> p_Phrases, Dictionary<int, string> p_Kimariji)
+    private VoiceTiming(Dictionary<string, PhraseMoras> p_Phrases, Dictionary<int, string> p_Kimariji, bool p_bEstimated = false)
     {
         m_Phrases = p_Phrases;
         m_Kimariji = p_Kimariji;
+        estimated = p_bEstimated;
+    }
+
+    /// <summary>True when the mora times are estimated from the sound (a reciter's recordings), not known from the synthesiser.</summary>
+    public bool estimated { get; }
+
+    /// <summary>
+    /// The same kimariji with other recordings' times: phrases given replace this table's, marked estimated when they
+    /// were estimated (a reciter's halves; the halves it lacks keep the built-in voice's times).
+    /// </summary>
+    public VoiceTiming With(IReadOnlyDictionary<string, PhraseMoras> p_Phrases, bool p_bEstimated)
+    {
+        var a_Phrases = new Dictionary<string, PhraseMoras>(m_Phrases, StringComparer.Ordinal);
+        foreach (var (a_Voice, a_Phrase) in p_Phrases) a_Phrases[a_Voice] = a_Phrase;
+        return new VoiceTiming(a_Phrases, m_Kimariji, p_bEstimated);
     }
 
     /// <summary>The table, or null with the reason when either table is unusable: one bad row would give wrong times.</summary>
@@ -51,6 +66,20 @@ public sealed class VoiceTiming
 
     public PhraseMoras? PhraseGet(int p_nCardNo, int p_nPhrase) =>
         m_Phrases.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, "{0:000}_{1}", p_nCardNo, p_nPhrase + 1));
+
+    /// <summary>A phrase by its recording's name without folder ("001_5", "joka_5"), or null.</summary>
+    public PhraseMoras? PhraseGet(string p_Voice) => m_Phrases.GetValueOrDefault(p_Voice);
+
+    /// <summary>
+    /// The held last syllable of a lower verse (phrase 5 of a poem, or "joka_5"): seconds from the start of its
+    /// recording to where the syllable begins, and how long it sounds until the voice has died away. In the
+    /// competition set it is about 3 s; in the others it is the ordinary last mora. Null when the phrase is not known.
+    /// </summary>
+    public (float Start, float Length)? HeldGet(string p_Voice) =>
+        PhraseGet(p_Voice) is { } p ? (p.starts[^1], p.ends[^1] - p.starts[^1]) : null;
+
+    public (float Start, float Length)? HeldGet(int p_nCardNo) =>
+        HeldGet(string.Format(CultureInfo.InvariantCulture, "{0:000}_5", p_nCardNo));
 
     /// <summary>
     /// Seconds from the start of a reading to the end of the kimariji's last mora, for a reader that waits the voice's

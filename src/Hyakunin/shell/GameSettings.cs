@@ -9,11 +9,22 @@ public sealed class GameSettings
     /// <summary>The karuta match draws its questions by the weak-card boxes.</summary>
     public bool weakCards { get; set; }
 
+    /// <summary>Reading speed of the match, the puzzle and the commentary, one of the offered speeds; pitch is kept.</summary>
+    public float voiceSpeed { get; set; } = 1f;
+
+    /// <summary>A club's reciter folder; empty reads the "reciter" folder beside the settings when it holds recordings.</summary>
+    public string reciterFolder { get; set; } = "";
+
+    /// <summary>Whether a loaded reciter reads in the match (the reading mode has its own switch).</summary>
+    public bool useReciter { get; set; } = true;
+
     public void Tidy()
     {
         musicVolume = Clamp(musicVolume);
         effectVolume = Clamp(effectVolume);
         voiceVolume = Clamp(voiceVolume);
+        voiceSpeed = Sound.VoiceSets.Speed(Sound.VoiceSets.OfSpeed(voiceSpeed));
+        reciterFolder ??= "";
     }
 
     private static float Clamp(float p_fValue) => float.IsFinite(p_fValue) ? Math.Clamp(p_fValue, 0f, 1f) : 1f;

@@ -92,10 +92,13 @@ public sealed class SettingsDialog : DialogBase
             case eSettingsRow.Music: m_Settings.musicVolume = Step(m_Settings.musicVolume, p_nDirection); break;
             case eSettingsRow.Effects: m_Settings.effectVolume = Step(m_Settings.effectVolume, p_nDirection); break;
             case eSettingsRow.Voice: m_Settings.voiceVolume = Step(m_Settings.voiceVolume, p_nDirection); break;
+            case eSettingsRow.VoiceSpeed: m_Settings.voiceSpeed = Sound.VoiceSets.StepSpeed(m_Settings.voiceSpeed, p_nDirection); break;
+            case eSettingsRow.Reciter: m_Settings.useReciter = !m_Settings.useReciter; break;
             case eSettingsRow.WeakCards: m_Settings.weakCards = !m_Settings.weakCards; break;
             default: return;
         }
         SoundBuses.Apply(World, m_Settings);
+        if (p_Row.kind == eSettingsRow.VoiceSpeed) Content.AssetManager.instance?.VoiceSetEnsure(Sound.VoiceLibrary.gameSet);
         SaveDataManager.instance.Save();
         Refresh();
     }

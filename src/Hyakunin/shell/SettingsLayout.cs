@@ -2,10 +2,10 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
-/// <summary>The settings dialog's views: three volume rows, the weak-card switch, the way to the reading options, and the close button.</summary>
+/// <summary>The settings dialog's views: three volume rows, the reading speed, the reciter and weak-card switches, the way to the reading options, and the close button.</summary>
 public static class SettingsLayout
 {
-    private const float c_fWidth = 660, c_fHeight = 960;
+    private const float c_fWidth = 660, c_fHeight = 1200;
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
 
@@ -25,12 +25,16 @@ public static class SettingsLayout
             VolumeRow(a_Window, eSettingsRow.Music, "音楽", a_fTop - 170),
             VolumeRow(a_Window, eSettingsRow.Effects, "効果音", a_fTop - 290),
             VolumeRow(a_Window, eSettingsRow.Voice, "読み上げの声", a_fTop - 410),
-            SwitchRow(a_Window, a_fTop - 550),
+            VolumeRow(a_Window, eSettingsRow.VoiceSpeed, "読む速さ", a_fTop - 530),
+            SwitchRow(a_Window, eSettingsRow.Reciter, "読み手の声", a_fTop - 660),
+            SwitchRow(a_Window, eSettingsRow.WeakCards, "苦手な札の練習", a_fTop - 790),
         };
-        var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 620, 600, 34);
+        var a_ReciterNote = UiKit.Label(a_Window, "ReciterNote", "設定フォルダの reciter に録音を置くと、その声で読みます", 20, 0, a_fTop - 720, 600, 34);
+        a_ReciterNote.Color = c_Muted;
+        var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 850, 600, 34);
         a_Note.Color = c_Muted;
 
-        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 700, 480, 84);
+        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 940, 480, 84);
         var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Color.FromHex(0x6B4A2E), fontSize: 32);
         var a_OptionsInfo = a_OptionsRow.AddComponent<SettingsRow>();
         a_OptionsInfo.kind = eSettingsRow.ReadingOptions;
@@ -78,14 +82,14 @@ public static class SettingsLayout
         return a_Row;
     }
 
-    private static SettingsRow SwitchRow(Node p_Window, float p_fY)
+    private static SettingsRow SwitchRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY)
     {
-        var a_Node = new Node("WeakCards", p_Window).Place(0, p_fY, c_fWidth - 60, 100);
-        UiKit.Label(a_Node, "Caption", "苦手な札の練習", 30, -120, 0, 360, 44, along: TextAlign.Start);
+        var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
+        UiKit.Label(a_Node, "Caption", p_Caption, 30, -120, 0, 360, 44, along: TextAlign.Start);
         var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 200, 0, 180, 76, color: UiKit.c_Indigo, fontSize: 32);
         var a_Value = a_Toggle.Node.Find("Text")!.GetComponent<Label>()!;
         var a_Row = a_Node.AddComponent<SettingsRow>();
-        a_Row.kind = eSettingsRow.WeakCards;
+        a_Row.kind = p_Kind;
         a_Row.toggle = a_Toggle;
         a_Row.value = a_Value;
         return a_Row;

@@ -28,5 +28,12 @@ public sealed class SettingsRow : Behaviour
             if (value != null) value.Text = $"{MathF.Round(a_fV * 100):0}%";
         }
         if (kind == eSettingsRow.WeakCards && value != null) value.Text = p_Settings.weakCards ? "オン" : "オフ";
+        if (kind == eSettingsRow.Reciter && value != null) value.Text = !p_Settings.useReciter ? "内蔵" : Sound.VoiceLibrary.reciter != null ? "読み手" : "未設定";
+        if (kind == eSettingsRow.VoiceSpeed)
+        {
+            var a_Set = Sound.VoiceSets.OfSpeed(p_Settings.voiceSpeed);
+            if (bar != null) bar.FillAmount = (Array.IndexOf(Sound.VoiceSets.c_Speeds, Sound.VoiceSets.Speed(a_Set)) + 1f) / Sound.VoiceSets.c_Speeds.Length;
+            if (value != null) value.Text = Sound.VoiceSets.Caption(a_Set);
+        }
     }
 }

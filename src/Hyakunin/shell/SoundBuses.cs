@@ -14,5 +14,7 @@ public static class SoundBuses
         p_World.Mix.Bus(c_Music).Gain = p_Settings.musicVolume;
         p_World.Mix.Bus(c_Effects).Gain = p_Settings.effectVolume;
         p_World.Mix.Bus(c_Voice).Gain = p_Settings.voiceVolume;
+        Sound.VoiceLibrary.GameSetSet(Sound.VoiceSets.OfSpeed(p_Settings.voiceSpeed));
+        Sound.VoiceLibrary.GameReciterSet(p_Settings.useReciter);
     }
 }

@@ -24,6 +24,8 @@ public sealed class scn_Title : scn_Base
         // The player's volumes hold from the first screen on.
         SoundBuses.Apply(World, SaveDataManager.Create(World).settings);
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        // A club's reciter is read in the background once the built-in voice's tables are known.
+        Sound.ReciterLoader.Begin(World, Sound.ReciterLoader.FolderOf(SaveDataManager.instance.settings.reciterFolder));
         // The music of the scene that was left, still fading out, stops here.
         AudioSourceManager.i?.PlayBgm(AudioClipEnum.velmora_bgm, true, false);
     }

@@ -94,6 +94,29 @@ public sealed class CartaReactionTests : IDisposable
     }
 
     [Fact]
+    public void With_a_reciters_voice_the_time_is_taken_from_the_estimated_kimariji_end_and_marked_estimated()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hyakunin-reciter-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Hyakunin.Tests.Sound.ReciterFiles.Write(folder, CartaRig.s_Poems.Select(n => n.ToString("000", CultureInfo.InvariantCulture)));
+            var done = Hyakunin.Sound.ReciterLoader.Begin(m_Rig.World, folder);
+            m_Rig.Until(() => done.IsCompleted, "the reciter was read");
+            Assert.True(Hyakunin.Content.HyakuninManager.instance!.voiceTiming!.estimated);
+            m_Rig.Enter();
+            m_Rig.Start();
+            Assert.StartsWith("Reciter/", m_Rig.Carta.m_nCurrentCard!.kuAllPanel!.voiceClips[0]!.Name);
+            Assert.Matches(@"^決まり字から 0\.4[0-4] 秒（推定）$", TapRightAt(0.42f));
+            Assert.True(Practice.lastReactionEstimated);
+        }
+        finally
+        {
+            Hyakunin.Sound.VoiceLibrary.ReciterSet(null);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_wrong_tap_and_a_run_out_limit_count_as_misses_and_show_no_time()
     {
         m_Rig.Enter();

@@ -62,13 +62,23 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(0f, SaveDataManager.instance.settings.voiceVolume);
         Assert.Equal(0f, m_Game.World.Mix.Bus(SoundBuses.c_Voice).Gain);
 
+        // The reading speed steps through the offered speeds and stops at the fastest; the voice set follows at once.
+        Key_(Key.Down);
+        Key_(Key.Right);
+        Assert.Equal(eVoiceSet.Speed115, VoiceLibrary.current);
+        Assert.Equal("×1.15", Dialog.rows[3].value!.Text);
+        for (int i = 0; i < 4; i++) Key_(Key.Right);
+        Assert.Equal(1.5f, SaveDataManager.instance.settings.voiceSpeed);
+        Assert.Equal(eVoiceSet.Speed150, VoiceLibrary.current);
+
+        Key_(Key.Down);
         Key_(Key.Down);
         Key_(Key.Enter);
         Assert.True(SaveDataManager.instance.settings.weakCards);
-        Assert.Equal("オン", Dialog.rows[3].value!.Text);
+        Assert.Equal("オン", Dialog.rows[5].value!.Text);
 
         var stored = Stored();
-        Assert.Equal((0.8f, 1f, 0f, true), (stored.musicVolume, stored.effectVolume, stored.voiceVolume, stored.weakCards));
+        Assert.Equal((0.8f, 1f, 0f, true, 1.5f), (stored.musicVolume, stored.effectVolume, stored.voiceVolume, stored.weakCards, stored.voiceSpeed));
 
         // Up from the first row wraps to the close button; Enter there closes.
         Key_(Key.Down);
@@ -114,8 +124,8 @@ public sealed class SettingsDialogTests : IDisposable
         Open();
         var title = m_Game.World.FindFirst<scn_Title>()!;
         var options = title.readingOptions!;
-        // Down to the fifth row, the reading options, and Enter there.
-        for (int i = 0; i < 4; i++) Key_(Key.Down);
+        // Down to the seventh row, the reading options, and Enter there.
+        for (int i = 0; i < 6; i++) Key_(Key.Down);
         Assert.Equal(eSettingsRow.ReadingOptions, Dialog.rows[Dialog.focus].kind);
         Key_(Key.Enter);
         Host.StepSeconds(0.4);

@@ -64,4 +64,32 @@ public static class ImaAdpcm
         index = Math.Clamp(index + IndexTable[nibble], 0, StepTable.Length - 1);
         return nibble;
     }
+
+    /// <summary>Decodes whole blocks back to samples, as the game's reader does.</summary>
+    public static short[] Decode(ReadOnlySpan<byte> data)
+    {
+        int blocks = data.Length / BlockAlign;
+        var output = new short[blocks * SamplesPerBlock];
+        for (int b = 0; b < blocks; b++)
+        {
+            var src = data.Slice(b * BlockAlign, BlockAlign);
+            int predictor = (short)(src[0] | (src[1] << 8));
+            int index = Math.Clamp((int)src[2], 0, StepTable.Length - 1);
+            int o = b * SamplesPerBlock;
+            output[o] = (short)predictor;
+            for (int i = 1; i < SamplesPerBlock; i++)
+            {
+                int nibble = (src[4 + (i - 1) / 2] >> ((i - 1) % 2 == 0 ? 0 : 4)) & 0xF;
+                int step = StepTable[index];
+                int delta = step >> 3;
+                if ((nibble & 4) != 0) delta += step;
+                if ((nibble & 2) != 0) delta += step >> 1;
+                if ((nibble & 1) != 0) delta += step >> 2;
+                predictor = Math.Clamp(predictor + ((nibble & 8) != 0 ? -delta : delta), short.MinValue, short.MaxValue);
+                index = Math.Clamp(index + IndexTable[nibble], 0, StepTable.Length - 1);
+                output[o + i] = (short)predictor;
+            }
+        }
+        return output;
+    }
 }

@@ -91,6 +91,22 @@ public static class WavFile
         return (double)ReadMono(path, out int rate).Length / rate;
     }
 
+    /// <summary>The samples of a recording this class wrote in IMA ADPCM, decoded as the game decodes them.</summary>
+    public static float[] ReadImaAdpcm(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int pos = 12;
+        while (pos + 8 <= bytes.Length)
+        {
+            uint id = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos));
+            int size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(pos + 4)), (uint)(bytes.Length - pos - 8));
+            if (id == 0x64617461) // "data"
+                return ImaAdpcm.Decode(bytes.AsSpan(pos + 8, size)).Select(v => v / 32768f).ToArray();
+            pos += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException($"{path}: no data chunk");
+    }
+
     /// <summary>Writes mono 22.05 kHz 16-bit PCM.</summary>
     public static void WritePcm16(string path, ReadOnlySpan<float> samples)
     {

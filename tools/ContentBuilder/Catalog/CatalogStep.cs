@@ -25,7 +25,12 @@ public sealed class CatalogStep : IBuildStep
         if (setting is not null && (!int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out contentVersion) || contentVersion < 1))
             throw new BuildException($"contentVersion '{setting}' is not a positive whole number");
 
-        var groups = s_Groups.Select(g => (g.Group, Files: List(context, g.Folder))).ToList();
+        // Each voice set beyond the normal one is a group of its own, so a game downloads only the sets it reads with.
+        var voiceSets = VoiceSetFolders(context);
+        var groups = s_Groups.Select(g => (g.Group, Files: List(context, g.Folder)
+                .Where(k => g.Folder != "Audios" || !voiceSets.Any(v => k.StartsWith($"Assets/AssetBundles/Audios/{v}/", StringComparison.Ordinal))).ToList()))
+            .Concat(voiceSets.Select(v => (Group: "audios/" + v, Files: List(context, "Audios/" + v))))
+            .ToList();
         var bar = new ProgressBar("catalog", Math.Max(1, groups.Sum(g => g.Files.Count)));
         var entries = groups.ToDictionary(g => g.Group, g => new (string Key, long Size, string Sha)[g.Files.Count]);
         foreach (var (group, files) in groups)
@@ -61,6 +66,14 @@ public sealed class CatalogStep : IBuildStep
         sb.Append("  }\n}\n");
         OutputFile.WriteText(Path.Combine(context.CatalogDir, "catalog.json"), sb.ToString());
         Console.WriteLine($"  catalog.json: {string.Join(", ", groups.Select(g => $"{g.Files.Count} {g.Group}"))}, content version {contentVersion}");
+    }
+
+    private static List<string> VoiceSetFolders(BuildContext context)
+    {
+        var audios = Path.Combine(context.CatalogDir, "Assets", "AssetBundles", "Audios");
+        if (!Directory.Exists(audios)) return [];
+        return Directory.GetDirectories(audios).Select(Path.GetFileName).OfType<string>()
+            .Where(n => n.StartsWith("Voices", StringComparison.Ordinal) && n != "Voices").Order(StringComparer.Ordinal).ToList();
     }
 
     /// <summary>Keys relative to the catalogue folder with '/', sorted ordinally so the file never reorders.</summary>

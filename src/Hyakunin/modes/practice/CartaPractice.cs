@@ -23,6 +23,9 @@ public sealed class CartaPractice : Behaviour
     /// <summary>The last question's time from the deciding moment to the tap, negative for a guess; null when unknown.</summary>
     public float? lastReaction { get; private set; }
 
+    /// <summary>The deciding moment of the current question was estimated (a reciter's voice), so its reaction time is too.</summary>
+    public bool lastReactionEstimated { get; private set; }
+
     public IReadOnlyList<float> reactions => m_Reactions;
 
     private static SaveDataManager Save(World p_World) => SaveDataManager.Create(p_World);
@@ -46,8 +49,9 @@ public sealed class CartaPractice : Behaviour
     {
         m_nCardNo = p_nCardNo;
         m_fReadStart = (float)World.Clock.Time;
-        m_fDeciding = HyakuninManager.instance?.voiceTiming?.DecidingMoment(p_nCardNo,
-            KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong);
+        var a_Timing = HyakuninManager.instance?.voiceTiming;
+        m_fDeciding = a_Timing?.DecidingMoment(p_nCardNo, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong);
+        lastReactionEstimated = a_Timing?.estimated == true;
         lastReaction = null;
         if (reactionText != null) reactionText.Text = "";
     }
@@ -78,7 +82,7 @@ public sealed class CartaPractice : Behaviour
 
         if (p_ReadingCard != null && HyakuninManager.instance?.voiceTiming?.KimarijiGet(m_nCardNo) is { } a_Kimariji)
             KimarijiMark.Mark(p_ReadingCard, a_Kimariji);
-        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.TwoLines(ReactionText.Take(l)) : "";
+        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.TwoLines(ReactionText.Take(l, lastReactionEstimated)) : "";
     }
 
     /// <summary>The match is over: its record is kept and the store written; returns the median for the result panel.</summary>

@@ -10,6 +10,9 @@ public static class ReactionText
         ? string.Format(CultureInfo.InvariantCulture, "決まり字から {0:0.00} 秒", p_fReaction)
         : string.Format(CultureInfo.InvariantCulture, "山勘：決まり字の {0:0.00} 秒前", -p_fReaction);
 
+    /// <summary>A take timed from a kimariji end that was estimated from a reciter's recording says so.</summary>
+    public static string Take(float p_fReaction, bool p_bEstimated) => p_bEstimated ? Take(p_fReaction) + "（推定）" : Take(p_fReaction);
+
     /// <summary>The same words in two lines, the figure on the second, for the narrow place beside the reading card.</summary>
     public static string TwoLines(string p_Text)
     {

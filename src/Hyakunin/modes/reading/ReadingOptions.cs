@@ -32,6 +32,15 @@ public sealed record ReadingOptions
     /// <summary>Bit n set: the poems decided by n syllables are read.</summary>
     public int kimarijiLengths { get; init; }
 
+    /// <summary>The reading mode's own voice: a speed, or the competition tempo; the settings' speed is not used here.</summary>
+    public Sound.eVoiceSet voiceSet { get; init; }
+
+    /// <summary>A club's reciter, when one is loaded, reads instead of the built-in voice.</summary>
+    public bool useReciter { get; init; } = true;
+
+    /// <summary>The set the mode reads with: the chosen one, or the competition tempo when the competition rhythm is on and no speed was chosen.</summary>
+    public Sound.eVoiceSet VoiceSetInUse => voiceSet == Sound.eVoiceSet.Normal && competitionRhythm ? Sound.eVoiceSet.Competition : voiceSet;
+
     public bool showKimariji { get; init; }
     public bool offerResume { get; init; }
 
@@ -99,6 +108,7 @@ public sealed record ReadingOptions
             poemPause = c_PoemPauses.Any(s => MathF.Abs(s - poemPause) < 1e-3f) ? poemPause : Default.poemPause,
             versePause = c_VersePauses.Any(s => MathF.Abs(s - versePause) < 1e-3f) ? versePause : Default.versePause,
             subset = Enum.IsDefined(subset) ? subset : ReadingSubset.All,
+            voiceSet = Enum.IsDefined(voiceSet) ? voiceSet : Sound.eVoiceSet.Normal,
             rangeFrom = Math.Min(a_nFrom, a_nTo),
             rangeTo = Math.Max(a_nFrom, a_nTo),
             kimarijiLengths = kimarijiLengths & (((1 << (c_nMaxKimariji + 1)) - 1) & ~1),

@@ -49,6 +49,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         var o = current;
         switch (p_Sender.Name)
         {
+            case "Voice": Change(NextVoice(o)); break;
             case "Opening": Change(o with { openingPoem = !o.openingPoem }); break;
             case "Rhythm": Change(o with { competitionRhythm = !o.competitionRhythm }); break;
             case "PoemPause": Change(o with { poemPause = ReadingOptions.NextStep(ReadingOptions.c_PoemPauses, o.poemPause) }); break;
@@ -69,6 +70,25 @@ public sealed class ReadingOptionsPanel : Behaviour
         }
     }
 
+    private static readonly Sound.eVoiceSet[] s_VoiceOrder =
+    {
+        Sound.eVoiceSet.Normal, Sound.eVoiceSet.Speed075, Sound.eVoiceSet.Speed085, Sound.eVoiceSet.Speed115,
+        Sound.eVoiceSet.Speed130, Sound.eVoiceSet.Speed150, Sound.eVoiceSet.Competition,
+    };
+
+    /// <summary>The next voice: the loaded reciter first (when there is one), then the built-in speeds and the competition tempo.</summary>
+    private static ReadingOptions NextVoice(ReadingOptions o)
+    {
+        bool a_bReciter = Sound.VoiceLibrary.reciter != null;
+        if (a_bReciter && o.useReciter) return o with { useReciter = false, voiceSet = s_VoiceOrder[0] };
+        int i = Array.IndexOf(s_VoiceOrder, o.voiceSet);
+        if (i + 1 < s_VoiceOrder.Length) return o with { useReciter = false, voiceSet = s_VoiceOrder[i + 1] };
+        return o with { useReciter = a_bReciter, voiceSet = s_VoiceOrder[0] };
+    }
+
+    private static string VoiceCaption(ReadingOptions o) =>
+        o.useReciter && Sound.VoiceLibrary.reciter != null ? "読み手の声" : Sound.VoiceSets.Caption(o.VoiceSetInUse);
+
     /// <summary>"From-10", "To+1" and the like: which end of the range, and by how much.</summary>
     private static (bool, int)? RangeStep(string p_Name)
     {
@@ -80,6 +100,7 @@ public sealed class ReadingOptionsPanel : Behaviour
     private void Refresh()
     {
         var o = current;
+        Caption("Voice", VoiceCaption(o));
         Caption("Opening", o.openingPoem ? "読む" : "読まない");
         Caption("Rhythm", o.competitionRhythm ? "競技の読み方" : "ふつう");
         Caption("PoemPause", $"{o.poemPause:0.#}秒");
@@ -123,13 +144,14 @@ public sealed class ReadingOptionsPanel : Behaviour
     /// <summary>Builds the panel hidden over the whole canvas of the given parent.</summary>
     public static ReadingOptionsPanel Build(Node p_Parent)
     {
-        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "ReadingOptionsPanel", 700, 1180);
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "ReadingOptionsPanel", 700, 1280);
         var a_Panel = a_Frame.Node.AddComponent<ReadingOptionsPanel>();
         var w = a_Frame.Window;
-        UiKit.Label(w, "Heading", "読み上げの設定", 44, 0, 530, 640, 70, FontFace.Mincho).Bold = true;
+        UiKit.Label(w, "Heading", "読み上げの設定", 44, 0, 580, 640, 70, FontFace.Mincho).Bold = true;
 
-        float y = 430;
-        a_Panel.Row(w, "Opening", "序歌（難波津）", y);
+        float y = 480;
+        a_Panel.Row(w, "Voice", "声と速さ", y);
+        a_Panel.Row(w, "Opening", "序歌（難波津）", y -= 100);
         a_Panel.Row(w, "Rhythm", "読み方", y -= 100);
         a_Panel.Row(w, "PoemPause", "歌と歌の間", y -= 100);
         a_Panel.Row(w, "VersePause", "上の句と下の句の間", y -= 100);
@@ -150,8 +172,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.Row(w, "Kimariji", "決まり字の変化", y -= 200);
         a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);
         a_Panel.m_Count = UiKit.Label(w, "Count", "", 32, 0, y -= 80, 640, 50);
-        a_Panel.Add(UiKit.Button(w, "Reset", "はじめの設定", -160, -535, 280, 90, a_Panel.OnPress, c_Muted, 32));
-        var a_Close = UiKit.Button(w, "Close", "とじる", 160, -535, 280, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
+        a_Panel.Add(UiKit.Button(w, "Reset", "はじめの設定", -160, -585, 280, 90, a_Panel.OnPress, c_Muted, 32));
+        var a_Close = UiKit.Button(w, "Close", "とじる", 160, -585, 280, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
         a_Close.IsCancel = true;
         a_Panel.Add(a_Close);
         a_Frame.ShadeButton.OnClick += a_Panel.Hide;

@@ -45,6 +45,22 @@ public sealed partial class scn_Reading : scn_Base
 
     protected override void Start() => StartRoutine(Initialize_Exec());
 
+    /// <summary>The mode reads with its own voice while it is open; leaving gives the settings' voice back.</summary>
+    public void VoiceApply()
+    {
+        if (options == null) return;
+        Sound.VoiceLibrary.SceneSetSet(options.VoiceSetInUse);
+        Sound.VoiceLibrary.SceneReciterSet(options.useReciter);
+        Content.AssetManager.instance?.VoiceSetEnsure(options.VoiceSetInUse);
+    }
+
+    protected override void OnDestroy()
+    {
+        Sound.VoiceLibrary.SceneSetSet(null);
+        Sound.VoiceLibrary.SceneReciterSet(null);
+        base.OnDestroy();
+    }
+
     private IEnumerator<Wait> Initialize_Exec()
     {
         m_State = eState.None;
@@ -55,6 +71,7 @@ public sealed partial class scn_Reading : scn_Base
         m_ShuffleList = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         AppEvent.Shuffle(m_ShuffleList);
         options ??= ReadingOptions.Load();
+        VoiceApply();
         if (IsClub) yield return Wait.For(ClubPrepare_Exec());
         m_NextState = eState.StartWait;
     }

@@ -30,8 +30,23 @@ public sealed class CatalogManifest
     /// <summary>True for a key whose entry was left out when the catalogue was read (and reported then).</summary>
     public bool WasRefused(string key) => m_Refused.Contains(key);
 
-    public CatalogEntry? Find(string group, string key) =>
-        m_Groups.TryGetValue(group, out var entries) && entries.TryGetValue(key, out var entry) ? entry : null;
+    /// <summary>
+    /// The entry of a key in a group or in one of its optional parts ("audios/Voices075"), which a game downloads
+    /// only when it uses them.
+    /// </summary>
+    public CatalogEntry? Find(string group, string key)
+    {
+        if (m_Groups.TryGetValue(group, out var entries) && entries.TryGetValue(key, out var entry)) return entry;
+        foreach (var (name, part) in m_Groups)
+            if (IsPartOf(name, group) && part.TryGetValue(key, out entry)) return entry;
+        return null;
+    }
+
+    /// <summary>A group named "kind/part" is optional: it is downloaded when asked for, not with every update.</summary>
+    public static bool IsOptional(string group) => group.Contains('/');
+
+    private static bool IsPartOf(string name, string group) =>
+        name.Length > group.Length + 1 && name[group.Length] == '/' && name.StartsWith(group, StringComparison.Ordinal);
 
     /// <summary>
     /// Reads a catalogue; null (with one error line) when it is not JSON or not of the known format. An entry that

@@ -49,6 +49,12 @@ internal sealed class PendingUpdate
         return true;
     }
 
+    /// <summary>The optional groups asked for in this update; the others are left for a later one.</summary>
+    public HashSet<string> Requested { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The changed groups this update waits for: every required one and the optional ones asked for.</summary>
+    public IEnumerable<string> Awaited => Changed.Where(g => !CatalogManifest.IsOptional(g) || Requested.Contains(g));
+
     public void MarkVerified(CatalogEntry entry)
     {
         lock (m_Verified) m_Verified.Add(entry.Sha256);

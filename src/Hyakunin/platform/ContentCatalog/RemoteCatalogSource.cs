@@ -223,6 +223,7 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
             return false;
         }
         if (!update.Changed.Contains(group)) return true;
+        lock (m_Gate) update.Requested.Add(group);
 
         bool ok = true;
         var wanted = update.Manifest.EntriesOf(group).DistinctBy(e => e.Sha256).ToList();
@@ -264,13 +265,13 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
         lock (m_Gate)
         {
             update.Done[group] = ok;
-            install = update.Changed.All(g => update.Done.TryGetValue(g, out var done) && done) && !update.Installing;
+            install = update.Awaited.All(g => update.Done.TryGetValue(g, out var done) && done) && !update.Installing;
             if (install) update.Installing = true;
         }
         if (install) ok = Install(update);
         lock (m_Gate)
         {
-            if (m_Update == update && update.Changed.All(update.Done.ContainsKey)) ReleaseUpdateLocked();
+            if (m_Update == update && update.Awaited.All(update.Done.ContainsKey)) ReleaseUpdateLocked();
         }
         // After a cache fault its one line has said all there is.
         if (!ok && !update.CacheFailed) Log.Error($"Content catalogue {Location}: group {group} not downloaded; the installed content stays in use");
@@ -299,6 +300,8 @@ public sealed class RemoteCatalogSource : ICatalogSource, IDisposable
             foreach (var group in update.Manifest.Groups)
                 foreach (var entry in update.Manifest.EntriesOf(group))
                 {
+                    // An optional group nobody asked for stays where it is; it is fetched when it is first used.
+                    if (CatalogManifest.IsOptional(group) && !update.Requested.Contains(group)) continue;
                     if (update.IsVerified(entry) || m_Installed.HasLocally(entry, check: true)) { update.MarkVerified(entry); continue; }
                     Note($"item {CatalogKey.Describe(entry.Key)} is not at hand");
                     Log.Error($"Content catalogue {Location} not installed: item {CatalogKey.Describe(entry.Key)} is not at hand");

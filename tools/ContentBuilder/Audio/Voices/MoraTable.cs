@@ -66,9 +66,10 @@ public static class MoraTable
     /// <summary>
     /// The moras of one recording in the finished file. The check sums every label's duration as carried through the
     /// chain, takes off what the trimming removed and adds the margins and block padding; that must be the file's length.
+    /// The last mora ends where the voice dies away (<paramref name="voiceEnd"/>), not at the padded end of the file.
     /// </summary>
     public static MoraTiming Make(string voice, string spokenText, List<(double Start, double End, string Phoneme)> timed,
-        TimeChain chain, double joinedLength, double trimTo, double tailMargin, double padding, double fileLength)
+        TimeChain chain, double joinedLength, double trimTo, double tailMargin, double padding, double fileLength, double voiceEnd)
     {
         var kana = SplitMoras(spokenText);
         var moras = Group(timed);
@@ -82,9 +83,11 @@ public static class MoraTable
             throw new InvalidOperationException(
                 $"voices: {voice}: the phoneme durations carried through the chain sum to {sum:0.000} s, the file is {fileLength:0.000} s");
 
-        return new MoraTiming(voice, fileLength, kana,
-            moras.Select(m => Math.Round(chain.Final(m.Start, fileLength), 3)).ToList(),
-            moras.Select(m => Math.Round(chain.Final(m.End, fileLength), 3)).ToList());
+        double dies = Math.Min(voiceEnd, fileLength);
+        var ends = moras.Select(m => Math.Min(chain.Final(m.End, fileLength), dies)).ToList();
+        ends[^1] = dies;
+        var starts = moras.Select((m, i) => Math.Min(chain.Final(m.Start, fileLength), ends[i])).ToList();
+        return new MoraTiming(voice, fileLength, kana, starts.Select(t => Math.Round(t, 3)).ToList(), ends.Select(t => Math.Round(t, 3)).ToList());
     }
 
     public static string Write(IEnumerable<MoraTiming> rows)

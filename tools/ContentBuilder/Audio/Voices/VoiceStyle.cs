@@ -3,7 +3,7 @@ namespace ContentBuilder.Audio.Voices;
 /// <summary>How the reader speaks: slow, even, with the last mora of a phrase held the way karuta readers do.</summary>
 public sealed record VoiceStyle
 {
-    /// <summary>Open JTalk speech rate; 1 is its ordinary speed.</summary>
+    /// <summary>Open JTalk speech rate at the normal reading speed; 1 is the synthesiser's ordinary speed.</summary>
     public double Rate { get; init; } = 0.6;
 
     /// <summary>
@@ -31,6 +31,9 @@ public sealed record VoiceStyle
     public double TargetRmsDb { get; init; } = -20;
     public double PeakCeilingDb { get; init; } = -1;
 
+    /// <summary>Loudest 5 ms window minus this many dB is where a voice has died away.</summary>
+    public double VoiceEndDb { get; init; } = 30;
+
     public string Describe() =>
-        $"r={Rate};tempo={Tempo};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
+        $"r={Rate};end={VoiceEndDb};tempo={Tempo};g={SynthGainDb};jf={PitchVariance};hold={HoldFrom},{HoldTempo};margin={LeadMarginSeconds},{TailMarginSeconds};level={TargetRmsDb},{PeakCeilingDb}";
 }
