@@ -25,6 +25,9 @@ public sealed partial class AppEvent : Behaviour, IInputGate
     /// <summary>The poem the commentary browser opens on when another screen sends the player to it; 0 for its first poem.</summary>
     public int m_nKaisetsuCardNo;
 
+    /// <summary>Where the commentary browser's way back leads: the screen that sent the player there, else the title.</summary>
+    public eScene m_eKaisetsuBack = eScene.Title;
+
     private bool m_bDuplicate;
 
     public static AppEvent? instance => s_Instance;
