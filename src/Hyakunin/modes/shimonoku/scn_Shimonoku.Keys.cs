@@ -13,6 +13,7 @@ public sealed partial class scn_Shimonoku : ICancelHandler
 {
     private static readonly Key[] s_PieceKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6 };
     private static readonly Color c_PickedEdge = Color.FromHex(0xB8412C);
+    private const float c_fPickedScale = 1.08f;
 
     /// <summary>The scene's own buttons (back, help, the play buttons), which step aside while a piece is carried.</summary>
     public AppButton[] sceneButtons = Array.Empty<AppButton>();
@@ -39,6 +40,8 @@ public sealed partial class scn_Shimonoku : ICancelHandler
         bool a_bPage = a_Keys.WasPressed(Key.PageDown) | a_Keys.WasPressed(Key.PageUp);
         bool a_bSpace = a_Keys.WasPressed(Key.Space);
         bool a_bEnter = a_Keys.WasPressed(Key.Enter);
+        // A drag of the piece in hand takes over from the pick.
+        if (pickedPiece?.GetComponent<DDHandler>() is { isDragging: true }) PickEnd();
         if (pickedPiece != null) BlankLight();
         if (!KeyGate.IsOpen || m_State is not (eState.Edit or eState.Editing)) return;
         if (a_nDigit >= 0) { PiecePick(a_nDigit); return; }
@@ -161,6 +164,9 @@ public sealed partial class scn_Shimonoku : ICancelHandler
         if (p_bOn) m_PickedEdge = a_Edge.Color;
         a_Edge.Color = p_bOn ? c_PickedEdge : m_PickedEdge;
         a_Button?.ResetBaseColor();
+        // Raised a little, so the piece in hand shows from across the board.
+        float s = p_bOn ? c_fPickedScale : 1f;
+        a_Piece!.Node.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
 
     /// <summary>The blank the focus is on lights as it does under a dragged piece.</summary>

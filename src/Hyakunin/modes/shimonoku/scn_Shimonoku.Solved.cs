@@ -38,10 +38,11 @@ public sealed partial class scn_Shimonoku
         var a_Strip = m_nCurrentCard?.kuAllPanel;
         for (int k = 3; k <= 4 && a_Strip != null; k++)
         {
-            var a_Frame = a_Strip.kuPanels[k].background.Node;
-            if (a_Frame.GetComponent<DDHandler>() is { } a_Target) a_Target.Enabled = false;
-            if (m_BlankButtons[k] != null) m_BlankButtons[k]!.Interactable = false;
-            a_Strip.kuPanels[k].OnDragOverEnd(null);
+            var a_Panel = a_Strip.kuPanels[k];
+            if (a_Panel.background.Node.GetComponent<DDHandler>() is { } a_Target) a_Target.Enabled = false;
+            a_Panel.OnDragOverEnd(null);
+            // Without its frame the phrase stands on the card like the others, and the blank is gone as a target.
+            a_Panel.FrameVisible(false);
         }
         if (torihudaGroup != null)
         {
