@@ -11,7 +11,7 @@ namespace Hyakunin.Modes.Records;
 public sealed class MasteryGrid : Behaviour
 {
     public const int c_nColumns = 10;
-    public const float c_fCellWidth = 62, c_fCellHeight = 60, c_fGap = 4, c_fMargin = 60;
+    public const float c_fCellWidth = 60, c_fCellHeight = 60, c_fGap = 4, c_fMargin = 60;
 
     public static readonly Color[] c_LevelColors =
     {
@@ -26,6 +26,9 @@ public sealed class MasteryGrid : Behaviour
 
     public Action<int>? onOpen;
 
+    /// <summary>The height the grid hangs down from its top edge (set by the layout; rows start at the top).</summary>
+    public float height { get; set; } = 840;
+
     public IReadOnlyList<(int CardNo, AppButton Button, int Level)> cells => m_Shown;
     public bool byKimariji { get; private set; }
 
@@ -36,7 +39,7 @@ public sealed class MasteryGrid : Behaviour
         m_Cells = new Node("Cells", Node).Stretch();
         m_Shown.Clear();
         float a_fLeft = -(c_nColumns * (c_fCellWidth + c_fGap) - c_fGap) / 2 + c_fMargin / 2;
-        float a_fTop = Node.SizeDelta.Y / 2;
+        float a_fTop = height / 2;
         int a_nRow = 0;
         foreach (var (a_Label, a_Group) in Groups(p_CardNos, byKimariji ? p_Kimariji : null))
         {

@@ -87,24 +87,25 @@ public static class RecordsLayout
         // The legend: the five levels, then the three dots.
         for (int l = 0; l <= Mastery.c_nTop; l++)
         {
-            float x = -300 + l * 112;
+            float x = -330 + l * 136;
             var a_Chip = UiKit.Panel(a_Root, "Level" + l, MasteryGrid.c_LevelColors[l], 0, 0, 26, 26, 6);
             a_Chip.Place(x + 12, -110, 26, 26, 0.5f, 1, 0.5f, 1);
             a_Chip.GetComponent<Picture>()!.RaycastTarget = false;
-            UiKit.Label(a_Root, "LevelName", Mastery.c_Names[l], 22, 0, 0, 84, 30, along: TextAlign.Start).Node.Place(x + 72, -110, 84, 30, 0.5f, 1, 0.5f, 1);
+            UiKit.Label(a_Root, "LevelName", Mastery.c_Names[l], 22, 0, 0, 100, 30, along: TextAlign.Start).Node.Place(x + 80, -110, 100, 30, 0.5f, 1, 0.5f, 1);
         }
         string[] a_Marks = { "解説で読んだ", "パズルで解いた", "かるたで速く取った" };
         for (int m = 0; m < a_Marks.Length; m++)
         {
-            float x = -300 + m * 214;
+            float x = -330 + m * 226;
             var a_Dot = UiKit.Panel(a_Root, "MarkKey" + m, MasteryGrid.c_MarkColors[m], 0, 0, 14, 14, 7);
             a_Dot.Place(x + 8, -150, 14, 14, 0.5f, 1, 0.5f, 1);
             a_Dot.GetComponent<Picture>()!.RaycastTarget = false;
             UiKit.Label(a_Root, "MarkName", a_Marks[m], 20, 0, 0, 190, 30, along: TextAlign.Start).Node.Place(x + 112, -150, 190, 30, 0.5f, 1, 0.5f, 1);
         }
 
-        var a_GridNode = new Node("MasteryGrid", a_Root).Place(0, -180 - 440, 700, 880, 0.5f, 1, 0.5f, 1);
+        var a_GridNode = new Node("MasteryGrid", a_Root).Place(0, -196, 700, 840, 0.5f, 1, 0.5f, 1);
         var a_Grid = a_GridNode.AddComponent<MasteryGrid>();
+        a_Grid.height = 840;
         a_Grid.onOpen = p_Records.MasteryOpen;
         p_Records.masteryGrid = a_Grid;
 
