@@ -69,7 +69,7 @@ public static class RecordsLayout
 
         a_Empty.Node.SetActive(false);
 
-        a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", "百首マップ", 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
+        a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", "百首の表", 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
         a_Records.viewButton.Node.Place(-24, -20, 210, 84, 1, 1, 1, 1);
         MasteryBuild(a_Full, a_Records);
         return a_Records;
@@ -82,7 +82,7 @@ public static class RecordsLayout
         p_Records.masteryRoot = a_Root;
         p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", "決まり字順にする", 0, 0, 300, 66, p_Records.OnButtonClick, UiKit.c_Indigo, 28);
         p_Records.orderButton.Node.Place(-20, -18, 300, 66, 1, 1, 1, 1);
-        UiKit.Label(a_Root, "Caption", "百首の習熟　押すと解説へ", 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
+        UiKit.Label(a_Root, "Caption", "覚えぐあい（押すと解説へ）", 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
 
         // The legend: the five levels, then the three dots.
         for (int l = 0; l <= Mastery.c_nTop; l++)

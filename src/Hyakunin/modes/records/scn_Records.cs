@@ -92,7 +92,7 @@ public sealed class scn_Records : scn_Base
         m_History = p_History;
         masteryRoot?.SetActive(m_bMastery);
         var a_ViewCaption = viewButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_ViewCaption != null) a_ViewCaption.Text = m_bMastery ? "タイム記録" : "百首マップ";
+        if (a_ViewCaption != null) a_ViewCaption.Text = m_bMastery ? "タイム記録" : "百首の表";
         if (m_bMastery)
         {
             emptyText?.Node.SetActive(false);
