@@ -180,19 +180,10 @@ public sealed class scn_Kaisetsu : scn_Base
     private void WrittenShow()
     {
         var a_Info = m_nIndex < m_CardList.Count ? HyakuninManager.instance?.CardInfoGet(m_CardList[m_nIndex]) : null;
-        if (writtenText != null) writtenText.Text = a_Info == null ? "" : m_bKana ? KanaLines(a_Info.yomi) : WrittenLines(a_Info.poetry);
+        if (writtenText != null) writtenText.Text = a_Info == null ? "" : m_bKana ? PoemLines.Kana(a_Info.yomi) : PoemLines.Written(a_Info.poetry);
         var a_Caption = kanaButton?.Node.Find("Text")?.GetComponent<Label>();
         if (a_Caption != null) a_Caption.Text = m_bKana ? "漢字" : "よみ";
     }
-
-    public static string WrittenLines(string p_Poetry)
-    {
-        var a_Phrases = p_Poetry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return a_Phrases.Length == 5 ? string.Join(' ', a_Phrases[..3]) + "\n" + string.Join(' ', a_Phrases[3..]) : p_Poetry;
-    }
-
-    public static string KanaLines(IReadOnlyList<string> p_Yomi) =>
-        p_Yomi.Count == 5 ? string.Join(' ', p_Yomi.Take(3)) + "\n" + string.Join(' ', p_Yomi.Skip(3)) : string.Join(' ', p_Yomi);
 
     /// <summary>The poem counts as read in the browser: once a visit of its page, kept in the history.</summary>
     private void ReadMark()

@@ -63,19 +63,11 @@ public sealed partial class scn_Shimonoku
         if (solvedRoot != null) solvedRoot.SetActive(true);
         if (torihudaGroup != null) torihudaGroup.Alpha = 0;
         if (solvedCountText != null) solvedCountText.Text = string.Format("この回で {0}首 解きました", solvedCount);
-        if (solvedPoemText != null) solvedPoemText.Text = a_Info == null ? "" : WrittenLines(a_Info.poetry);
+        if (solvedPoemText != null) solvedPoemText.Text = a_Info == null ? "" : PoemLines.Written(a_Info.poetry);
         if (solvedAuthorText != null) solvedAuthorText.Text = a_Info?.author ?? "";
         AutoNextCaption();
         Dispatcher?.FocusButton(ButtonNamed("NextButton"));
         SolvedRead(a_Info);
-    }
-
-    /// <summary>The poem as printed, upper verse over lower verse.</summary>
-    public static string WrittenLines(string p_Poetry)
-    {
-        var a_Phrases = p_Poetry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (a_Phrases.Length != c_nKuNum) return p_Poetry;
-        return string.Join(' ', a_Phrases[..3]) + "\n" + string.Join(' ', a_Phrases[3..]);
     }
 
     /// <summary>Reads the whole poem in its own voice, each phrase coming out in step with it.</summary>
