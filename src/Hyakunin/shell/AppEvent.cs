@@ -25,6 +25,12 @@ public sealed partial class AppEvent : Behaviour, IInputGate
     /// <summary>The poem the commentary browser opens on when another screen sends the player to it; 0 for its first poem.</summary>
     public int m_nKaisetsuCardNo;
 
+    /// <summary>Where the commentary browser's way back leads: the screen that sent the player there, else the title.</summary>
+    public eScene m_eKaisetsuBack = eScene.Title;
+
+    /// <summary>The records screen shows its mastery grid rather than the match records (kept while the player visits a poem from it).</summary>
+    public bool m_bRecordsMastery;
+
     private bool m_bDuplicate;
 
     public static AppEvent? instance => s_Instance;

@@ -8,6 +8,8 @@ public sealed class GameSettings
     public float voiceVolume { get; set; } = 1f;
     /// <summary>The karuta match draws its questions by the weak-card boxes.</summary>
     public bool weakCards { get; set; }
+    /// <summary>The puzzle moves on to the next poem by itself once a solved poem has been read.</summary>
+    public bool puzzleAutoNext { get; set; }
 
     /// <summary>Reading speed of the match, the puzzle and the commentary, one of the offered speeds; pitch is kept.</summary>
     public float voiceSpeed { get; set; } = 1f;

@@ -139,6 +139,22 @@ public class ContentTablesTests
     }
 
     [Fact]
+    public void Poems_as_written_match_the_reference_text_and_lay_out_in_five_phrases()
+    {
+        using var tables = new Tables();
+        var rows = CsvUtil.Create(File.ReadAllText(Path.Combine(RepoRoot(), "data", "poems.csv")), true);
+        var reference = rows.ToDictionary(r => int.Parse(r["no"], System.Globalization.CultureInfo.InvariantCulture), r => r["poem"]);
+        var problems = new List<string>();
+        foreach (var card in tables.Cards)
+        {
+            if (reference.GetValueOrDefault(card.cardNo) != card.poetry) problems.Add($"{card.cardNo}: \"{card.poetry}\", reference \"{reference.GetValueOrDefault(card.cardNo)}\"");
+            var lines = PoemLines.Written(card.poetry).Split('\n');
+            if (lines.Length != 2 || lines.Sum(l => l.Split(' ').Length) != 5) problems.Add($"{card.cardNo}: not five phrases on two lines");
+        }
+        NoProblems(problems, "poems as written");
+    }
+
+    [Fact]
     public void Commentary_HasNoEmptyField()
     {
         using var tables = new Tables();

@@ -65,7 +65,7 @@ public sealed class KaisetsuTests : IDisposable
     [Fact]
     public void Every_change_of_poem_springs_the_bubble_open_and_pane_changes_show_at_once_with_the_card_sound()
     {
-        Host.Tap(Button("ModeButton"));
+        Host.Tap(Button("Tab1"));
         Host.StepSeconds(0.25);
         Assert.Equal(1, ShownPane());
 
@@ -80,9 +80,10 @@ public sealed class KaisetsuTests : IDisposable
         Assert.Equal(1f, a_Bubble.GetComponent<OpacityGroup>()!.Alpha, 3);
 
         var a_Seen = new List<int>();
+        // The design's cycling stays, as the tab bar's "next" (the Down key).
         for (int i = 0; i < 3; i++)
         {
-            Host.Tap(Button("ModeButton"));
+            Host.PressKey(Key.Down);
             int a_nPane = ShownPane();
             a_Seen.Add(a_nPane);
             Assert.NotNull(StartedEffect(AudioClipEnum._03_card));
@@ -154,6 +155,77 @@ public sealed class KaisetsuTests : IDisposable
         Assert.True(m_Game.StepUntil(() => m_Game.World.Scenes.CurrentScene == "scn_Title", 2), "Escape leads to the title");
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Each_caption_selects_its_own_pane_by_tap_and_by_its_number_key(int p_nPane)
+    {
+        Host.Tap(Button("Tab" + p_nPane));
+        Assert.Equal(p_nPane, ShownPane());
+        Assert.Equal(p_nPane, Browser.mode);
+        Host.StepSeconds(0.25);
+        Host.PressKey(Key.Digit1 + (p_nPane + 1) % 3);
+        Assert.Equal((p_nPane + 1) % 3, ShownPane());
+        Host.StepSeconds(0.25);
+        Host.PressKey(Key.Digit1 + p_nPane);
+        Assert.Equal(p_nPane, ShownPane());
+    }
+
+    [Fact]
+    public void Tab_reaches_every_caption_and_Enter_on_one_shows_its_pane()
+    {
+        var a_Seen = new List<string>();
+        for (int i = 0; i < 12 && a_Seen.Count < 3; i++)
+        {
+            Host.PressKey(Key.Tab);
+            var a_Focused = m_Game.World.FindFirst<InputDispatcher>()!.FocusedButton;
+            if (a_Focused?.Name is "Tab0" or "Tab1" or "Tab2" && !a_Seen.Contains(a_Focused.Name)) a_Seen.Add(a_Focused.Name);
+            if (a_Focused?.Name == "Tab2")
+            {
+                Host.PressKey(Key.Enter);
+                Assert.Equal(2, ShownPane());
+            }
+        }
+        Assert.Equal(new[] { "Tab0", "Tab1", "Tab2" }, a_Seen);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.Left, 2)]
+    public void A_page_turn_shows_both_new_cards_whole_in_the_frame_of_the_key_press(Key p_Key, int p_nIndex)
+    {
+        Host.StepSeconds(0.5);
+        Host.PressKey(p_Key);
+        Assert.Equal(p_nIndex, Browser.index);
+        int a_nNo = c_Table[p_nIndex];
+        foreach (var a_Card in new[] { Browser.yomiHuda!, Browser.toriHuda! })
+        {
+            Assert.Equal(a_nNo, a_Card.cardNo);
+            Assert.True(a_Card.isReady, "prepared before the key");
+            Assert.Equal(1f, a_Card.opacityGroup.Alpha);
+        }
+        // Drawn in that very frame at full strength, and the poem left behind not at all.
+        var a_Drawn = Host.Renderer.Drawn;
+        Assert.Contains(a_Drawn, d => d.Texture?.Name.Contains($"yomi{a_nNo}.", StringComparison.Ordinal) == true && d.Color.A > 0.99f);
+        Assert.Contains(a_Drawn, d => d.Texture?.Name.Contains($"tori{a_nNo}", StringComparison.Ordinal) == true && d.Color.A > 0.99f);
+        Assert.DoesNotContain(a_Drawn, d => d.Texture?.Name.Contains("yomi12.", StringComparison.Ordinal) == true && d.Color.A > 0.01f);
+    }
+
+    [Fact]
+    public void The_modern_rendering_shows_the_poem_as_written_with_its_kana_a_press_away()
+    {
+        Host.Tap(Button("Tab1"));
+        var a_Poem = HyakuninManager.instance!.CardInfoGet(12)!;
+        Assert.Equal(a_Poem.poetry.Replace(" ", ""), Browser.writtenText!.Text.Replace(" ", "").Replace("\n", ""));
+        Assert.Contains("\n", Browser.writtenText.Text);
+        Host.StepSeconds(0.25);
+        Host.Tap(Button("KanaButton"));
+        Assert.Equal(string.Concat(a_Poem.yomi), Browser.writtenText.Text.Replace(" ", "").Replace("\n", ""));
+        // The card faces keep the kana of karuta cards.
+        Assert.Equal(a_Poem.yomi[0], Browser.yomiHuda!.kuAllPanel.kuPanels[0].currentText);
+    }
+
     public static TheoryData<int, string> LongTexts()
     {
         var (a_Bubble, a_Yaku, a_Episode) = Longest();
@@ -174,12 +246,9 @@ public sealed class KaisetsuTests : IDisposable
     {
         var a_Label = new[] { Browser.hukidashiText, Browser.yakuText, Browser.episodeText }[p_nPane]!;
         a_Label.Text = p_Text;
-        // Shown through the pane switch, so the text is measured as the player first sees it.
-        for (int i = 0; i < p_nPane; i++)
-        {
-            Host.StepSeconds(0.25);
-            Host.Tap(Button("ModeButton"));
-        }
+        // Shown through its caption, so the text is measured as the player first sees it.
+        Host.StepSeconds(0.25);
+        if (p_nPane > 0) Host.Tap(Button("Tab" + p_nPane));
         Assert.Equal(p_nPane, ShownPane());
         var (a_fWidth, a_fHeight) = a_Label.PreferredSize;
         var a_Size = a_Label.Node.Size;

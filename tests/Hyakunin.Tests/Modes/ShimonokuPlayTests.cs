@@ -172,10 +172,15 @@ public sealed class ShimonokuPlayTests : IDisposable
         Assert.False(Puzzle.correctImage.Enabled);
         Assert.False(AppEvent.instance.m_bScreenLocking);
 
-        // After a right answer, a wrong piece on one blank is judged again, and wrong.
+        // A solved poem stays solved: a wrong piece dropped on a blank afterwards changes nothing.
+        string a_Fourth = m_Rig.Panel(3).text!.Text, a_Fifth = m_Rig.Panel(4).text!.Text;
+        Log.Clear();
         m_Rig.DropOn(m_Rig.WrongPiece(), 4);
-        Host.Step();
-        Assert.Equal(eState.Incorrect, Puzzle.state);
+        Host.StepSeconds(0.3);
+        Assert.Equal(eState.Editing, Puzzle.state);
+        Assert.Equal(a_Fourth, m_Rig.Panel(3).text!.Text);
+        Assert.Equal(a_Fifth, m_Rig.Panel(4).text!.Text);
+        Assert.DoesNotContain(Log.Lines, l => l.Text is "正解" or "不正解");
     }
 
     [Fact]

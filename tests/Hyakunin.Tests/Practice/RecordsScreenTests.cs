@@ -88,12 +88,74 @@ public sealed class RecordsScreenTests : IDisposable
         var r = Open(2, h => h.Poem(64).misses = 1);
         m_Game.Host.StepSeconds(0.3);
         var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
-        // Reading order: the back button, then the weak poems.
+        // Reading order: the back button and the view switch beside it, then the weak poems.
+        m_Game.Host.PressKey(Key.Tab);
         m_Game.Host.PressKey(Key.Tab);
         m_Game.Host.PressKey(Key.Tab);
         Assert.Same(r.weakButtons[0], dispatcher.FocusedButton);
         m_Game.Host.PressKey(Key.Enter);
         Assert.True(m_Game.StepUntil(() => m_Game.World.FindFirst<scn_Kaisetsu>() is { } k && k.yomiHuda?.cardNo == 64, 5), "the browser opens on poem 64");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(1, 0, 0, 0, 0, 1)]
+    [InlineData(0, 0, 3, 1, 0, 1)]
+    [InlineData(0, 1, 0, 0, 0, 2)]
+    [InlineData(0, 0, 2, 0, 1, 2)]
+    [InlineData(1, 1, 4, 0, 2, 3)]
+    [InlineData(0, 0, 5, 0, 3, 4)]
+    public void A_poem_s_mastery_grows_with_reading_solving_and_quick_takes(int p_nRead, int p_nSolved, int p_nTakes, int p_nMisses, int p_nBox, int p_nLevel)
+    {
+        var a_Poem = new PoemRecord { read = p_nRead, solved = p_nSolved, takes = p_nTakes, misses = p_nMisses, box = p_nBox };
+        Assert.Equal(p_nLevel, Mastery.Level(a_Poem));
+    }
+
+    [Fact]
+    public void The_mastery_grid_colours_every_poem_by_what_the_player_showed_and_a_cell_opens_its_commentary_and_comes_back()
+    {
+        var r = Open(2, h =>
+        {
+            h.Poem(3).read = 1;
+            h.Poem(17).solved = 1;
+            h.Poem(31).takes = 4;
+            h.Poem(31).box = 3;
+        });
+        m_Game.Host.StepSeconds(0.3);
+        m_Game.Tap(r.viewButton!.Node);
+        Assert.True(r.isMasteryShown);
+        Assert.False(r.chartRoot!.ActiveSelf);
+        var a_Cells = r.masteryGrid!.cells;
+        Assert.Equal(c_Table, a_Cells.Select(c => c.CardNo));
+        Assert.Equal(new[] { 1, 2, 4, 0 }, a_Cells.Select(c => c.Level));
+        Assert.Contains("得意 1", r.summaryText!.Text);
+        Assert.Contains("まだ 1", r.summaryText.Text);
+
+        // By kimariji: grouped by length, the shortest first.
+        m_Game.Host.StepSeconds(0.3);
+        m_Game.Tap(r.orderButton!.Node);
+        Assert.True(r.masteryGrid.byKimariji);
+        var a_Table = Hyakunin.Modes.Reading.KimarijiTable.Load(m_Game.World.Resources)!.reference;
+        var a_Lengths = r.masteryGrid.cells.Select(c => a_Table[c.CardNo].Length).ToList();
+        Assert.Equal(a_Lengths.Order(), a_Lengths);
+
+        m_Game.Host.StepSeconds(0.3);
+        m_Game.Tap(r.masteryGrid.cells.Single(c => c.CardNo == 17).Button.Node);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.FindFirst<scn_Kaisetsu>() is { } k && k.yomiHuda?.cardNo == 17, 5), "the browser opens on poem 17");
+        m_Game.Host.StepSeconds(0.3);
+        m_Game.Host.PressKey(Key.Escape);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.FindFirst<scn_Records>() is { isMasteryShown: true }, 5), "back on the grid");
+    }
+
+    [Fact]
+    public void A_poem_opened_from_the_weak_list_goes_back_to_the_records()
+    {
+        var r = Open(2, h => h.Poem(64).misses = 1);
+        m_Game.Tap(r.weakButtons[0].Node);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.FindFirst<scn_Kaisetsu>() is { } k && k.yomiHuda?.cardNo == 64, 5), "the browser");
+        m_Game.Host.StepSeconds(0.3);
+        m_Game.Tap(m_Game.World.FindFirst<scn_Kaisetsu>()!.backButton!.Node);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.Scenes.CurrentScene == "scn_Records", 5), "back on the records");
     }
 
     [Fact]

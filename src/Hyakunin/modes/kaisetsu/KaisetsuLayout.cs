@@ -16,6 +16,9 @@ public static class KaisetsuLayout
     public const float c_fTabsTop = 534, c_fTabsHeight = 64;
     public const float c_fPaneTop = 610, c_fPaneWidth = 700, c_fPaneHeight = 552;
 
+    /// <summary>The shown poem and one each way.</summary>
+    public const int c_nPageNum = 3;
+
     public static readonly string[] c_PaneNames = { "ひとこと", "現代語訳", "エピソード" };
 
     private static readonly Color c_Green = Color.FromHex(0x48663A);
@@ -36,11 +39,23 @@ public static class KaisetsuLayout
         At(a_Browser.noText.Node, 0, 20, 260, 84);
         a_Browser.noText.Bold = true;
 
-        a_Browser.yomiHuda = CardPlace(new Node("YomiHolder", a_Full), -165);
-        a_Browser.toriHuda = CardPlace(new Node("ToriHolder", a_Full), 165);
+        var a_YomiHolder = At(new Node("YomiHolder", a_Full), -165, c_fCardTop, c_fCardWidth, c_fCardHeight);
+        var a_ToriHolder = At(new Node("ToriHolder", a_Full), 165, c_fCardTop, c_fCardWidth, c_fCardHeight);
+        a_Browser.pages = new CardPage[c_nPageNum];
+        for (int i = 0; i < c_nPageNum; i++)
+        {
+            var a_Page = new CardPage();
+            (a_Page.yomi, a_Page.yomiGroup) = CardPlace(a_YomiHolder, i);
+            (a_Page.tori, a_Page.toriGroup) = CardPlace(a_ToriHolder, i);
+            a_Page.Visible(i == 0);
+            a_Browser.pages[i] = a_Page;
+        }
+        a_Browser.yomiHuda = a_Browser.pages[0].yomi;
+        a_Browser.toriHuda = a_Browser.pages[0].tori;
 
         a_Browser.hukidashiRoot = BubblePane(a_Full, out a_Browser.hukidashiText);
         a_Browser.yakuRoot = SheetPane(a_Full, "YakuRoot", 1, 32, out a_Browser.yakuText, out a_Browser.yakuNoText);
+        WrittenPoem(a_Browser);
         a_Browser.episodeRoot = SheetPane(a_Full, "EpisodeRoot", 2, 27, out a_Browser.episodeText, out a_Browser.episodeNoText);
         PaneSwitch(a_Full, a_Browser);
         // No pane shows until the first poem is set.
@@ -59,19 +74,20 @@ public static class KaisetsuLayout
     private static Node At(Node p_Node, float p_fX, float p_fTop, float p_fWidth, float p_fHeight) =>
         p_Node.Place(p_fX, -(p_fTop + p_fHeight / 2), p_fWidth, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
 
-    private static Card? CardPlace(Node p_Holder, float p_fX)
+    private static (Card?, OpacityGroup) CardPlace(Node p_Holder, int p_nPage)
     {
-        At(p_Holder, p_fX, c_fCardTop, c_fCardWidth, c_fCardHeight);
-        var a_Card = AssetManager.TemplateLoadAndInstantiate<Card>(Def.c_ResTemplatePath + "/Card", p_Holder);
+        var a_PageNode = new Node("Page" + p_nPage, p_Holder).Stretch();
+        var a_Group = a_PageNode.AddComponent<OpacityGroup>();
+        var a_Card = AssetManager.TemplateLoadAndInstantiate<Card>(Def.c_ResTemplatePath + "/Card", a_PageNode);
         if (a_Card == null)
         {
             Log.Error("The card template is missing; the commentary browser shows no cards.");
-            return null;
+            return (null, a_Group);
         }
         var a_Size = a_Card.Node.Size;
         float s = a_Size.Y > 0 ? MathF.Min(c_fCardHeight / a_Size.Y, c_fCardWidth / MathF.Max(1, a_Size.X)) : 1f;
         a_Card.Node.LocalScale = new Vector3(s, s, 1);
-        return a_Card;
+        return (a_Card, a_Group);
     }
 
     private static Node PaneRoot(Node p_Parent, string p_Name)
@@ -132,16 +148,35 @@ public static class KaisetsuLayout
         return a_Root;
     }
 
-    /// <summary>One button over three captions: a press shows the next pane; the shown pane's caption stands out.</summary>
+    /// <summary>
+    /// The poem as written, above the modern rendering, with a button that shows its kana reading in its place;
+    /// the rendering moves down to make room.
+    /// </summary>
+    private static void WrittenPoem(scn_Kaisetsu p_Browser)
+    {
+        var a_Sheet = p_Browser.yakuRoot!.Find("Sheet")!;
+        var a_Written = UiKit.Label(a_Sheet, "WrittenText", "", 32, 0, 0, c_fPaneWidth - 60, 110, FontFace.Mincho, TextAlign.Start);
+        a_Written.Node.Place(0, -100, c_fPaneWidth - 60, 110, 0.5f, 1, 0.5f, 1);
+        a_Written.LineSpacing = 1.45f;
+        a_Written.Color = UiKit.c_Ink;
+        p_Browser.writtenText = a_Written;
+        var a_Kana = UiKit.Button(a_Sheet, "KanaButton", "よみ", 0, 0, 120, 50, p_Browser.OnButtonClick, c_Green, 26);
+        a_Kana.Node.Place(-26, -20, 120, 50, 1, 1, 1, 1);
+        p_Browser.kanaButton = a_Kana;
+        var a_Rule = UiKit.Panel(a_Sheet, "WrittenRule", c_Rule, 0, 0, c_fPaneWidth - 52, 2);
+        a_Rule.Place(0, -222, c_fPaneWidth - 52, 2, 0.5f, 1, 0.5f, 1);
+        a_Rule.GetComponent<Picture>()!.RaycastTarget = false;
+        var a_Yaku = p_Browser.yakuText!;
+        a_Yaku.Node.Place(0, -236, c_fPaneWidth - 60, c_fPaneHeight - 256, 0.5f, 1, 0.5f, 1);
+    }
+
+    /// <summary>The tab bar: each caption is a button showing its own pane; the shown pane's caption stands out.</summary>
     private static void PaneSwitch(Node p_Parent, scn_Kaisetsu p_Browser)
     {
         var a_Node = At(new Node("ModeButton", p_Parent), 0, c_fTabsTop, c_fPaneWidth, c_fTabsHeight);
         var a_Back = a_Node.AddComponent<Picture>();
         a_Back.Color = c_Rule.WithAlpha(0.55f);
         a_Back.CornerRadius = 32;
-        var a_Button = a_Node.AddComponent<AppButton>();
-        a_Button.TargetGraphic = a_Back;
-        a_Button.OnClick += p_Browser.OnModeChange;
 
         var a_Tabs = a_Node.AddComponent<PaneTabs>();
         a_Tabs.panes = new[] { p_Browser.hukidashiRoot, p_Browser.yakuRoot, p_Browser.episodeRoot };
@@ -152,11 +187,16 @@ public static class KaisetsuLayout
         a_Tabs.selectedText = UiKit.c_Paper;
         a_Tabs.normalText = c_Muted;
         float a_fWidth = (c_fPaneWidth - 16) / 3;
+        p_Browser.paneTabs = new AppButton[3];
         for (int i = 0; i < 3; i++)
         {
             var a_Tab = UiKit.Panel(a_Node, "Tab" + i, a_Tabs.normal, (i - 1) * a_fWidth, 0, a_fWidth - 8, c_fTabsHeight - 12, 26);
             var a_Picture = a_Tab.GetComponent<Picture>()!;
-            a_Picture.RaycastTarget = false;
+            var a_Button = a_Tab.AddComponent<AppButton>();
+            a_Button.TargetGraphic = a_Picture;
+            a_Button.FocusRadius = 26;
+            a_Button.OnClick += () => p_Browser.OnButtonClick(a_Button);
+            p_Browser.paneTabs[i] = a_Button;
             a_Tabs.tabs[i] = a_Picture;
             var a_Caption = UiKit.Label(a_Tab, "Caption", c_PaneNames[i], 30, 0, 0, a_fWidth - 8, c_fTabsHeight - 12);
             a_Caption.Bold = true;

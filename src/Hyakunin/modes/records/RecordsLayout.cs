@@ -68,7 +68,53 @@ public static class RecordsLayout
         a_Records.dayBars = a_Bars;
 
         a_Empty.Node.SetActive(false);
+
+        a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", "百首の表", 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
+        a_Records.viewButton.Node.Place(-24, -20, 210, 84, 1, 1, 1, 1);
+        MasteryBuild(a_Full, a_Records);
         return a_Records;
+    }
+
+    /// <summary>The mastery view: the order switch and the legend, the grid of the hundred poems, and a bar of how many stand at each level.</summary>
+    private static void MasteryBuild(Node p_Full, scn_Records p_Records)
+    {
+        var a_Root = Sheet(p_Full, "MasteryRoot", 120, 1190);
+        p_Records.masteryRoot = a_Root;
+        p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", "決まり字順にする", 0, 0, 300, 66, p_Records.OnButtonClick, UiKit.c_Indigo, 28);
+        p_Records.orderButton.Node.Place(-20, -18, 300, 66, 1, 1, 1, 1);
+        UiKit.Label(a_Root, "Caption", "覚えぐあい（押すと解説へ）", 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
+
+        // The legend: the five levels, then the three dots.
+        for (int l = 0; l <= Mastery.c_nTop; l++)
+        {
+            float x = -330 + l * 136;
+            var a_Chip = UiKit.Panel(a_Root, "Level" + l, MasteryGrid.c_LevelColors[l], 0, 0, 26, 26, 6);
+            a_Chip.Place(x + 12, -110, 26, 26, 0.5f, 1, 0.5f, 1);
+            a_Chip.GetComponent<Picture>()!.RaycastTarget = false;
+            UiKit.Label(a_Root, "LevelName", Mastery.c_Names[l], 22, 0, 0, 100, 30, along: TextAlign.Start).Node.Place(x + 80, -110, 100, 30, 0.5f, 1, 0.5f, 1);
+        }
+        string[] a_Marks = { "解説で読んだ", "パズルで解いた", "かるたで速く取った" };
+        for (int m = 0; m < a_Marks.Length; m++)
+        {
+            float x = -330 + m * 226;
+            var a_Dot = UiKit.Panel(a_Root, "MarkKey" + m, MasteryGrid.c_MarkColors[m], 0, 0, 14, 14, 7);
+            a_Dot.Place(x + 8, -150, 14, 14, 0.5f, 1, 0.5f, 1);
+            a_Dot.GetComponent<Picture>()!.RaycastTarget = false;
+            UiKit.Label(a_Root, "MarkName", a_Marks[m], 20, 0, 0, 190, 30, along: TextAlign.Start).Node.Place(x + 112, -150, 190, 30, 0.5f, 1, 0.5f, 1);
+        }
+
+        var a_GridNode = new Node("MasteryGrid", a_Root).Place(0, -196, 700, 840, 0.5f, 1, 0.5f, 1);
+        var a_Grid = a_GridNode.AddComponent<MasteryGrid>();
+        a_Grid.height = 840;
+        a_Grid.onOpen = p_Records.MasteryOpen;
+        p_Records.masteryGrid = a_Grid;
+
+        var a_Bar = new Node("SummaryBar", a_Root).Place(0, 120, 660, 34, 0.5f, 0, 0.5f, 0);
+        p_Records.summaryBar = a_Bar;
+        var a_Summary = UiKit.Label(a_Root, "Summary", "", 24, 0, 0, 660, 40);
+        a_Summary.Node.Place(0, 66, 660, 40, 0.5f, 0, 0.5f, 0);
+        p_Records.summaryText = a_Summary;
+        a_Root.SetActive(false);
     }
 
     /// <summary>A sheet whose top edge is the given distance from the top of the canvas.</summary>

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.View;
 
 namespace Hyakunin.Modes.Records;
 
@@ -13,6 +14,17 @@ public sealed class scn_Records : scn_Base
     public Node? chartRoot, weakRoot, daysRoot;
     public AppButton[] weakButtons = Array.Empty<AppButton>();
     public DayBars? dayBars;
+    public AppButton? viewButton, orderButton;
+    public Node? masteryRoot, summaryBar;
+    public MasteryGrid? masteryGrid;
+    public Label? summaryText;
+
+    private HistoryData m_History = new();
+    private bool m_bMastery;
+    private bool m_bByKimariji;
+    private IReadOnlyDictionary<int, string>? m_Kimariji;
+
+    public bool isMasteryShown => m_bMastery;
 
     private readonly List<int> m_WeakCardNos = new();
 
@@ -25,14 +37,74 @@ public sealed class scn_Records : scn_Base
     private IEnumerator<Wait> Initialize_Exec()
     {
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        m_Kimariji = Modes.Reading.KimarijiTable.Load(World.Resources)?.reference;
+        // The view last chosen in this run, so the way back from a poem opened on the grid leads to the grid.
+        m_bMastery = AppEvent.instance.m_bRecordsMastery;
         Fill(SaveDataManager.Create(World).history);
+    }
+
+    /// <summary>Switches between the match records and the mastery grid.</summary>
+    public void MasteryShow(bool p_bShow)
+    {
+        m_bMastery = p_bShow;
+        if (AppEvent.instance != null) AppEvent.instance.m_bRecordsMastery = p_bShow;
+        Fill(m_History);
+    }
+
+    private void MasteryFill()
+    {
+        var a_CardNos = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
+        masteryGrid?.Show(a_CardNos, m_History, m_Kimariji, m_bByKimariji);
+        var a_Caption = orderButton?.Node.Find("Text")?.GetComponent<Label>();
+        if (a_Caption != null) a_Caption.Text = m_bByKimariji ? "番号順にする" : "決まり字順にする";
+        orderButton?.Node.SetActive(m_Kimariji != null);
+        var a_Counts = Mastery.Counts(a_CardNos, m_History);
+        if (summaryText != null)
+            summaryText.Text = string.Join("　", Enumerable.Range(0, a_Counts.Length).Reverse().Select(l => $"{Mastery.c_Names[l]} {a_Counts[l]}"));
+        if (summaryBar == null) return;
+        summaryBar.DestroyChildren();
+        float a_fWidth = summaryBar.SizeDelta.X, x = -a_fWidth / 2;
+        int a_nTotal = Math.Max(1, a_CardNos.Count);
+        for (int l = a_Counts.Length - 1; l >= 0; l--)
+        {
+            float w = a_fWidth * a_Counts[l] / a_nTotal;
+            if (w <= 0) continue;
+            var a_Part = UiKit.Panel(summaryBar, "Part" + l, MasteryGrid.c_LevelColors[l], x + w / 2, 0, w, summaryBar.SizeDelta.Y);
+            a_Part.GetComponent<Picture>()!.RaycastTarget = false;
+            x += w;
+        }
+    }
+
+    /// <summary>A cell of the grid: that poem's commentary, with the way back leading here.</summary>
+    public void MasteryOpen(int p_nCardNo) => KaisetsuOpen(p_nCardNo);
+
+    private static void KaisetsuOpen(int p_nCardNo)
+    {
+        var a_App = AppEvent.instance!;
+        a_App.m_nKaisetsuCardNo = p_nCardNo;
+        a_App.m_eKaisetsuBack = eScene.Records;
+        a_App.SceneChange(eScene.Kaisetsu);
     }
 
     /// <summary>Shows a history; an empty one shows a friendly line instead of empty charts.</summary>
     public void Fill(HistoryData p_History)
     {
+        m_History = p_History;
+        masteryRoot?.SetActive(m_bMastery);
+        var a_ViewCaption = viewButton?.Node.Find("Text")?.GetComponent<Label>();
+        if (a_ViewCaption != null) a_ViewCaption.Text = m_bMastery ? "タイム記録" : "百首の表";
+        if (m_bMastery)
+        {
+            emptyText?.Node.SetActive(false);
+            chartRoot?.SetActive(false);
+            weakRoot?.SetActive(false);
+            daysRoot?.SetActive(false);
+            MasteryFill();
+            return;
+        }
         var a_Times = RecordsSummary.RecentTimes(p_History);
-        bool a_bEmpty = a_Times.Count == 0 && p_History.poems.Count == 0;
+        // Puzzle solves and commentary reads alone are no match record to chart.
+        bool a_bEmpty = a_Times.Count == 0 && !p_History.poems.Values.Any(p => p.takes > 0 || p.misses > 0);
         emptyText?.Node.SetActive(a_bEmpty);
         chartRoot?.SetActive(!a_bEmpty);
         weakRoot?.SetActive(!a_bEmpty);
@@ -59,11 +131,18 @@ public sealed class scn_Records : scn_Base
 
     public void OnButtonClick(AppButton p_Sender)
     {
-        if (p_Sender.Name == "BackButton") { AppEvent.instance!.SceneChange(eScene.Title); return; }
+        switch (p_Sender.Name)
+        {
+            case "BackButton": AppEvent.instance!.SceneChange(eScene.Title); return;
+            case "ViewButton": MasteryShow(!m_bMastery); return;
+            case "OrderButton":
+                m_bByKimariji = !m_bByKimariji;
+                MasteryFill();
+                return;
+        }
         int a_nIndex = Array.IndexOf(weakButtons, p_Sender);
         if (a_nIndex < 0 || a_nIndex >= m_WeakCardNos.Count) return;
-        AppEvent.instance!.m_nKaisetsuCardNo = m_WeakCardNos[a_nIndex];
-        AppEvent.instance.SceneChange(eScene.Kaisetsu);
+        KaisetsuOpen(m_WeakCardNos[a_nIndex]);
     }
 
     protected internal override void Update()

@@ -29,8 +29,8 @@ public static class ShimonokuLayout
         var a_Full = a_Scene.Regions.full!;
 
         var a_Header = Area(a_Full, "Header");
-        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116);
-        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634);
+        var a_Back = Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116);
+        var a_Help = Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634);
         var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
         a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0);
@@ -64,11 +64,13 @@ public static class ShimonokuLayout
         }
         a_Controller.torihudaGroup = a_Torihuda;
         a_Controller.torihudaPh = a_Places;
+        var a_Auto = SolvedPanel(a_PiecesShade.Node, a_Controller);
 
         var a_Buttons = Area(a_Full, "Buttons");
-        PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, c_Green, a_Controller);
-        PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, UiKit.c_Vermilion, a_Controller);
-        PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, UiKit.c_Indigo, a_Controller);
+        var a_Shuffle = PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, c_Green, a_Controller);
+        var a_Read = PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, UiKit.c_Vermilion, a_Controller);
+        var a_Next = PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, UiKit.c_Indigo, a_Controller);
+        a_Controller.sceneButtons = new[] { a_Back, a_Help, a_Auto, a_Shuffle, a_Read, a_Next };
 
         a_Controller.grayoutAtPlayCanvas = new[] { a_Header, a_PiecesShade, a_Buttons };
         return a_Controller;
@@ -77,11 +79,39 @@ public static class ShimonokuLayout
     private static OpacityGroup Area(Node p_Parent, string p_Name) =>
         new Node(p_Name, p_Parent).Stretch().AddComponent<OpacityGroup>();
 
-    private static void Corner(AppButton p_Button, float p_fX) => p_Button.Node.Place(p_fX, c_fHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0);
+    private static AppButton Corner(AppButton p_Button, float p_fX)
+    {
+        p_Button.Node.Place(p_fX, c_fHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0);
+        return p_Button;
+    }
 
-    private static void PlayButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, Color p_Color, scn_Shimonoku p_Controller)
+    private static AppButton PlayButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, Color p_Color, scn_Shimonoku p_Controller)
     {
         var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, 0, 224, 100, p_Controller.OnButtonClick, p_Color, 34);
         a_Button.Node.Place(p_fX, c_fButtonY, 224, 100, 0, 0);
+        return a_Button;
+    }
+
+    /// <summary>What takes the board's place once the poem is solved: 「正解」, the count, the poem as written and the option to move on.</summary>
+    private static AppButton SolvedPanel(Node p_Parent, scn_Shimonoku p_Controller)
+    {
+        var a_Root = UiKit.Panel(p_Parent, "SolvedRoot", Color.FromHex(0xFBF6EA), 375, c_fPieceY, 730, 400, 24);
+        a_Root.Place(375, c_fPieceY, 730, 400, 0, 0);
+        a_Root.GetComponent<Picture>()!.RaycastTarget = false;
+        var a_Title = UiKit.Label(a_Root, "SolvedTitle", "正解", 64, -230, 130, 220, 90, FontFace.Mincho);
+        a_Title.Color = UiKit.c_Vermilion;
+        a_Title.Bold = true;
+        p_Controller.solvedCountText = UiKit.Label(a_Root, "SolvedCount", "", 30, 110, 130, 460, 60, along: TextAlign.Start);
+        var a_Poem = UiKit.Label(a_Root, "SolvedPoem", "", 36, 0, 20, 680, 130, FontFace.Mincho);
+        a_Poem.LineSpacing = 1.4f;
+        p_Controller.solvedPoemText = a_Poem;
+        var a_Author = UiKit.Label(a_Root, "SolvedAuthor", "", 28, 170, -72, 340, 44, FontFace.Mincho, TextAlign.End);
+        a_Author.Color = c_Muted;
+        p_Controller.solvedAuthorText = a_Author;
+        var a_Auto = UiKit.Button(a_Root, "AutoNextButton", "読んだら次へ：オフ", -150, -140, 360, 76, p_Controller.OnButtonClick, c_Muted, 28);
+        p_Controller.autoNextButton = a_Auto;
+        p_Controller.solvedRoot = a_Root;
+        a_Root.SetActive(false);
+        return a_Auto;
     }
 }

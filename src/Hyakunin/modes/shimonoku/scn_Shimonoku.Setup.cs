@@ -67,6 +67,7 @@ public sealed partial class scn_Shimonoku
     public void CardSet()
     {
         AppEvent.instance?.LoadingIndicatorVisible(true);
+        SolvedReset();
         m_nInitCount = 0;
         AreasVisible(false);
         yomihudaPh?.DestroyChildren();
@@ -104,6 +105,9 @@ public sealed partial class scn_Shimonoku
     /// <summary>Places the next page of pieces, one on each piece place, wrapping round the poem's list.</summary>
     public IEnumerator<Wait> Shimonoku_Set()
     {
+        // The focus stays at its place on the board when the page changes under it.
+        int a_nFocusPlace = Array.FindIndex(torihudaPh, p => Dispatcher?.FocusedButton?.Node.Parent == p);
+        PickEnd();
         foreach (var a_Place in torihudaPh) a_Place.DestroyChildren();
         if (m_ShimonokuList.Count > 0)
         {
@@ -112,9 +116,12 @@ public sealed partial class scn_Shimonoku
                 var a_Info = m_ShimonokuList[m_nShimonokuIndex % m_ShimonokuList.Count];
                 m_nShimonokuIndex++;
                 var a_Holder = KuHolder.Create(p, a_Info, torihudaPh[p]);
-                if (a_Holder != null) a_Holder.onTextDropped = OnTextDropped;
+                if (a_Holder == null) continue;
+                a_Holder.onTextDropped = OnTextDropped;
+                PieceButtonAttach(a_Holder, p);
             }
         }
+        if (a_nFocusPlace >= 0) Dispatcher?.FocusButton(PieceButtonAt(a_nFocusPlace));
         yield return Wait.NextFrame;
     }
 
@@ -139,6 +146,7 @@ public sealed partial class scn_Shimonoku
                 a_Strip.VoiceClipOverride(k, null);
                 var a_Panel = a_Strip.kuPanels[k];
                 DropTargetAttach(a_Panel);
+                BlankButtonAttach(a_Panel);
                 a_Panel.TextOverride(c_Blank);
                 a_Panel.FrameVisible(true);
                 a_Panel.Show();
@@ -162,6 +170,8 @@ public sealed partial class scn_Shimonoku
         m_nInitCount++;
         AppEvent.instance?.LoadingIndicatorVisible(false);
         AreasVisible(true);
+        // A keyboard player is taken to the new poem's pieces, not left on the button that brought it.
+        if (Dispatcher?.FocusedButton != null) Dispatcher.FocusButton(PieceButtonAt(0));
     }
 
     private void AreasVisible(bool p_bVisible)

@@ -81,6 +81,7 @@ public sealed partial class scn_Shimonoku : scn_Base
             m_bStateEntry = true;
         }
         StateRun(m_bStateEntry);
+        KeysRun();
         if (m_bPlaying) ReadTouchCheck();
         m_fStateTime += World.Clock.DeltaTime;
     }
@@ -157,14 +158,15 @@ public sealed partial class scn_Shimonoku : scn_Base
             case "ReadButton": m_NextState = eState.Read; break;
             case "NextButton": m_NextState = eState.Next; break;
             case "HelpButton": HelpOpen(false); break;
+            case "AutoNextButton": AutoNextToggle(); break;
         }
     }
 
     /// <summary>Set as every piece's drop report: the piece has written its phrase into the panel of that phrase index.</summary>
     public void OnTextDropped(int p_nPlaceHolderIndex, KuHolder p_Holder)
     {
-        // Until the reading card is prepared there is no puzzle to answer; such a drop is ignored.
-        if (m_nInitCount < 1 || p_nPlaceHolderIndex < 0 || p_nPlaceHolderIndex >= m_DroppedText.Length) return;
+        // Until the reading card is prepared there is no puzzle to answer, and a solved one stays solved.
+        if (m_nInitCount < 1 || m_bSolved || p_nPlaceHolderIndex < 0 || p_nPlaceHolderIndex >= m_DroppedText.Length) return;
         m_DroppedText[p_nPlaceHolderIndex] = p_Holder.text?.Text ?? "";
         CorrectCheck();
     }
@@ -196,6 +198,12 @@ public sealed partial class scn_Shimonoku : scn_Base
 
     public IEnumerator<Wait> ReadStart_Exec()
     {
+        // A solved poem's reading under way gives way to this one.
+        if (m_bSolvedReading)
+        {
+            m_bSolvedReading = false;
+            m_nCurrentCard?.kuAllPanel?.StopVoice();
+        }
         m_bPlaying = true;
         m_bHeldAtRead = World.AnyHeld;
         AudioSourceManager.i?.PlaySe(AudioClipEnum._01_ok, 0, false);
@@ -226,6 +234,7 @@ public sealed partial class scn_Shimonoku : scn_Base
     {
         ScreenLock(true);
         AudioSourceManager.i?.PlaySe(AudioClipEnum._11_seikai, 0, false);
+        SolvedLock();
         var a_Mark = correctImage;
         if (a_Mark != null)
         {
@@ -245,6 +254,7 @@ public sealed partial class scn_Shimonoku : scn_Base
         }
         else ScreenLock(false);
         m_NextState = eState.Editing;
+        SolvedShow();
     }
 
     public void CorrectDraw_Reset()

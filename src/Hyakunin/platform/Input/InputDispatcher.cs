@@ -25,7 +25,9 @@ public sealed class InputDispatcher : Behaviour
 
     internal KeyboardFocus Focus => m_Focus ??= new KeyboardFocus(this);
 
-    
+    /// <summary>Puts the keyboard focus (and its ring) on a button, as a screen does when it knows the next step.</summary>
+    public void FocusButton(Button? button) => Focus.Set(button);
+
 
     protected override void OnDisable()
     {

@@ -16,4 +16,7 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
 }

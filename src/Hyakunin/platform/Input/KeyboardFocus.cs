@@ -108,6 +108,12 @@ internal sealed class KeyboardFocus
         Focus(buttons[i]);
     }
 
+    internal void Set(Button? b)
+    {
+        m_Before = null;
+        Focus(b);
+    }
+
     private void Focus(Button? b)
     {
         if (m_Focused == b) return;
