@@ -281,6 +281,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         var a_Close = UiKit.Button(a_Window, "Close", "とじる", 225, -535, 220, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
         a_Close.IsCancel = true;
         a_Panel.Add(a_Close);
+        // Last, so that the grid lies over the panel's own buttons.
+        a_Panel.GridBuild(a_Window);
         a_Frame.ShadeButton.OnClick += a_Panel.Hide;
         a_Frame.Node.SetActive(false);
         return a_Panel;
@@ -309,7 +311,6 @@ public sealed class ReadingOptionsPanel : Behaviour
         Add(UiKit.Button(w, "Anki-1", "−1分", -250, y, 130, 66, OnPress, c_Muted, 26));
         Add(UiKit.Button(w, "Anki+1", "+1分", -100, y, 130, 66, OnPress, c_Muted, 26));
         w.SetActive(false);
-        GridBuild(p_Window);
     }
 
     private void GridBuild(Node p_Window)
