@@ -310,13 +310,13 @@ public sealed class ReadingClubTests : IDisposable
         Listen(Reading.readButton!.Node);
         Assert.True(Reading.kimarijiText!.Node.ActiveInHierarchy);
         Assert.Equal(a_Expected.Read(a_Order[0]), Reading.lastChanges);
-        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[0]}番「{a_Table.FirstPhrase(a_Order[0])}」", Reading.lastChanges), Reading.kimarijiText.Text);
+        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[0]}番「{Hyakunin.Content.HyakuninManager.instance!.CardInfoGet(a_Order[0])!.yomi[0]}」", Reading.lastChanges), Reading.kimarijiText.Text);
         Listen(Reading.nextButton!.Node);
         var a_Second = a_Expected.Read(a_Order[1]);
         Assert.Equal(a_Second, Reading.lastChanges);
         Listen(Reading.moreButton!.Node);
         Assert.Equal(a_Second, Reading.lastChanges);
-        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[1]}番「{a_Table.FirstPhrase(a_Order[1])}」", a_Second), Reading.kimarijiText.Text);
+        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[1]}番「{Hyakunin.Content.HyakuninManager.instance!.CardInfoGet(a_Order[1])!.yomi[0]}」", a_Second), Reading.kimarijiText.Text);
         Assert.Equal("", Reading.kimariji!.Current(a_Order[0]));
     }
 

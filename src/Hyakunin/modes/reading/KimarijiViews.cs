@@ -4,11 +4,14 @@ namespace Hyakunin.Modes.Reading;
 public sealed class KimarijiViews
 {
     private readonly KimarijiTable m_Table;
+    private readonly Func<int, string?>? m_Name;
     private int m_nCause;
 
-    public KimarijiViews(KimarijiTable p_Table, IEnumerable<int> p_All, IEnumerable<int>? p_Set)
+    /// <summary>p_Name gives a poem's first phrase as written on its card; without it the phrase as pronounced is shown.</summary>
+    public KimarijiViews(KimarijiTable p_Table, IEnumerable<int> p_All, IEnumerable<int>? p_Set, Func<int, string?>? p_Name = null)
     {
         m_Table = p_Table;
+        m_Name = p_Name;
         whole = new KimarijiTracker(p_Table, p_All);
         set = p_Set == null ? null : new KimarijiTracker(p_Table, p_Set);
     }
@@ -31,7 +34,8 @@ public sealed class KimarijiViews
     public string Caption()
     {
         if (m_nCause == 0) return "";
-        string a_Cause = $"{m_nCause}番「{m_Table.FirstPhrase(m_nCause)}」";
+        string a_Phrase = m_Name?.Invoke(m_nCause) is { Length: > 0 } n ? n : m_Table.FirstPhrase(m_nCause);
+        string a_Cause = $"{m_nCause}番「{a_Phrase}」";
         var a_Lines = new List<string> { Line("全体", a_Cause, lastWhole) };
         if (set != null) a_Lines.Add(Line("札セット", a_Cause, lastSet));
         return string.Join("\n", a_Lines);

@@ -22,6 +22,7 @@ public sealed class ReadingOptionsPanel : Behaviour
     private Node? m_LengthRow;
     private Label? m_Count;
     private Label? m_WeakNote;
+    private Label? m_SetNote;
     private Node? m_Page1;
     private Node? m_Page2;
     private Node? m_Grid;
@@ -223,6 +224,7 @@ public sealed class ReadingOptionsPanel : Behaviour
             }
         m_RangeRows?.SetActive(o.subset == ReadingSubset.NumberRange);
         m_LengthRow?.SetActive(o.subset == ReadingSubset.KimarijiLength);
+        m_SetNote?.Node.SetActive(o.subset >= ReadingSubset.Colours);
         var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? Enumerable.Range(1, 100).ToList();
         var a_Weak = o.subset == ReadingSubset.WeakCards ? ReadingOptions.WeakPoems(SaveDataManager.instance.history) : null;
         if (m_WeakNote != null)
@@ -271,6 +273,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.m_LengthRow = a_Lengths;
         a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", "記録がまだありません", 30, 0, y, 640, 60);
         a_Panel.m_WeakNote.Node.SetActive(false);
+        a_Panel.m_SetNote = UiKit.Label(w, "SetNote", "色と自分のセットは つぎのページで選びます", 28, 0, y, 640, 60);
+        a_Panel.m_SetNote.Node.SetActive(false);
 
         a_Panel.Row(w, "Kimariji", "決まり字の変化", y -= 200);
         a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);
@@ -294,22 +298,22 @@ public sealed class ReadingOptionsPanel : Behaviour
         var w = new Node("Page2", p_Window).Place(0, 0, 700, 1180);
         m_Page2 = w;
         float y = 450;
-        Row(w, "Competition", "競技の読み方", y);
-        Row(w, "Yoin", "余韻（最後の音）", y -= 86);
-        Row(w, "Ma", "間（つぎの歌まで）", y -= 86);
-        UiKit.Label(w, "ColoursCaption", "五色の札", 30, 0, y -= 76, 640, 50, along: TextAlign.Start);
-        y -= 66;
+        Row(w, "Competition", "競技の読み方", y, 68);
+        Row(w, "Yoin", "余韻（最後の音）", y -= 80, 68);
+        Row(w, "Ma", "間（つぎの歌まで）", y -= 80, 68);
+        UiKit.Label(w, "ColoursCaption", "五色の札", 30, 0, y -= 70, 640, 50, along: TextAlign.Start);
+        y -= 62;
         for (int k = 0; k < ReadingOptions.c_Colours.Length; k++)
-            Add(UiKit.Button(w, "Colour" + k, ReadingOptions.c_Colours[k], -252 + k * 126, y, 112, 76, OnPress, c_Muted, 32));
-        Row(w, "Custom", "自分のセット", y -= 90);
-        Add(UiKit.Button(w, "CustomEdit", "札をえらぶ", 170, y -= 76, 300, 66, OnPress, c_Muted, 28));
-        Row(w, "Karafuda", "空札", y -= 86);
-        Row(w, "Ura", "裏札を多めに", y -= 86);
-        Row(w, "Auto", "自動でつぎの歌へ", y -= 86);
-        Row(w, "Controls", "読み手の操作ボタン", y -= 86);
-        Row(w, "Anki", "暗記時間", y -= 86);
-        Add(UiKit.Button(w, "Anki-1", "−1分", -250, y, 130, 66, OnPress, c_Muted, 26));
-        Add(UiKit.Button(w, "Anki+1", "+1分", -100, y, 130, 66, OnPress, c_Muted, 26));
+            Add(UiKit.Button(w, "Colour" + k, ReadingOptions.c_Colours[k], -252 + k * 126, y, 112, 72, OnPress, c_Muted, 32));
+        Row(w, "Custom", "自分のセット", y -= 86, 68);
+        Add(UiKit.Button(w, "CustomEdit", "えらぶ", -30, y, 120, 70, OnPress, c_Muted, 26));
+        Row(w, "Karafuda", "空札", y -= 80, 68);
+        Row(w, "Ura", "裏札を多めに", y -= 80, 68);
+        Row(w, "Auto", "自動でつぎの歌へ", y -= 80, 68);
+        Row(w, "Controls", "読み手の操作ボタン", y -= 80, 68);
+        Row(w, "Anki", "暗記時間", y -= 80, 68);
+        Add(UiKit.Button(w, "Anki-1", "−1", -110, y, 80, 70, OnPress, c_Muted, 26));
+        Add(UiKit.Button(w, "Anki+1", "+1", -20, y, 80, 70, OnPress, c_Muted, 26));
         w.SetActive(false);
     }
 
@@ -329,10 +333,10 @@ public sealed class ReadingOptionsPanel : Behaviour
         g.SetActive(false);
     }
 
-    private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY)
+    private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY, float p_fHeight = 80)
     {
         UiKit.Label(p_Window, p_Name + "Caption", p_Caption, 30, -150, p_fY, 340, 80, along: TextAlign.Start);
-        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, 80, OnPress, UiKit.c_Indigo, 30));
+        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, p_fHeight, OnPress, UiKit.c_Indigo, 30));
     }
 
     private void StepRow(Node p_Parent, string p_End, float p_fY)

@@ -101,7 +101,7 @@ public sealed partial class scn_Reading
     private void TrackersMake(IReadOnlyList<int> p_All)
     {
         if (!options!.showKimariji || m_Table == null) return;
-        m_Kimariji = new KimarijiViews(m_Table, p_All, m_Set);
+        m_Kimariji = new KimarijiViews(m_Table, p_All, m_Set, n => HyakuninManager.instance?.CardInfoGet(n)?.yomi.FirstOrDefault());
     }
 
     private static string OpeningCaption(string p_Poem)
@@ -274,8 +274,8 @@ public sealed partial class scn_Reading
         p_Reading.openingText = a_Text;
         a_Panel.SetActive(false);
 
-        var a_Set = UiKit.Label(p_Full, "SetText", "", 26, 0, 0, 460, 40);
-        a_Set.Node.Place(0, -108, 460, 40, 0.5f, 1, 0.5f, 1);
+        var a_Set = UiKit.Label(p_Full, "SetText", "", 24, 0, 0, 460, 32);
+        a_Set.Node.Place(0, -102, 460, 32, 0.5f, 1, 0.5f, 1);
         a_Set.Color = Color.FromHex(0x6B4A2E);
         p_Reading.setText = a_Set;
         a_Set.Node.SetActive(false);

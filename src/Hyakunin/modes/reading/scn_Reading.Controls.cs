@@ -15,6 +15,7 @@ public sealed partial class scn_Reading
     public Label? ankiText;
 
     private bool m_bLowerOnly;
+    private bool m_bControlsPlaced;
     private bool m_bAutoPaused;
     private bool m_bAnkiDone;
     private int m_nAutoTicket;
@@ -105,6 +106,7 @@ public sealed partial class scn_Reading
 
     private void ControlsScreenSet()
     {
+        if (IsClub && (options!.readerControls || options.autoContinue) && !m_bControlsPlaced) ControlsPlace();
         bool a_bWait = m_State == eState.NextWait && HasControls;
         lowerButton?.Node.SetActive(a_bWait);
         prevButton?.Node.SetActive(a_bWait && m_nIndex > 0);
@@ -113,6 +115,16 @@ public sealed partial class scn_Reading
         var a_Caption = pauseButton?.Node.Find("Text")?.GetComponent<Label>();
         if (a_Caption != null) a_Caption.Text = m_bAutoPaused ? "自動で続ける" : "一時停止";
         if (m_State != eState.StartWait && ankiText != null) ankiText.Node.SetActive(false);
+    }
+
+    /// <summary>Once more narrows to make room for the previous poem and the lower verse on its row; the pause goes below.</summary>
+    private void ControlsPlace()
+    {
+        m_bControlsPlaced = true;
+        moreButton?.Node.Place(0, 118, 250, 90, 0.5f, 0);
+        prevButton?.Node.Place(-252, 118, 220, 90, 0.5f, 0);
+        lowerButton?.Node.Place(252, 118, 220, 90, 0.5f, 0);
+        pauseButton?.Node.Place(0, 40, 260, 62, 0.5f, 0);
     }
 
     /// <summary>The control buttons and the study timer, hidden until the options ask for them.</summary>
