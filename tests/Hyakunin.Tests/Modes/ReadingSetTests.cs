@@ -76,4 +76,31 @@ public sealed class ReadingSetTests : IDisposable
         a_Views.Read(51);
         Assert.StartsWith("全体：98番", a_Views.Caption());
     }
+
+    [Fact]
+    public void A_set_read_with_outside_cards_resumes_with_the_same_cards_outside_the_set()
+    {
+        new ReadingOptions { subset = ReadingSubset.NumberRange, rangeFrom = 1, rangeTo = 10, karafuda = true, karafudaCount = 5, offerResume = true, showKimariji = true, poemPause = 1f }.Save();
+        m_Game.Open("scn_Reading");
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.StartWait && Reading.readButton!.Node.ActiveSelf, 10));
+        var a_Order = Reading.shuffleList.ToList();
+        var a_Outside = Reading.karafuda.Order().ToList();
+        Assert.Equal(5, a_Outside.Count);
+        Assert.All(a_Outside, n => Assert.True(n > 10));
+        m_Game.Tap(Reading.readButton!.Node);
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.NextWait, 30));
+
+        m_Game.Restart();
+        m_Game.Open("scn_Reading");
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.StartWait && Reading.resumeButton!.Node.ActiveSelf, 10));
+        m_Game.Tap(Reading.resumeButton!.Node);
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.Reading, 10));
+        Assert.Equal(a_Order, Reading.shuffleList);
+        Assert.Equal(a_Outside, Reading.karafuda.Order());
+        Assert.Equal(1, Reading.index);
+        Assert.Equal(Enumerable.Range(1, 10), Reading.set!.Order());
+        Assert.Equal("2 / <size=30>15</size>", Reading.noText!.Text);
+        Assert.Equal("1〜10番（10首）＋空札5枚", Reading.setText!.Text);
+        Assert.False(Reading.kimariji!.IsUnread(a_Order[0]), "the poem read before the restart counts as read");
+    }
 }
