@@ -19,7 +19,7 @@ public sealed partial class scn_Reading
     public Label? kimarijiText;
     public AppButton? resumeButton;
 
-    /// <summary>The voice set's held last syllable; the lead-in of the plain recordings has none.</summary>
+    /// <summary>How long the voice set already holds each lower verse's last syllable; the plain recordings hold none, so the 余韻 is kept as silence.</summary>
     public IReadingVoice voice = PlainReadingVoice.Instance;
 
     public Label? setText;
