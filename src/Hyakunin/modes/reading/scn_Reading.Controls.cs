@@ -121,10 +121,10 @@ public sealed partial class scn_Reading
     private void ControlsPlace()
     {
         m_bControlsPlaced = true;
-        moreButton?.Node.Place(0, 118, 250, 90, 0.5f, 0);
-        prevButton?.Node.Place(-252, 118, 220, 90, 0.5f, 0);
-        lowerButton?.Node.Place(252, 118, 220, 90, 0.5f, 0);
-        pauseButton?.Node.Place(0, 40, 260, 62, 0.5f, 0);
+        moreButton?.Node.Place(0, 126, 250, 90, 0.5f, 0);
+        prevButton?.Node.Place(-252, 126, 220, 90, 0.5f, 0);
+        lowerButton?.Node.Place(252, 126, 220, 90, 0.5f, 0);
+        pauseButton?.Node.Place(0, 40, 260, 58, 0.5f, 0);
     }
 
     /// <summary>The control buttons and the study timer, hidden until the options ask for them.</summary>
