@@ -50,6 +50,7 @@ public sealed class scn_Title : scn_Base
             case "Settings": SettingsOpen(); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;
+                StartMessageSet();
                 dialogNeedCarta.onListener = OnDialogResult;
                 dialogNeedCarta.Show();
                 break;
@@ -81,8 +82,26 @@ public sealed class scn_Title : scn_Base
             case "Detail": OpenDetail(); break;
             case "Cancel": p_Dialog.Hide(false); break;
             // The options open over the confirmation, which stays for the start.
-            case "Options": readingOptions?.Show(); break;
+            case "Options":
+                if (readingOptions == null) break;
+                readingOptions.onClosed = () =>
+                {
+                    readingOptions.onClosed = null;
+                    StartMessageSet();
+                };
+                readingOptions.Show();
+                break;
         }
+    }
+
+    /// <summary>The confirmation names what will be read: the whole deck, or the chosen set and its outside cards.</summary>
+    private void StartMessageSet()
+    {
+        var a_Message = dialogNeedCarta?.window?.Find("Message")?.GetComponent<Label>();
+        if (a_Message == null) return;
+        string a_Text = a_Message.Text;
+        int a_nBreak = a_Text.IndexOf('\n');
+        a_Message.Text = Modes.Reading.ReadingSetLabel.StartMessage(World) + (a_nBreak >= 0 ? a_Text[a_nBreak..] : "");
     }
 
     private void OpenDetail()

@@ -56,24 +56,132 @@ public sealed class ReadingClubTests : IDisposable
     private static string Names(IEnumerable<(double At, string What, int Card)> p_Heard) =>
         string.Join(" ", p_Heard.Select(h => Path.GetFileNameWithoutExtension(h.What)));
 
-    [Fact]
-    public void The_opening_poem_is_read_once_between_the_signal_and_the_first_poem()
+    [Theory]
+    [InlineData(false, 4.5)]
+    [InlineData(true, 4.0)]
+    public void The_opening_poem_reads_its_lower_verse_again_with_the_gap_between_poems_before_and_after_the_repeat(bool p_bCompetition, double p_fGap)
     {
-        Open(ReadingOptions.Default with { openingPoem = true });
+        Open(ReadingOptions.Default with { openingPoem = true, competition = p_bCompetition, yoin = 3f, ma = 1f });
         int a_nFirst = Reading.shuffleList[0];
         var a_Heard = Listen(Reading.readButton!.Node);
-        Assert.Equal($"pon joka_1 joka_2 joka_3 joka_4 joka_5 {a_nFirst:000}_1 {a_nFirst:000}_2 {a_nFirst:000}_3 {a_nFirst:000}_4 {a_nFirst:000}_5",
+        Assert.Equal($"pon joka_1 joka_2 joka_3 joka_4 joka_5 joka_4 joka_5 {a_nFirst:000}_1 {a_nFirst:000}_2 {a_nFirst:000}_3 {a_nFirst:000}_4 {a_nFirst:000}_5",
             Names(a_Heard));
         Assert.True(Reading.openingPanel!.ActiveSelf == false, "the opening poem's text is put away");
         // Signal, 4 s, the opening poem's first phrase after the strip's short pause.
         Assert.InRange(a_Heard[1].At - a_Heard[0].At, 4.2 - 1e-6, 4.2 + c_fTolerance);
+        double a_fLower = Reading.openingClips[4].Length;
+        double a_fBeforeRepeat = a_Heard[6].At - (a_Heard[5].At + a_fLower);
+        double a_fBeforeFirst = a_Heard[8].At - (a_Heard[7].At + a_fLower);
+        Assert.InRange(a_fBeforeRepeat, p_fGap - 1e-6, p_fGap + c_fTolerance);
+        Assert.InRange(a_fBeforeFirst - a_fBeforeRepeat, -c_fFrame, c_fFrame);
 
         Host.Tap(Reading.moreButton!.Node);
         Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.NextWait, 30));
         Host.StepSeconds(0.6);
         var a_Second = Listen(Reading.nextButton!.Node);
-        Assert.Equal(6, a_Second.Count);
         Assert.DoesNotContain(a_Second, h => h.What.Contains("joka"));
+    }
+
+    [Fact]
+    public void The_competition_preset_reads_lower_verse_yoin_ma_and_the_next_upper_verse_for_every_card()
+    {
+        Open(ReadingOptions.Default with { competition = true, yoin = 2.5f, ma = 1.5f, versePause = 1f });
+        var a_Order = Reading.shuffleList.ToList();
+        var a_Runs = new List<List<(double At, string What, int Card)>> { Listen(Reading.readButton!.Node) };
+        for (int i = 1; i < 3; i++) a_Runs.Add(Listen(Reading.nextButton!.Node));
+
+        string P(int i, int k) => $"{a_Order[i]:000}_{k}";
+        double s = m_Game.VoiceSeconds;
+        for (int i = 1; i < 3; i++)
+        {
+            var r = a_Runs[i];
+            Assert.Equal($"{P(i - 1, 4)} {P(i - 1, 5)} {P(i, 1)} {P(i, 2)} {P(i, 3)} {P(i, 4)} {P(i, 5)}", Names(r));
+            Assert.InRange(r[1].At - r[0].At, s + 0.2 - 1e-6, s + 0.2 + c_fTolerance);
+            // 余韻 and 間: from the end of the lower verse to the next upper verse, with no signal between.
+            Assert.InRange(r[2].At - (r[1].At + s), 4.0 - 1e-6, 4.0 + c_fTolerance);
+            Assert.InRange(r[5].At - (r[4].At + s), 1.0 - 1e-6, 1.0 + c_fTolerance);
+        }
+        Assert.Equal(Names(a_Runs[1]).Length, Names(a_Runs[2]).Length);
+    }
+
+    [Fact]
+    public void A_held_syllable_in_the_recording_is_taken_off_the_silence_of_the_yoin()
+    {
+        Open(ReadingOptions.Default with { competition = true, yoin = 3f, ma = 1f });
+        Reading.voice = new HeldVoice(2f);
+        Assert.Equal(2f, Reading.PoemGap(Reading.shuffleList[0]), 3);
+        Reading.voice = new HeldVoice(3.5f);
+        Assert.Equal(1f, Reading.PoemGap(Reading.shuffleList[0]), 3);
+    }
+
+    private sealed class HeldVoice(float p_fHeld) : IReadingVoice
+    {
+        public float HeldTail(int p_nCardNo) => p_fHeld;
+    }
+
+    [Fact]
+    public void The_reader_repeats_the_last_lower_verse_alone_and_goes_back_to_the_previous_poem_by_key_and_by_tap()
+    {
+        Open(ReadingOptions.Default with { readerControls = true });
+        var a_Order = Reading.shuffleList.ToList();
+        Listen(Reading.readButton!.Node);
+        Listen(Reading.nextButton!.Node);
+        Assert.True(Reading.lowerButton!.Node.ActiveSelf && Reading.prevButton!.Node.ActiveSelf);
+        var a_Lower = Listen(Reading.lowerButton.Node);
+        Assert.Equal($"{a_Order[1]:000}_4 {a_Order[1]:000}_5", Names(a_Lower));
+        Assert.Equal(1, Reading.index);
+
+        Host.PressKey(Key.PageUp);
+        Host.Step();
+        Assert.Equal(0, Reading.index);
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.NextWait, 30));
+        Assert.Equal(a_Order[0], Reading.card!.cardNo);
+        Assert.Equal("1 / <size=30>4</size>", Reading.noText!.Text);
+        Assert.False(Reading.prevButton.Node.ActiveSelf, "nothing before the first poem");
+    }
+
+    [Fact]
+    public void Auto_continue_reads_on_after_the_gap_until_paused()
+    {
+        Open(ReadingOptions.Default with { autoContinue = true, poemPause = 1f });
+        Listen(Reading.readButton!.Node);
+        // The card of the second poem face up: it has been read.
+        Assert.True(m_Game.StepUntil(() => Reading.card!.cardNo == Reading.shuffleList[1] && Reading.state == scn_Reading.eState.NextWait, 30),
+            "the second poem without a tap");
+        m_Game.Tap(Reading.pauseButton!.Node);
+        Host.StepSeconds(5);
+        Assert.Equal((1, scn_Reading.eState.NextWait), (Reading.index, Reading.state));
+        Assert.Equal("自動で続ける", Reading.pauseButton.Node.Find("Text")!.GetComponent<Label>()!.Text);
+        m_Game.Tap(Reading.pauseButton.Node);
+        Assert.True(m_Game.StepUntil(() => Reading.index == 2, 5), "on again");
+    }
+
+    [Fact]
+    public void The_study_timer_counts_down_before_the_first_poem_chimes_at_two_minutes_left_and_at_the_end_then_reading_starts()
+    {
+        Open(ReadingOptions.Default with { ankiMinutes = 3 });
+        Assert.True(Reading.ankiText!.Node.ActiveInHierarchy);
+        Assert.StartsWith("暗記時間　のこり 3:00", Reading.ankiText.Text);
+        var a_Gong = AudioClipManager.instance!.Get(AudioClipEnum._13_gameend);
+        bool Playing(SoundClip? c) => AudioSourceManager.audioSeSources?.Any(x => x.IsPlaying && x.Clip == c) == true;
+        Assert.True(m_Game.StepUntil(SignalPlaying, 61), "the chime two minutes before the end");
+        Assert.InRange(Reading.ankiLeft, 120 - c_fTolerance, 120);
+        Assert.Contains("あと2分", Reading.ankiText.Text);
+        Assert.Equal(scn_Reading.eState.StartWait, Reading.state);
+        Assert.True(m_Game.StepUntil(() => Playing(a_Gong), 121), "the chime at the end");
+        Assert.False(Reading.ankiText.Node.ActiveSelf);
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.Reading, 1), "the reading starts by itself");
+    }
+
+    [Fact]
+    public void The_read_button_ends_the_study_time_early()
+    {
+        Open(ReadingOptions.Default with { ankiMinutes = 15 });
+        Host.StepSeconds(10);
+        var r = Listen(Reading.readButton!.Node);
+        Assert.Equal("pon", r[0].What);
+        Assert.False(Reading.ankiText!.Node.ActiveSelf);
+        Assert.True(Reading.ankiLeft > 0, "the timer was left, not run out");
     }
 
     [Fact]
@@ -202,13 +310,13 @@ public sealed class ReadingClubTests : IDisposable
         Listen(Reading.readButton!.Node);
         Assert.True(Reading.kimarijiText!.Node.ActiveInHierarchy);
         Assert.Equal(a_Expected.Read(a_Order[0]), Reading.lastChanges);
-        Assert.Equal(scn_Reading.KimarijiCaption(Reading.lastChanges), Reading.kimarijiText.Text);
+        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[0]}番「{Hyakunin.Content.HyakuninManager.instance!.CardInfoGet(a_Order[0])!.yomi[0]}」", Reading.lastChanges), Reading.kimarijiText.Text);
         Listen(Reading.nextButton!.Node);
         var a_Second = a_Expected.Read(a_Order[1]);
         Assert.Equal(a_Second, Reading.lastChanges);
         Listen(Reading.moreButton!.Node);
         Assert.Equal(a_Second, Reading.lastChanges);
-        Assert.Equal(scn_Reading.KimarijiCaption(a_Second), Reading.kimarijiText.Text);
+        Assert.Equal(KimarijiViews.Line("全体", $"{a_Order[1]}番「{Hyakunin.Content.HyakuninManager.instance!.CardInfoGet(a_Order[1])!.yomi[0]}」", a_Second), Reading.kimarijiText.Text);
         Assert.Equal("", Reading.kimariji!.Current(a_Order[0]));
     }
 

@@ -121,4 +121,79 @@ public sealed class ReadingOptionsPanelTests : IDisposable
         var o = ReadingOptions.Load();
         Assert.Equal((p_fPoem, p_fVerse, p_nFrom, p_nTo, p_Subset, p_nLengths), (o.poemPause, o.versePause, o.rangeFrom, o.rangeTo, o.subset, o.kimarijiLengths));
     }
+
+    [Fact]
+    public void The_second_page_sets_the_competition_preset_the_outside_cards_and_the_readers_controls()
+    {
+        OpenPanel();
+        Tap(Panel.Button("Page")!.Node);
+        Assert.False(Panel.Button("Opening")!.Node.ActiveInHierarchy);
+        Assert.Equal(new[] { "使わない", "3秒", "1秒", "入れない", "しない", "しない", "出さない", "なし" },
+            new[] { "Competition", "Yoin", "Ma", "Karafuda", "Ura", "Auto", "Controls", "Anki" }.Select(Caption));
+        foreach (var a_Name in new[] { "Competition", "Yoin", "Ma", "Karafuda", "Karafuda", "Ura", "Auto", "Controls", "Anki", "Anki-1", "Anki-1" })
+            Tap(Panel.Button(a_Name)!.Node);
+        Assert.Equal(new[] { "競技", "3.5秒", "1.5秒", "5枚", "多めにする", "する", "出す", "13分" },
+            new[] { "Competition", "Yoin", "Ma", "Karafuda", "Ura", "Auto", "Controls", "Anki" }.Select(Caption));
+        Prefs.Reload();
+        Assert.Equal(ReadingOptions.Default with
+        {
+            competition = true, yoin = 3.5f, ma = 1.5f, karafuda = true, karafudaCount = 5, preferUra = true, autoContinue = true,
+            readerControls = true, ankiMinutes = 13,
+        }, ReadingOptions.Load());
+        // The study time stays within one to fifteen minutes.
+        for (int i = 0; i < 20; i++) Tap(Panel.Button("Anki+1")!.Node);
+        Assert.Equal("15分", Caption("Anki"));
+    }
+
+    [Fact]
+    public void Any_mix_of_the_five_colours_is_a_set_and_the_outside_cards_are_counted_beside_it()
+    {
+        OpenPanel();
+        Tap(Panel.Button("Page")!.Node);
+        Tap(Panel.Button("Colour0")!.Node);
+        Tap(Panel.Button("Colour3")!.Node);
+        Assert.Equal("読む歌：40首", Panel.countText);
+        Tap(Panel.Button("Karafuda")!.Node);
+        Assert.Equal("読む歌：40首＋空札40枚", Panel.countText);
+        Tap(Panel.Button("Page")!.Node);
+        Assert.Equal("五色", Caption("Subset"));
+        Tap(Panel.Button("Close")!.Node);
+        var a_Message = Title.dialogNeedCarta!.window!.Find("Message")!.GetComponent<Label>()!.Text;
+        Assert.StartsWith("「五色 青・緑」の40首を、<wbr>空札40枚を<wbr>まぜて、", a_Message);
+
+        Tap(Title.dialogNeedCarta.window.Find("Options")!);
+        Tap(Panel.Button("Page")!.Node);
+        Tap(Panel.Button("Colour0")!.Node);
+        Tap(Panel.Button("Colour3")!.Node);
+        // With no colour left the whole deck is read, and outside cards have no room.
+        Assert.Equal((ReadingSubset.All, "読む歌：100首"), (ReadingOptions.Load().subset, Panel.countText));
+    }
+
+    [Fact]
+    public void A_set_picked_on_the_grid_is_saved_by_name_and_named_by_the_start_dialog()
+    {
+        OpenPanel();
+        Tap(Panel.Button("Page")!.Node);
+        Tap(Panel.Button("CustomEdit")!.Node);
+        for (int n = 91; n <= 100; n++) Tap(Panel.Button("Poem" + n)!.Node);
+        Tap(Panel.Button("Poem95")!.Node);
+        Tap(Panel.Button("Poem5")!.Node);
+        Assert.Equal("自分のセット1：10首", Caption("GridTitle"));
+        Tap(Panel.Button("GridSave")!.Node);
+        Assert.False(Panel.Button("Poem1")!.Node.ActiveInHierarchy);
+        Assert.Equal(("自分のセット1", "読む歌：10首"), (Caption("Custom"), Panel.countText));
+        Prefs.Reload();
+        Assert.Equal(new[] { 5, 91, 92, 93, 94, 96, 97, 98, 99, 100 }, ReadingCustomSets.Get("自分のセット1"));
+        Assert.Equal((ReadingSubset.Custom, "自分のセット1"), (ReadingOptions.Load().subset, ReadingOptions.Load().customSet));
+
+        Tap(Panel.Button("Close")!.Node);
+        var a_Message = Title.dialogNeedCarta!.window!.Find("Message")!.GetComponent<Label>()!.Text;
+        Assert.StartsWith("「自分のセット1」の10首を、<wbr>順番をまぜて", a_Message);
+        Assert.DoesNotContain("百首すべて", a_Message);
+        // The custom row steps past the last saved set back to the whole deck.
+        Tap(Title.dialogNeedCarta.window.Find("Options")!);
+        Tap(Panel.Button("Page")!.Node);
+        Tap(Panel.Button("Custom")!.Node);
+        Assert.Equal(("使わない", "読む歌：100首"), (Caption("Custom"), Panel.countText));
+    }
 }

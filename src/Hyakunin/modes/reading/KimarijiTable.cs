@@ -11,9 +11,14 @@ public sealed class KimarijiTable
     private readonly Dictionary<int, string> m_Heard = new();
     private readonly Dictionary<int, string> m_Keys = new();
     private readonly Dictionary<int, string> m_Reference = new();
+    private readonly Dictionary<int, string> m_FirstPhrase = new();
+    private readonly Dictionary<int, string> m_Colours = new();
 
     public IReadOnlyDictionary<int, string> keys => m_Keys;
     public IReadOnlyDictionary<int, string> reference => m_Reference;
+
+    /// <summary>Each poem's colour among the five sets of twenty, where the table names one.</summary>
+    public IReadOnlyDictionary<int, string> colours => m_Colours;
 
     /// <summary>The table from the built-in resource; null, with a line, when it is missing.</summary>
     public static KimarijiTable? Load(Resources p_Resources)
@@ -40,6 +45,8 @@ public sealed class KimarijiTable
             a_Table.m_Heard[a_nNo] = a_Heard;
             a_Table.m_Keys[a_nNo] = KimarijiRule.SoundKey(a_Heard);
             a_Table.m_Reference[a_nNo] = a_Row.GetValueOrDefault("kimariji_yomi", "");
+            a_Table.m_FirstPhrase[a_nNo] = a_Phrases[0];
+            if (a_Row.GetValueOrDefault("goshiki_color", "") is { Length: > 0 } a_Colour) a_Table.m_Colours[a_nNo] = a_Colour;
         }
         return a_Table;
     }
@@ -49,6 +56,12 @@ public sealed class KimarijiTable
     /// <summary>The first syllables of the poem as the reader says them.</summary>
     public string Opening(int p_nNo, int p_nLength) =>
         m_Heard.TryGetValue(p_nNo, out var h) ? h[..Math.Clamp(p_nLength, 0, h.Length)] : "";
+
+    /// <summary>The first phrase as the reader says it, to name a poem briefly.</summary>
+    public string FirstPhrase(int p_nNo) => m_FirstPhrase.GetValueOrDefault(p_nNo, "");
+
+    /// <summary>The first syllable as heard, which a card and its 裏札 share.</summary>
+    public string FirstSound(int p_nNo) => m_Keys.TryGetValue(p_nNo, out var k) && k.Length > 0 ? k[..1] : "";
 
     /// <summary>Kimariji lengths among the given poems.</summary>
     public Dictionary<int, int> Lengths(IEnumerable<int> p_Pool) => KimarijiRule.Lengths(m_Keys, p_Pool);

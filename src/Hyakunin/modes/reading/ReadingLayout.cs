@@ -33,6 +33,7 @@ public static class ReadingLayout
         var a_Holder = new Node("CardHolder", a_Full).Place(0, -(140 + c_fCardHeight / 2), 600, c_fCardHeight, 0.5f, 1);
         a_Reading.card = CardPlace(a_Holder);
         scn_Reading.ClubLayout(a_Reading, a_Full, a_Holder);
+        scn_Reading.ControlsLayout(a_Reading, a_Full);
 
         var a_Marker = new Node("ReadingText", a_Full).Place(0, -935, 420, 64, 0.5f, 1, 0.5f, 1);
         var a_MarkerBack = a_Marker.AddComponent<Picture>();

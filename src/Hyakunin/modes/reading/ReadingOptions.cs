@@ -17,6 +17,17 @@ public sealed record ReadingOptions
     public static readonly float[] c_PoemPauses = { 1f, 2f, 3f, 4f, 6f };
     public static readonly float[] c_VersePauses = { 0.4f, 1f, 2f, 3f };
 
+    /// <summary>The competition rhythm's held last syllable and the silence after it, in seconds.</summary>
+    public static readonly float[] c_Yoins = { 0f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f, 3.5f, 4f };
+    public static readonly float[] c_Mas = { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f };
+
+    /// <summary>The outside cards added to a set: 0 stands for as many as the set has.</summary>
+    public static readonly int[] c_Karafuda = { 0, 5, 10, 20, 30, 50 };
+
+    /// <summary>The five colours in their order on the panel.</summary>
+    public static readonly string[] c_Colours = { "青", "桃", "黄", "緑", "橙" };
+    public const int c_nMaxAnki = 15;
+
     public static readonly ReadingOptions Default = new();
 
     private static readonly JsonSerializerOptions s_Json = new();
@@ -44,8 +55,33 @@ public sealed record ReadingOptions
     public bool showKimariji { get; init; }
     public bool offerResume { get; init; }
 
+    /// <summary>The competition preset: lower verse, its last syllable held, a short silence, the next upper verse.</summary>
+    public bool competition { get; init; }
+    public float yoin { get; init; } = 3f;
+    public float ma { get; init; } = 1f;
+
+    /// <summary>Bit n set: the poems of colour n of the five are read.</summary>
+    public int colours { get; init; }
+    public string customSet { get; init; } = "";
+
+    public bool karafuda { get; init; }
+    public int karafudaCount { get; init; }
+    public bool preferUra { get; init; }
+
+    public bool autoContinue { get; init; }
+    public bool readerControls { get; init; }
+
+    /// <summary>Minutes of study before the first poem; 0 for none.</summary>
+    public int ankiMinutes { get; init; }
+
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsDefault => this == Default;
+
+    /// <summary>Whether the options read a set rather than the whole deck.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsSet => subset != ReadingSubset.All;
+
+    public bool HasColour(int p_nColour) => (colours & (1 << p_nColour)) != 0;
 
     public bool HasLength(int p_nLength) => (kimarijiLengths & (1 << p_nLength)) != 0;
 
@@ -57,7 +93,8 @@ public sealed record ReadingOptions
         RecordsSummary.Weakest(p_History, c_nMaxWeak).Select(w => w.CardNo).ToList();
 
     /// <summary>The poems to read, in the given order: the chosen set, or every poem when the choice leaves none.</summary>
-    public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths, IReadOnlyCollection<int>? p_Weak = null)
+    public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths, IReadOnlyCollection<int>? p_Weak = null,
+        IReadOnlyDictionary<int, string>? p_Colours = null, IReadOnlyCollection<int>? p_Custom = null)
     {
         List<int> a_Chosen = subset switch
         {
@@ -65,6 +102,9 @@ public sealed record ReadingOptions
             ReadingSubset.KimarijiLength when p_FullDeckLengths != null =>
                 p_All.Where(n => p_FullDeckLengths.TryGetValue(n, out int k) && HasLength(k)).ToList(),
             ReadingSubset.WeakCards => p_All.Where(n => p_Weak?.Contains(n) == true).ToList(),
+            ReadingSubset.Colours => p_All.Where(n => p_Colours != null && p_Colours.TryGetValue(n, out var c)
+                && Array.IndexOf(c_Colours, c) is int k && k >= 0 && HasColour(k)).ToList(),
+            ReadingSubset.Custom => p_All.Where(n => p_Custom?.Contains(n) == true).ToList(),
             _ => p_All.ToList(),
         };
         if (a_Chosen.Count == 0 && p_All.Count > 0)
@@ -112,6 +152,12 @@ public sealed record ReadingOptions
             rangeFrom = Math.Min(a_nFrom, a_nTo),
             rangeTo = Math.Max(a_nFrom, a_nTo),
             kimarijiLengths = kimarijiLengths & (((1 << (c_nMaxKimariji + 1)) - 1) & ~1),
+            yoin = c_Yoins.Any(s => MathF.Abs(s - yoin) < 1e-3f) ? yoin : Default.yoin,
+            ma = c_Mas.Any(s => MathF.Abs(s - ma) < 1e-3f) ? ma : Default.ma,
+            colours = colours & ((1 << c_Colours.Length) - 1),
+            customSet = customSet ?? "",
+            karafudaCount = c_Karafuda.Contains(karafudaCount) ? karafudaCount : 0,
+            ankiMinutes = Math.Clamp(ankiMinutes, 0, c_nMaxAnki),
         };
     }
 }

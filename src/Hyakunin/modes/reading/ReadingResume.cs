@@ -4,7 +4,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>Where an unfinished reading stands: its order and the position of the next poem to read, kept in the store.</summary>
-public sealed record ReadingResume(List<int> order, int position)
+public sealed record ReadingResume(List<int> order, int position, List<int>? set = null)
 {
     public const string c_Key = "ReadingResume";
 
@@ -27,9 +27,10 @@ public sealed record ReadingResume(List<int> order, int position)
         return a_Stored;
     }
 
-    public static void Store(IReadOnlyList<int> p_Order, int p_nPosition)
+    /// <summary>Stores where the reading stands; with a set, which poems of the order are the set's own.</summary>
+    public static void Store(IReadOnlyList<int> p_Order, int p_nPosition, IReadOnlyCollection<int>? p_Set = null)
     {
-        Prefs.SetString(c_Key, JsonSerializer.Serialize(new ReadingResume(p_Order.ToList(), p_nPosition)));
+        Prefs.SetString(c_Key, JsonSerializer.Serialize(new ReadingResume(p_Order.ToList(), p_nPosition, p_Set?.Order().ToList())));
         Prefs.Save();
     }
 

@@ -7,4 +7,6 @@ public enum ReadingSubset
     NumberRange = 1,
     KimarijiLength = 2,
     WeakCards = 3,
+    Colours = 4,
+    Custom = 5,
 }

@@ -19,16 +19,27 @@ public sealed partial class scn_Reading
     public Label? kimarijiText;
     public AppButton? resumeButton;
 
-    private KimarijiTracker? m_Kimariji;
+    /// <summary>How long the voice set already holds each lower verse's last syllable; the plain recordings hold none, so the 余韻 is kept as silence.</summary>
+    public IReadingVoice voice = PlainReadingVoice.Instance;
+
+    public Label? setText;
+
+    private KimarijiViews? m_Kimariji;
+    private KimarijiTable? m_Table;
+    private HashSet<int>? m_Set;
+    private readonly HashSet<int> m_Karafuda = new();
     private readonly List<SoundClip> m_OpeningClips = new();
     private ReadingResume? m_Resume;
     private bool m_bOpeningDone;
     private bool m_bRepeatLower;
     private bool m_bCounterHeld;
-    private IReadOnlyList<KimarijiChange> m_LastChanges = Array.Empty<KimarijiChange>();
-
-    public IReadOnlyList<KimarijiChange> lastChanges => m_LastChanges;
-    public KimarijiTracker? kimariji => m_Kimariji;
+    public IReadOnlyList<KimarijiChange> lastChanges => m_Kimariji?.lastWhole ?? Array.Empty<KimarijiChange>();
+    public IReadOnlyList<KimarijiChange> lastSetChanges => m_Kimariji?.lastSet ?? Array.Empty<KimarijiChange>();
+    public KimarijiTracker? kimariji => m_Kimariji?.whole;
+    public KimarijiTracker? setKimariji => m_Kimariji?.set;
+    public IReadOnlyList<SoundClip> openingClips => m_OpeningClips;
+    public IReadOnlyCollection<int>? set => m_Set;
+    public IReadOnlyCollection<int> karafuda => m_Karafuda;
 
     private bool IsClub => options != null && !options.IsDefault;
 
@@ -37,10 +48,29 @@ public sealed partial class scn_Reading
     {
         var o = options!;
         var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
-        var a_Table = o.showKimariji || o.subset == ReadingSubset.KimarijiLength ? KimarijiTable.Load(World.Resources) : null;
+        var a_Table = m_Table = KimarijiTable.Load(World.Resources);
         var a_Weak = o.subset == ReadingSubset.WeakCards ? ReadingOptions.WeakPoems(SaveDataManager.instance.history) : null;
-        m_ShuffleList = o.Choose(m_ShuffleList, a_Table?.Lengths(a_Table.keys.Keys), a_Weak);
-        if (o.showKimariji && a_Table != null) m_Kimariji = new KimarijiTracker(a_Table, m_ShuffleList);
+        var a_Custom = o.subset == ReadingSubset.Custom ? ReadingCustomSets.Get(o.customSet) : null;
+        m_ShuffleList = o.Choose(m_ShuffleList, a_Table?.Lengths(a_Table.keys.Keys), a_Weak, a_Table?.colours, a_Custom);
+        // A choice that fell back to every poem is no set.
+        if (o.IsSet && m_ShuffleList.Count < a_All.Count)
+        {
+            m_Set = m_ShuffleList.ToHashSet();
+            if (o.karafuda)
+            {
+                var a_Outside = KarafudaPicker.Pick(m_Set, a_All, o.karafudaCount == 0 ? m_Set.Count : o.karafudaCount, o.preferUra, a_Table);
+                m_Karafuda.UnionWith(a_Outside);
+                m_ShuffleList.AddRange(a_Outside);
+                // Shuffled in with the set's own cards, so nothing in the order tells them apart.
+                AppEvent.Shuffle(m_ShuffleList);
+            }
+        }
+        TrackersMake(a_All);
+        if (setText != null)
+        {
+            setText.Text = m_Set == null ? "" : ReadingSetLabel.Caption(o, m_Set.Count, m_Karafuda.Count);
+            setText.Node.SetActive(m_Set != null);
+        }
         if (o.offerResume) m_Resume = ReadingResume.Load(a_All);
         if (card != null) card.kuAllPanel.lowerVersePause = o.versePause;
         if (!o.openingPoem) yield break;
@@ -67,6 +97,13 @@ public sealed partial class scn_Reading
         }
     }
 
+    /// <summary>The whole deck's kimariji, as a player of a real match tracks them, and the set's when a set is read.</summary>
+    private void TrackersMake(IReadOnlyList<int> p_All)
+    {
+        if (!options!.showKimariji || m_Table == null) return;
+        m_Kimariji = new KimarijiViews(m_Table, p_All, m_Set, n => HyakuninManager.instance?.CardInfoGet(n)?.yomi.FirstOrDefault());
+    }
+
     private static string OpeningCaption(string p_Poem)
     {
         var a_Phrases = p_Poem.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -79,17 +116,25 @@ public sealed partial class scn_Reading
     {
         var o = options!;
         kimarijiText?.Node.SetActive(false);
+        if (m_bLowerOnly)
+        {
+            m_bLowerOnly = false;
+            yield return Wait.For(Phrases_Exec(CardClips(3, 4), View.KuAllPanel.c_fInterval));
+            m_NextState = eState.NextWait;
+            yield break;
+        }
         if (m_bRepeatLower)
         {
             m_bRepeatLower = false;
-            yield return Wait.For(LowerAgain_Exec(CardClips(3, 4)));
+            int a_nHeard = card?.cardNo ?? 0;
+            yield return Wait.For(Phrases_Exec(CardClips(3, 4), View.KuAllPanel.c_fInterval));
             // The next card lies face down through the pause, so the card shown follows the poem heard.
             CardFill(() =>
             {
                 m_bCounterHeld = false;
                 CardNoUpdate();
             });
-            yield return Wait.ForSeconds(o.poemPause);
+            yield return Wait.ForSeconds(GapBeforeUpper(a_nHeard));
             while (card != null && !card.isReady) yield return Wait.NextFrame;
         }
         else
@@ -100,18 +145,34 @@ public sealed partial class scn_Reading
             {
                 m_bOpeningDone = true;
                 yield return Wait.For(Opening_Exec());
-                yield return Wait.ForSeconds(o.poemPause);
+                yield return Wait.ForSeconds(GapBeforeUpper(0));
             }
         }
-        if (o.offerResume) ReadingResume.Store(m_ShuffleList, m_nIndex);
+        if (o.offerResume) ReadingResume.Store(m_ShuffleList, m_nIndex, m_Set);
         card?.Play(OnClubReadDone, null);
     }
 
+    /// <summary>
+    /// The silence from the end of a lower verse to the next verse heard: the held syllable still to come and the pause in
+    /// the competition preset, otherwise the pause between poems with the strip's own lead-in.
+    /// </summary>
+    public float PoemGap(int p_nHeardCardNo)
+    {
+        var o = options ?? ReadingOptions.Default;
+        if (!o.competition) return o.poemPause + View.KuAllPanel.c_fInterval + View.KuAllPanel.c_fVoiceDelay;
+        return MathF.Max(0, o.yoin - voice.HeldTail(p_nHeardCardNo)) + o.ma;
+    }
+
+    // The card's reading brings its own lead-in before the first phrase.
+    private float GapBeforeUpper(int p_nHeardCardNo) =>
+        MathF.Max(0, PoemGap(p_nHeardCardNo) - View.KuAllPanel.c_fInterval - View.KuAllPanel.c_fVoiceDelay);
+
+    /// <summary>The opening poem as clubs read it: upper verse, lower verse, and the lower verse again after the gap between two poems.</summary>
     private IEnumerator<Wait> Opening_Exec()
     {
         openingPanel?.SetActive(true);
-        yield return Wait.For(LowerAgain_Exec(m_OpeningClips, 3));
-        if (options!.competitionRhythm) yield return Wait.For(LowerAgain_Exec(m_OpeningClips.Skip(3).ToList()));
+        yield return Wait.For(Phrases_Exec(m_OpeningClips, View.KuAllPanel.c_fInterval, 3));
+        yield return Wait.For(Phrases_Exec(m_OpeningClips.Skip(3).ToList(), PoemGap(0)));
         openingPanel?.SetActive(false);
     }
 
@@ -119,13 +180,13 @@ public sealed partial class scn_Reading
         card == null ? new List<SoundClip>() : p_Phrases.Where(k => k < card.kuAllPanel.voiceClips.Count)
             .Select(k => card.kuAllPanel.voiceClips[k]).OfType<SoundClip>().ToList();
 
-    /// <summary>Plays recordings on the card's voice, with the strip's short pause before each and the verse pause before the given one.</summary>
-    private IEnumerator<Wait> LowerAgain_Exec(IReadOnlyList<SoundClip> p_Clips, int p_nLongBefore = -1)
+    /// <summary>Plays recordings on the card's voice: the first after the given gap, the others after the strip's short pause, the verse pause before the given one.</summary>
+    private IEnumerator<Wait> Phrases_Exec(IReadOnlyList<SoundClip> p_Clips, float p_fFirstGap, int p_nLongBefore = -1)
     {
         var a_Voice = card?.kuAllPanel.voiceChannel;
         for (int i = 0; i < p_Clips.Count; i++)
         {
-            yield return Wait.ForSeconds(i == p_nLongBefore ? options!.versePause : View.KuAllPanel.c_fInterval);
+            yield return Wait.ForSeconds(i == 0 ? p_fFirstGap : i == p_nLongBefore ? options!.versePause : View.KuAllPanel.c_fInterval);
             if (a_Voice != null)
             {
                 a_Voice.Clip = p_Clips[i];
@@ -138,22 +199,18 @@ public sealed partial class scn_Reading
     private void OnClubReadDone()
     {
         m_NextState = eState.NextWait;
-        // Once more keeps the list of the poem's first reading.
-        if (m_Kimariji != null && card != null && m_Kimariji.IsUnread(card.cardNo)) m_LastChanges = m_Kimariji.Read(card.cardNo);
-        if (kimarijiText != null && m_Kimariji != null) kimarijiText.Text = KimarijiCaption(m_LastChanges);
+        int a_nRead = card?.cardNo ?? 0;
+        m_Kimariji?.Read(a_nRead);
+        if (kimarijiText != null && m_Kimariji != null) kimarijiText.Text = m_Kimariji.Caption();
         if (!options!.offerResume) return;
-        if (m_nIndex + 1 < m_ShuffleList.Count) ReadingResume.Store(m_ShuffleList, m_nIndex + 1);
+        if (m_nIndex + 1 < m_ShuffleList.Count) ReadingResume.Store(m_ShuffleList, m_nIndex + 1, m_Set);
         else ReadingResume.Clear();
     }
-
-    public static string KimarijiCaption(IReadOnlyList<KimarijiChange> p_Changes) =>
-        p_Changes.Count == 0 ? "決まり字の変化：なし"
-            : "決まり字の変化：" + string.Join("　", p_Changes.Select(c => $"{c.cardNo}番 {c.before}→{c.after}"));
 
     /// <summary>Next with the competition rhythm: the card stays while its lower verse is read again.</summary>
     private bool ClubNext()
     {
-        if (!IsClub || !options!.competitionRhythm) return false;
+        if (!IsClub || !(options!.competitionRhythm || options.competition)) return false;
         m_nIndex++;
         m_bRepeatLower = m_bCounterHeld = true;
         m_NextState = eState.Reading;
@@ -166,13 +223,20 @@ public sealed partial class scn_Reading
         if (m_Resume == null || m_State != eState.StartWait || m_NextState != eState.StartWait) return;
         m_ShuffleList = m_Resume.order.ToList();
         m_nIndex = m_Resume.position;
+        var a_All = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
+        m_Set = m_Resume.set is { Count: > 0 } s ? s.ToHashSet() : null;
+        m_Karafuda.Clear();
+        if (m_Set != null) m_Karafuda.UnionWith(m_ShuffleList.Where(n => !m_Set.Contains(n)));
         m_Resume = null;
         m_bOpeningDone = true;
-        var a_Table = m_Kimariji != null ? KimarijiTable.Load(World.Resources) : null;
-        if (a_Table != null)
+        m_bAnkiDone = true;
+        m_Kimariji = null;
+        TrackersMake(a_All);
+        foreach (int a_nRead in m_ShuffleList.Take(m_nIndex)) m_Kimariji?.Read(a_nRead);
+        if (setText != null)
         {
-            m_Kimariji = new KimarijiTracker(a_Table, m_ShuffleList);
-            foreach (int a_nRead in m_ShuffleList.Take(m_nIndex)) m_Kimariji.Read(a_nRead);
+            setText.Text = m_Set == null ? "" : ReadingSetLabel.Caption(options!, m_Set.Count, m_Karafuda.Count);
+            setText.Node.SetActive(m_Set != null);
         }
         m_NextState = eState.StartImmediate;
     }
@@ -189,6 +253,12 @@ public sealed partial class scn_Reading
                 a_Caption.Text = string.Format("つづきから（{0} / {1}）", m_Resume!.position + 1, m_Resume.order.Count);
         }
         kimarijiText?.Node.SetActive(m_State == eState.NextWait && m_Kimariji != null);
+        if (setText != null && m_Set != null)
+        {
+            // Once face up, the card says whether it lies outside the set, as its picture would on a real field.
+            bool a_bOutside = m_State == eState.NextWait && m_nIndex < m_ShuffleList.Count && m_Karafuda.Contains(m_ShuffleList[m_nIndex]);
+            setText.Text = ReadingSetLabel.Caption(options!, m_Set.Count, m_Karafuda.Count) + (a_bOutside ? "　この札は空札" : "");
+        }
         // Beside the resume button the read button plainly starts afresh.
         var a_Read = readButton?.Node.Find("Text")?.GetComponent<Label>();
         if (a_Read != null) a_Read.Text = a_bResume ? "はじめから読む" : "読み上げる";
@@ -203,6 +273,12 @@ public sealed partial class scn_Reading
         p_Reading.openingPanel = a_Panel;
         p_Reading.openingText = a_Text;
         a_Panel.SetActive(false);
+
+        var a_Set = UiKit.Label(p_Full, "SetText", "", 24, 0, 0, 460, 32);
+        a_Set.Node.Place(0, -102, 460, 32, 0.5f, 1, 0.5f, 1);
+        a_Set.Color = Color.FromHex(0x6B4A2E);
+        p_Reading.setText = a_Set;
+        a_Set.Node.SetActive(false);
 
         var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", 26, 0, 0, 700, 110);
         a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0);

@@ -88,7 +88,11 @@ public sealed partial class scn_Reading : scn_Base
                 m_nIndex = 0;
                 break;
             case eState.StartWait:
-                if (a_bChanged) CardFill(() => ScreenSet());
+                if (a_bChanged) CardFill(() =>
+                {
+                    ScreenSet();
+                    AnkiStart();
+                });
                 break;
             case eState.StartImmediate:
                 if (a_bChanged)
@@ -110,6 +114,12 @@ public sealed partial class scn_Reading : scn_Base
                 }
                 break;
             case eState.NextWait:
+                if (a_bChanged)
+                {
+                    ScreenSet();
+                    AutoNextStart();
+                }
+                break;
             case eState.EndWait:
                 if (a_bChanged) ScreenSet();
                 break;
@@ -159,6 +169,18 @@ public sealed partial class scn_Reading : scn_Base
         {
             ResumeStart();
         }
+        else if (p_Sender == lowerButton)
+        {
+            LowerOnly();
+        }
+        else if (p_Sender == prevButton)
+        {
+            PreviousPoem();
+        }
+        else if (p_Sender == pauseButton)
+        {
+            AutoPauseToggle();
+        }
     }
 
     private bool IsWaitingForNext() => m_State == eState.NextWait && m_NextState == eState.NextWait;
@@ -190,6 +212,7 @@ public sealed partial class scn_Reading : scn_Base
         readingText?.SetActive(a_bMarker);
         backButton?.Node.SetActive(true);
         ClubScreenSet();
+        ControlsScreenSet();
     }
 
     private void CardNoUpdate()
@@ -197,7 +220,7 @@ public sealed partial class scn_Reading : scn_Base
         if (noText != null) noText.Text = string.Format("{0} / <size=30>{1}</size>", m_nIndex + 1, m_ShuffleList.Count);
     }
 
-    /// <summary>Space presses whichever of read, next or once more is shown; Escape goes back.</summary>
+    /// <summary>Space presses whichever of read, next or once more is shown; Escape goes back; Page Up and Page Down are the previous poem and the lower verse alone.</summary>
     private void KeysCheck()
     {
         var a_Keys = World.Keys;
@@ -206,5 +229,9 @@ public sealed partial class scn_Reading : scn_Base
             KeyGate.Press(readButton, nextButton, moreButton);
         else if (a_Keys.WasPressed(Key.Escape))
             KeyGate.Press(backButton);
+        else if (a_Keys.WasPressed(Key.PageUp))
+            KeyGate.Press(prevButton);
+        else if (a_Keys.WasPressed(Key.PageDown))
+            KeyGate.Press(lowerButton);
     }
 }

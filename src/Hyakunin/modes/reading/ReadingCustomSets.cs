@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Hyakunin.Platform;
+
+namespace Hyakunin.Modes.Reading;
+
+/// <summary>The sets the players picked themselves, by name, kept in the store.</summary>
+public static class ReadingCustomSets
+{
+    public const string c_Key = "ReadingSets";
+    public const string c_NameFormat = "自分のセット{0}";
+    public const int c_nSlots = 3;
+
+    /// <summary>Every stored set with at least one valid poem number, by name.</summary>
+    public static Dictionary<string, List<int>> Load()
+    {
+        var a_Text = Prefs.GetString(c_Key);
+        Dictionary<string, List<int>>? a_Stored = null;
+        if (!string.IsNullOrEmpty(a_Text))
+        {
+            try { a_Stored = JsonSerializer.Deserialize<Dictionary<string, List<int>>>(a_Text); }
+            catch (JsonException e) { Log.Info($"{c_Key} ignored, not a record ({e.Message})."); }
+        }
+        var a_Sets = new Dictionary<string, List<int>>();
+        foreach (var (a_Name, a_Poems) in a_Stored ?? new())
+        {
+            var a_Valid = (a_Poems ?? new()).Where(n => n is >= 1 and <= 100).Distinct().Order().ToList();
+            if (!string.IsNullOrEmpty(a_Name) && a_Valid.Count > 0) a_Sets[a_Name] = a_Valid;
+        }
+        return a_Sets;
+    }
+
+    public static List<int> Get(string p_Name) => Load().GetValueOrDefault(p_Name) ?? new List<int>();
+
+    /// <summary>Stores the set under its name; an empty set removes the name.</summary>
+    public static void Save(string p_Name, IEnumerable<int> p_Poems)
+    {
+        var a_Sets = Load();
+        var a_Poems = p_Poems.Where(n => n is >= 1 and <= 100).Distinct().Order().ToList();
+        if (a_Poems.Count == 0) a_Sets.Remove(p_Name);
+        else a_Sets[p_Name] = a_Poems;
+        Prefs.SetString(c_Key, JsonSerializer.Serialize(a_Sets));
+        Prefs.Save();
+    }
+
+    public static string SlotName(int p_nSlot) => string.Format(c_NameFormat, p_nSlot + 1);
+}
