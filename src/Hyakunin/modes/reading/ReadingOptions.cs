@@ -49,8 +49,8 @@ public sealed record ReadingOptions
     /// <summary>A club's reciter, when one is loaded, reads instead of the built-in voice.</summary>
     public bool useReciter { get; init; } = true;
 
-    /// <summary>The set the mode reads with: the chosen one, or the competition tempo when the competition rhythm is on and no speed was chosen.</summary>
-    public Sound.eVoiceSet VoiceSetInUse => voiceSet == Sound.eVoiceSet.Normal && competitionRhythm ? Sound.eVoiceSet.Competition : voiceSet;
+    /// <summary>The set the mode reads with: the chosen one, or the competition tempo when the competition rhythm or preset is on and no speed was chosen.</summary>
+    public Sound.eVoiceSet VoiceSetInUse => voiceSet == Sound.eVoiceSet.Normal && (competitionRhythm || competition) ? Sound.eVoiceSet.Competition : voiceSet;
 
     public bool showKimariji { get; init; }
     public bool offerResume { get; init; }

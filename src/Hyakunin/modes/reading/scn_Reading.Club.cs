@@ -19,8 +19,8 @@ public sealed partial class scn_Reading
     public Label? kimarijiText;
     public AppButton? resumeButton;
 
-    /// <summary>How long the voice set already holds each lower verse's last syllable; the plain recordings hold none, so the 余韻 is kept as silence.</summary>
-    public IReadingVoice voice = PlainReadingVoice.Instance;
+    /// <summary>How long the voice set already holds each lower verse's last syllable; the rest of the 余韻 is silence.</summary>
+    public IReadingVoice voice = VoiceSetReadingVoice.Instance;
 
     public Label? setText;
 
