@@ -7,7 +7,7 @@ namespace Hyakunin.Bench;
 /// <summary>
 /// The reading mode's rhythm on the shipped recordings: every poem read with the competition preset, going on by itself,
 /// headless. The voice channel's output is rebuilt from what it played and when, and the audible upper verse, the
-/// silence after each lower verse read again (余韻 and 間, the recordings having no held syllable) and the pause before
+/// silence after each lower verse read again (the 間, the competition recordings holding the 余韻 themselves) and the pause before
 /// the lower verse are measured on it, beside the targets.
 /// </summary>
 internal sealed class RhythmBench : IBench
@@ -77,7 +77,7 @@ internal sealed class RhythmBench : IBench
         Console.WriteLine("| measured on the voice output | median | min | max | target |");
         Console.WriteLine("|---|---|---|---|---|");
         Row("upper verse, first to last audible sample", a_Upper, "about 6 s, spread at most 0.3 s");
-        Row("silence after the lower verse read again (余韻 + 間)", a_Gap, $"{o.yoin + o.ma:0.0} s (3 s held + 1 s)");
+        Row("silence after the lower verse read again (間 after the held 余韻)", a_Gap, $"{o.ma:0.0} s (the competition voice holds the {o.yoin:0.0} s 余韻 itself)");
         Row("silence between upper and lower verse", a_Verse, $"{o.versePause:0.0} s");
         if (a_Upper.Count > 0) Console.WriteLine($"upper verse spread (max - min): {a_Upper.Max() - a_Upper.Min():0.00} s");
         return 0;
