@@ -10,7 +10,11 @@ namespace Hyakunin.WindowTests;
 /// </summary>
 public sealed class DrivenGame : IDisposable
 {
-    public const int Width = 540, Height = 960;
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>The window's size; its shape picks the canvas the game lays out.</summary>
+    public int Width { get; }
+    public int Height { get; }
 
     private static readonly TimeSpan c_Poll = TimeSpan.FromMilliseconds(50);
 
@@ -28,13 +32,20 @@ public sealed class DrivenGame : IDisposable
     private string? m_Window;
 
     public DrivenGame(IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+        : this(DefaultWidth, DefaultHeight, environment, args)
     {
+    }
+
+    public DrivenGame(int width, int height, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+    {
+        Width = width;
+        Height = height;
         Assert.True(File.Exists(GameProcess.GameDll), $"The game is not built beside the tests: {GameProcess.GameDll}");
         Assert.True(s_Xdotool != null, "xdotool is missing (apt-get install xdotool).");
         Assert.True(FindImport() != null, "ImageMagick's import is missing (apt-get install imagemagick).");
         m_Temp = Directory.CreateTempSubdirectory("hyakunin-driven-");
         m_ProbeFile = Path.Combine(m_Temp.FullName, "probe.txt");
-        m_Display = XDisplay.Open();
+        m_Display = XDisplay.Open($"{Math.Max(1280, width)}x{Math.Max(1024, height)}");
         var psi = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
@@ -109,7 +120,7 @@ public sealed class DrivenGame : IDisposable
 
     private (string X, string Y) WindowPixel(Vector2 canvas)
     {
-        var p = Letterbox.Fit(Width, Height).ToWindow(canvas);
+        var p = Letterbox.Fit(Width, Height, Hyakunin.Platform.World.ShapeFor(Width, Height)).ToWindow(canvas);
         return (((int)MathF.Round(p.X)).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 ((int)MathF.Round(p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -15,11 +15,13 @@ public sealed class WholeGameWindowTests
             ? dir
             : Path.Combine(Path.GetTempPath(), $"hyakunin-walk-{Environment.ProcessId}");
 
-    [DrivenWindowFact]
-    public void EveryActivityIsEnteredPlayedAndLeftWithRealClicksAndDrags()
+    [DrivenWindowTheory]
+    [InlineData(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight, "")]
+    [InlineData(1366, 768, "wide-")]
+    public void EveryActivityIsEnteredPlayedAndLeftWithRealClicksAndDrags(int width, int height, string prefix)
     {
         string shots = ShotsFolder();
-        using var game = new DrivenGame(null, "--seed", "5");
+        using var game = new DrivenGame(width, height, null, "--seed", "5");
         PngImage? title = null;
 
         // Each step: the window is drawn (not one colour), shows something other than the title, and nothing went wrong.
@@ -28,13 +30,13 @@ public sealed class WholeGameWindowTests
             // A window just mapped may not have shown its first frame yet, and a card may still be turning: the shot
             // is taken once the window is drawn and two shots in a row agree.
             PngImage? previous = null;
-            var image = game.ScreenshotWhen(Path.Combine(shots, name + ".png"), i =>
+            var image = game.ScreenshotWhen(Path.Combine(shots, prefix + name + ".png"), i =>
             {
                 bool still = previous != null && ChangedShare(previous, i) < 0.01;
                 previous = i;
                 return still && i.DistinctColours() > 50;
             }, 10);
-            Assert.Equal((DrivenGame.Width, DrivenGame.Height), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 50, $"{name}: the window is (nearly) one colour.");
             if (differsFromTitle && title != null)
             {

@@ -22,6 +22,7 @@ public static class SplashLayout
             // Written top to bottom: the title in the right column, the dojo's name beside it with a seal under it.
             var a_Title = UiKit.Label(a_Scene.Regions.full!, "Title", "百人一首\n<size=72>かるた道場</size>", 128, 0, 60, 420, 700, FontFace.Mincho);
             a_Title.Vertical = true;
+            a_Title.Node.InLandscape(0, 0, 420, 700);
             a_Title.Bold = true;
             a_Title.LineSpacing = 1.25f;
             var a_Seal = UiKit.Panel(a_Scene.Regions.full!, "Seal", UiKit.c_Vermilion, -80, -130, 84, 84, 10);

@@ -24,19 +24,25 @@ public static class TitleLayout
         new Node("Petals", a_Scene.Backdrop).Stretch().AddComponent<PetalDrift>();
 
         var a_Upper = a_Scene.Regions.upper!;
-        UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho).Bold = true;
-        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho);
+        var a_Logo = UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho);
+        a_Logo.Bold = true;
+        // The turned canvas has a short top band: the logo and its second line sit side by side in it.
+        a_Logo.Node.InLandscape(-150, 0, 440, 120);
+        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
 
         var a_Menu = a_Scene.Regions.center!;
-        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, UiKit.c_Vermilion, a_Title);
-        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, UiKit.c_Indigo, a_Title);
-        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, c_Green, a_Title);
-        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title);
+        // Four in a column upright, two by two on the turned canvas.
+        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, UiKit.c_Vermilion, a_Title).InLandscape(-290, 82, 540, 132);
+        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, UiKit.c_Indigo, a_Title).InLandscape(290, 82, 540, 132);
+        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, c_Green, a_Title).InLandscape(-290, -82, 540, 132);
+        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title).InLandscape(290, -82, 540, 132);
 
         var a_Lower = a_Scene.Regions.lower!;
-        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title);
-        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title);
-        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44).Color = c_Muted;
+        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title).InLandscape(-140, 40, 250, 84);
+        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title).InLandscape(140, 40, 250, 84);
+        var a_Hint = UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44);
+        a_Hint.Color = c_Muted;
+        a_Hint.Node.InLandscape(0, -50, 700, 44);
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
         a_Version.Color = c_Muted;
@@ -48,20 +54,22 @@ public static class TitleLayout
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }
 
-    private static void SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
+    private static Node SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
     {
         var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 250, 84, p_Title.OnButtonPush, UiKit.c_Paper, 34);
         var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
         a_Text.Color = UiKit.c_Ink;
         a_Button.Node.GetComponent<Picture>()!.Color = Color.FromHex(0xE9DCC0);
+        return a_Button.Node;
     }
 
-    private static void MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
+    private static Node MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
     {
         var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, p_fY, 540, 132, p_Title.OnButtonPush, p_Color, 44);
         a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
         var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
         a_Note.Color = UiKit.c_Paper.WithAlpha(0.85f);
+        return a_Button.Node;
     }
 
     /// <summary>Says that no browser could be opened and shows the address instead; above the reading dialog.</summary>

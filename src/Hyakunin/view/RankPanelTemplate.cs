@@ -25,7 +25,8 @@ public static class RankPanelTemplate
         var a_Dim = a_Root.AddComponent<Picture>();
         a_Dim.Color = new Color(0, 0, 0, 0.55f);
 
-        var a_Window = new Node("Window", a_Root).Place(0, 0, 600, 820);
+        var a_Window = new Node("Window", a_Root).Place(0, 0, 600, 820)
+            .InLandscape(n => n.LocalScale = new System.Numerics.Vector3(0.86f, 0.86f, 1));
         a_Panel.window = a_Window.AddComponent<OpacityGroup>();
         var a_Paper = a_Window.AddComponent<Picture>();
         a_Paper.Color = UiKit.c_Paper;

@@ -48,16 +48,23 @@ public static class CartaLayout
     private static Node Top(Node p_Node, float p_fX, float p_fY, float p_fW, float p_fH) =>
         p_Node.Place(p_fX, -p_fY, p_fW, p_fH, 0.5f, 1f);
 
+    /// <summary>The same on the landscape canvas.</summary>
+    private static Node Wide(Node p_Node, float p_fX, float p_fY) =>
+        p_Node.InLandscape(p_fX, -p_fY, p_Node.SizeDelta.X, p_Node.SizeDelta.Y, 0.5f, 1f);
+
+    // The landscape board: the reading card's column on the left, the taking cards' on the right.
+    private const float c_fWideYomiX = -400, c_fWideToriX = 250;
+
     private static void TopBar(Node p_Parent, scn_Carta p_Carta)
     {
         var a_Back = UiKit.Button(p_Parent, "BackButton", "もどる", 0, 0, 170, 76, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
-        Top(a_Back.Node, -270, 58, 170, 76);
+        Wide(Top(a_Back.Node, -270, 58, 170, 76), -560, 58);
         p_Carta.backButton = a_Back;
 
         var a_Help = UiKit.Button(p_Parent, "HelpButton", "あそびかた", 0, 0, 170, 76, p_Carta.OnButtonClick, c_Muted, 28);
-        Top(a_Help.Node, 270, 58, 170, 76);
+        Wide(Top(a_Help.Node, 270, 58, 170, 76), 560, 58);
 
-        var a_Clock = Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84);
+        var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), c_fWideToriX, 58);
         var a_ClockPicture = a_Clock.AddComponent<Picture>();
         a_ClockPicture.Color = UiKit.c_Ink;
         a_ClockPicture.CornerRadius = 42;
@@ -74,19 +81,19 @@ public static class CartaLayout
     private static void YomihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
         // Where the reading card will lie, so the board's shape is there before the first card.
-        var a_Frame = Top(new Node("YomihudaFrame", p_Parent), 0, 340, c_fYomihudaWidth + 16, c_fYomihudaHeight + 16);
+        var a_Frame = Wide(Top(new Node("YomihudaFrame", p_Parent), 0, 340, c_fYomihudaWidth + 16, c_fYomihudaHeight + 16), c_fWideYomiX, 380);
         var a_FramePicture = a_Frame.AddComponent<Picture>();
         a_FramePicture.Color = c_Track.WithAlpha(0.45f);
         a_FramePicture.CornerRadius = 14;
         a_FramePicture.RaycastTarget = false;
-        var a_Area = Top(new Node("YomihudaArea", p_Parent), 0, 340, c_fYomihudaWidth, c_fYomihudaHeight);
+        var a_Area = Wide(Top(new Node("YomihudaArea", p_Parent), 0, 340, c_fYomihudaWidth, c_fYomihudaHeight), c_fWideYomiX, 380);
         p_Carta.yomihudaGroup = a_Area.AddComponent<OpacityGroup>();
         p_Carta.yomihudaPh = new Node("YomihudaPh", a_Area).Stretch();
     }
 
     private static void LimitTimer(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Panel = Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26);
+        var a_Panel = Wide(Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26), c_fWideToriX, 124);
         var a_Track = a_Panel.AddComponent<Picture>();
         a_Track.Color = c_Track;
         a_Track.CornerRadius = 13;
@@ -104,13 +111,13 @@ public static class CartaLayout
 
     private static void TorihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Felt = Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60);
+        var a_Felt = Wide(Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60), c_fWideToriX, 316);
         var a_FeltPicture = a_Felt.AddComponent<Picture>();
         a_FeltPicture.Color = c_Felt.WithAlpha(0.25f);
         a_FeltPicture.CornerRadius = 24;
         a_FeltPicture.RaycastTarget = false;
 
-        var a_Area = Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight);
+        var a_Area = Wide(Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight), c_fWideToriX, 316);
         p_Carta.torihudaGroup = a_Area.AddComponent<OpacityGroup>();
         var a_Places = new Node[3];
         for (int i = 0; i < a_Places.Length; i++)
@@ -124,7 +131,8 @@ public static class CartaLayout
     private static void GotArea(Node p_Parent, scn_Carta p_Carta)
     {
         var a_Size = GotCardSize();
-        var a_Tray = Top(new Node("GotArea", p_Parent), 0, 1334 - 18 - (a_Size.Y + 40) / 2, 730, a_Size.Y + 40);
+        var a_Tray = Top(new Node("GotArea", p_Parent), 0, World.LongSide - 18 - (a_Size.Y + 40) / 2, 730, a_Size.Y + 40);
+        Wide(a_Tray, c_fWideToriX, World.ShortSide - 14 - (a_Size.Y + 40) / 2);
         var a_TrayPicture = a_Tray.AddComponent<Picture>();
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
@@ -152,7 +160,7 @@ public static class CartaLayout
 
     private static void StartPanel(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Panel = Top(new Node("StartButtonPanel", p_Parent), 0, 790, 660, 400);
+        var a_Panel = Wide(Top(new Node("StartButtonPanel", p_Parent), 0, 790, 660, 400), 0, 375);
         var a_Picture = a_Panel.AddComponent<Picture>();
         a_Picture.Color = Color.FromHex(0xFBF6EA);
         a_Picture.CornerRadius = 28;
@@ -171,8 +179,11 @@ public static class CartaLayout
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
         p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
+        // Beside the rank panel on the landscape canvas, which has no room under it.
+        p_Carta.retryButton.Node.InLandscape(-480, 40, 300, 110);
         p_Carta.retryButton.IsDefault = true;
         p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
+        p_Carta.endButton.Node.InLandscape(480, 40, 300, 110);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;
     }

@@ -16,6 +16,9 @@ public static class KaisetsuLayout
     public const float c_fTabsTop = 534, c_fTabsHeight = 64;
     public const float c_fPaneTop = 610, c_fPaneWidth = 700, c_fPaneHeight = 552;
 
+    // Landscape: the cards side by side on the left, a little smaller; the switch and the pane on the right.
+    private const float c_fWideCardScale = 0.85f, c_fWidePaneX = 290, c_fWideTabsTop = 24, c_fWidePaneTop = 100, c_fWideCardTop = 88;
+
     public static readonly string[] c_PaneNames = { "ひとこと", "現代語訳", "エピソード" };
 
     private static readonly Color c_Green = Color.FromHex(0x48663A);
@@ -34,10 +37,11 @@ public static class KaisetsuLayout
         a_Browser.backButton.autoScrennLock = true;
         a_Browser.noText = UiKit.Label(a_Full, "NoText", "", 44, 0, 0, 260, 84, FontFace.Mincho);
         At(a_Browser.noText.Node, 0, 20, 260, 84);
+        a_Browser.noText.Node.InLandscape(n => At(n, -250, 20, 260, 84));
         a_Browser.noText.Bold = true;
 
-        a_Browser.yomiHuda = CardPlace(new Node("YomiHolder", a_Full), -165);
-        a_Browser.toriHuda = CardPlace(new Node("ToriHolder", a_Full), 165);
+        a_Browser.yomiHuda = CardPlace(new Node("YomiHolder", a_Full), -165, -530);
+        a_Browser.toriHuda = CardPlace(new Node("ToriHolder", a_Full), 165, -270);
 
         a_Browser.hukidashiRoot = BubblePane(a_Full, out a_Browser.hukidashiText);
         a_Browser.yakuRoot = SheetPane(a_Full, "YakuRoot", 1, 32, out a_Browser.yakuText, out a_Browser.yakuNoText);
@@ -47,11 +51,11 @@ public static class KaisetsuLayout
         foreach (var a_Pane in new[] { a_Browser.hukidashiRoot, a_Browser.yakuRoot, a_Browser.episodeRoot }) a_Pane.SetActive(false);
 
         a_Browser.prevButton = UiKit.Button(a_Full, "PrevButton", "◀ まえ", 0, 0, 200, 110, a_Browser.OnButtonClick, c_Green, 38);
-        a_Browser.prevButton.Node.Place(24, 36, 200, 110, 0, 0, 0, 0);
+        a_Browser.prevButton.Node.Place(24, 36, 200, 110, 0, 0, 0, 0).InLandscape(20, 36, 230, 110, 0, 0, 0, 0);
         a_Browser.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 260, 110, a_Browser.OnButtonClick, UiKit.c_Vermilion, 38);
-        a_Browser.readButton.Node.Place(0, 36, 260, 110, 0.5f, 0, 0.5f, 0);
+        a_Browser.readButton.Node.Place(0, 36, 260, 110, 0.5f, 0, 0.5f, 0).InLandscape(-400, 166, 300, 110, 0.5f, 0, 0.5f, 0);
         a_Browser.nextButton = UiKit.Button(a_Full, "NextButton", "つぎ ▶", 0, 0, 200, 110, a_Browser.OnButtonClick, c_Green, 38);
-        a_Browser.nextButton.Node.Place(-24, 36, 200, 110, 1, 0, 1, 0);
+        a_Browser.nextButton.Node.Place(-24, 36, 200, 110, 1, 0, 1, 0).InLandscape(284, 36, 230, 110, 0, 0, 0, 0);
         return a_Browser;
     }
 
@@ -59,9 +63,14 @@ public static class KaisetsuLayout
     private static Node At(Node p_Node, float p_fX, float p_fTop, float p_fWidth, float p_fHeight) =>
         p_Node.Place(p_fX, -(p_fTop + p_fHeight / 2), p_fWidth, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
 
-    private static Card? CardPlace(Node p_Holder, float p_fX)
+    private static Card? CardPlace(Node p_Holder, float p_fX, float p_fWideX)
     {
         At(p_Holder, p_fX, c_fCardTop, c_fCardWidth, c_fCardHeight);
+        p_Holder.InLandscape(n =>
+        {
+            At(n, p_fWideX, c_fWideCardTop, c_fCardWidth, c_fCardHeight);
+            n.LocalScale = new Vector3(c_fWideCardScale, c_fWideCardScale, 1);
+        });
         var a_Card = AssetManager.TemplateLoadAndInstantiate<Card>(Def.c_ResTemplatePath + "/Card", p_Holder);
         if (a_Card == null)
         {
@@ -76,7 +85,8 @@ public static class KaisetsuLayout
 
     private static Node PaneRoot(Node p_Parent, string p_Name)
     {
-        var a_Root = At(new Node(p_Name, p_Parent), 0, c_fPaneTop, c_fPaneWidth, c_fPaneHeight);
+        var a_Root = At(new Node(p_Name, p_Parent), 0, c_fPaneTop, c_fPaneWidth, c_fPaneHeight)
+            .InLandscape(n => At(n, c_fWidePaneX, c_fWidePaneTop, c_fPaneWidth, c_fPaneHeight));
         a_Root.AddComponent<OpacityGroup>();
         return a_Root;
     }
@@ -99,6 +109,8 @@ public static class KaisetsuLayout
         var a_Root = PaneRoot(p_Parent, "HukidashiRoot");
         var a_Tail = UiKit.Panel(a_Root, "Tail", Color.White, -150, 246, 56, 56);
         a_Tail.LocalRotation = 45;
+        // On the landscape canvas the cards lie to the left, so the tail points there.
+        a_Tail.InLandscape(-326, 120, 56, 56);
         a_Tail.GetComponent<Picture>()!.RaycastTarget = false;
         var a_Balloon = UiKit.Panel(a_Root, "Balloon", Color.White, 0, 86, 660, 340, 48);
         a_Balloon.GetComponent<Picture>()!.RaycastTarget = false;
@@ -135,7 +147,8 @@ public static class KaisetsuLayout
     /// <summary>One button over three captions: a press shows the next pane; the shown pane's caption stands out.</summary>
     private static void PaneSwitch(Node p_Parent, scn_Kaisetsu p_Browser)
     {
-        var a_Node = At(new Node("ModeButton", p_Parent), 0, c_fTabsTop, c_fPaneWidth, c_fTabsHeight);
+        var a_Node = At(new Node("ModeButton", p_Parent), 0, c_fTabsTop, c_fPaneWidth, c_fTabsHeight)
+            .InLandscape(n => At(n, c_fWidePaneX, c_fWideTabsTop, c_fPaneWidth, c_fTabsHeight));
         var a_Back = a_Node.AddComponent<Picture>();
         a_Back.Color = c_Rule.WithAlpha(0.55f);
         a_Back.CornerRadius = 32;

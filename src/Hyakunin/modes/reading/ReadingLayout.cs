@@ -9,6 +9,9 @@ namespace Hyakunin.Modes.Reading;
 public static class ReadingLayout
 {
     public const float c_fCardHeight = 760f;
+    // Landscape: the card, a little smaller, on the left; the marker and the buttons in the right column.
+    private const float c_fWideCardScale = 0.76f, c_fWideCardX = -320, c_fWideRightX = 330;
+
     private static readonly Color c_Umber = Color.FromHex(0x6B4A2E);
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
@@ -31,10 +34,17 @@ public static class ReadingLayout
         a_Reading.volButton.Node.Place(-24, -24, 190, 84, 1, 1, 1, 1);
 
         var a_Holder = new Node("CardHolder", a_Full).Place(0, -(140 + c_fCardHeight / 2), 600, c_fCardHeight, 0.5f, 1);
+        // Scaled rather than resized, so the card fitted to the holder's height fits on either canvas.
+        a_Holder.InLandscape(n =>
+        {
+            n.Place(c_fWideCardX, -410, 600, c_fCardHeight, 0.5f, 1);
+            n.LocalScale = new System.Numerics.Vector3(c_fWideCardScale, c_fWideCardScale, 1);
+        });
         a_Reading.card = CardPlace(a_Holder);
         scn_Reading.ClubLayout(a_Reading, a_Full, a_Holder);
 
-        var a_Marker = new Node("ReadingText", a_Full).Place(0, -935, 420, 64, 0.5f, 1, 0.5f, 1);
+        var a_Marker = new Node("ReadingText", a_Full).Place(0, -935, 420, 64, 0.5f, 1, 0.5f, 1)
+            .InLandscape(c_fWideRightX, -150, 420, 64, 0.5f, 1, 0.5f, 1);
         var a_MarkerBack = a_Marker.AddComponent<Picture>();
         a_MarkerBack.Color = UiKit.c_Vermilion;
         a_MarkerBack.CornerRadius = 32;
@@ -46,13 +56,13 @@ public static class ReadingLayout
         a_Reading.readingText = a_Marker;
 
         a_Reading.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Vermilion, 48);
-        a_Reading.readButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
+        a_Reading.readButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
         a_Reading.nextButton = UiKit.Button(a_Full, "NextButton", "つぎの歌へ", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Vermilion, 48);
-        a_Reading.nextButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
+        a_Reading.nextButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
         a_Reading.moreButton = UiKit.Button(a_Full, "MoreButton", "もう一度読む", 0, 0, 400, 100, a_Reading.OnButtonClick, c_Umber, 38);
-        a_Reading.moreButton.Node.Place(0, 110, 400, 100, 0.5f, 0);
+        a_Reading.moreButton.Node.Place(0, 110, 400, 100, 0.5f, 0).InLandscape(c_fWideRightX, 110, 400, 100, 0.5f, 0);
         a_Reading.endButton = UiKit.Button(a_Full, "EndButton", "おわる", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Indigo, 48);
-        a_Reading.endButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
+        a_Reading.endButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
 
         var a_Volume = a_Reading.volButton.Node.AddComponent<VoiceVolumeStep>();
         a_Volume.card = a_Reading.card;

@@ -205,13 +205,13 @@ public sealed partial class scn_Reading
         a_Panel.SetActive(false);
 
         var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", 26, 0, 0, 700, 110);
-        a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0);
+        a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0).InLandscape(330, 400, 600, 110, 0.5f, 0);
         a_Kimariji.Wrap = true;
         p_Reading.kimarijiText = a_Kimariji;
         a_Kimariji.Node.SetActive(false);
 
         p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, UiKit.c_Indigo, 36);
-        p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0);
+        p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0).InLandscape(330, 110, 460, 100, 0.5f, 0);
         p_Reading.resumeButton.Node.SetActive(false);
     }
 }

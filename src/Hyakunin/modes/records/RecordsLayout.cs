@@ -29,7 +29,8 @@ public static class RecordsLayout
         a_Records.emptyText = a_Empty;
 
         // Chart of the last matches.
-        var a_Chart = Sheet(a_Full, "ChartRoot", 130, 430);
+        // Landscape: the chart over the day bars on the left, the weakest poems on the right, each a little smaller.
+        var a_Chart = Sheet(a_Full, "ChartRoot", 130, 430).InLandscape(Wide(-340, 110, 430, 0.85f));
         Caption(a_Chart, "最近のタイム（30回まで）", 430);
         var a_TimeChart = new Node("TimeChart", a_Chart).Place(0, -20, 700, 340).AddComponent<TimeChart>();
         a_TimeChart.width = 540;
@@ -40,7 +41,7 @@ public static class RecordsLayout
         a_Records.timeChart = a_TimeChart;
 
         // The weakest poems.
-        var a_Weak = Sheet(a_Full, "WeakRoot", 580, 420);
+        var a_Weak = Sheet(a_Full, "WeakRoot", 580, 420).InLandscape(Wide(330, 110, 420, 0.9f));
         Caption(a_Weak, "苦手な歌（まちがい・反応の順）　押すと解説へ", 420);
         var a_Buttons = new AppButton[RecordsSummary.c_nWeakest];
         for (int i = 0; i < a_Buttons.Length; i++)
@@ -56,7 +57,7 @@ public static class RecordsLayout
         a_Records.weakRoot = a_Weak;
 
         // Reaction time by day.
-        var a_Days = Sheet(a_Full, "DaysRoot", 1020, 290);
+        var a_Days = Sheet(a_Full, "DaysRoot", 1020, 290).InLandscape(Wide(-340, 490, 290, 0.85f));
         Caption(a_Days, "決まり字からの反応（日ごと・秒）", 290);
         var a_Bars = new Node("DayBars", a_Days).Place(0, -20, 680, 230).AddComponent<DayBars>();
         a_Bars.width = 660;
@@ -78,6 +79,13 @@ public static class RecordsLayout
         a_Sheet.Place(0, -(p_fTop + p_fHeight / 2), 710, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
         return a_Sheet;
     }
+
+    /// <summary>A sheet's landscape place: its centre's x, its top edge from the top of the canvas, its scale.</summary>
+    private static Action<Node> Wide(float p_fX, float p_fTop, float p_fHeight, float p_fScale) => n =>
+    {
+        n.Place(p_fX, -(p_fTop + p_fHeight * p_fScale / 2), 710, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
+        n.LocalScale = new System.Numerics.Vector3(p_fScale, p_fScale, 1);
+    };
 
     private static void Caption(Node p_Sheet, string p_Text, float p_fHeight) =>
         UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start).Color = c_Muted;

@@ -18,6 +18,10 @@ public static class ShimonokuLayout
     public const float c_fButtonY = 72f;
     public const float c_fHeaderY = 1272f;
 
+    // Landscape: the card and its blanks on the left, the header, the pieces and the buttons on the right.
+    private const float c_fWideCardX = 250f, c_fWideCardY = 375f, c_fWideRightX = 930f, c_fWidePieceY = 390f;
+    private const float c_fWideHeaderY = 688f, c_fWideButtonY = 72f;
+
     private static readonly Color c_Board = Color.FromHex(0xE4D5B0);
     private static readonly Color c_Green = Color.FromHex(0x48663A);
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
@@ -29,18 +33,20 @@ public static class ShimonokuLayout
         var a_Full = a_Scene.Regions.full!;
 
         var a_Header = Area(a_Full, "Header");
-        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116);
-        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634);
+        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116, c_fWideRightX - 260);
+        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634, c_fWideRightX + 260);
         var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
-        a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0);
+        a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0).InLandscape(c_fWideRightX, c_fWideHeaderY, 300, 80, 0, 0);
 
         var a_Yomihuda = Area(a_Full, "YomihudaArea");
-        var a_CardPlace = new Node("YomihudaPh", a_Yomihuda.Node).Place(c_fCardX, c_fCardY, c_fCardWidth, c_fCardHeight, 0, 0);
+        var a_CardPlace = new Node("YomihudaPh", a_Yomihuda.Node).Place(c_fCardX, c_fCardY, c_fCardWidth, c_fCardHeight, 0, 0)
+            .InLandscape(c_fWideCardX, c_fWideCardY, c_fCardWidth, c_fCardHeight, 0, 0);
         a_Controller.yomihudaGroup = a_Yomihuda;
         a_Controller.yomihudaPh = a_CardPlace;
 
-        var a_MarkNode = new Node("CorrectImage", a_Full).Place(c_fCardX, c_fCardY, 520, 520, 0, 0);
+        var a_MarkNode = new Node("CorrectImage", a_Full).Place(c_fCardX, c_fCardY, 520, 520, 0, 0)
+            .InLandscape(c_fWideCardX, c_fWideCardY, 520, 520, 0, 0);
         var a_Mark = a_MarkNode.AddComponent<Picture>();
         a_Mark.Texture = CorrectMarkTexture.Get();
         a_Mark.FillMethod = FillMethod.Vertical;
@@ -53,14 +59,15 @@ public static class ShimonokuLayout
 
         var a_PiecesShade = Area(a_Full, "PiecesShade");
         var a_Board = UiKit.Panel(a_PiecesShade.Node, "Board", c_Board, 375, c_fPieceY, 730, 400, 24);
-        a_Board.Place(375, c_fPieceY, 730, 400, 0, 0);
+        a_Board.Place(375, c_fPieceY, 730, 400, 0, 0).InLandscape(c_fWideRightX, c_fWidePieceY, 730, 400, 0, 0);
         a_Board.GetComponent<Picture>()!.RaycastTarget = false;
         var a_Torihuda = Area(a_PiecesShade.Node, "TorihudaArea");
         var a_Places = new Node[c_nPlaceNum];
         for (int p = 0; p < c_nPlaceNum; p++)
         {
             float a_fX = 375 + (p - (c_nPlaceNum - 1) / 2f) * c_fPiecePitch;
-            a_Places[p] = new Node("TorihudaPh" + p, a_Torihuda.Node).Place(a_fX, c_fPieceY, 104, 372, 0, 0);
+            a_Places[p] = new Node("TorihudaPh" + p, a_Torihuda.Node).Place(a_fX, c_fPieceY, 104, 372, 0, 0)
+                .InLandscape(a_fX - 375 + c_fWideRightX, c_fWidePieceY, 104, 372, 0, 0);
         }
         a_Controller.torihudaGroup = a_Torihuda;
         a_Controller.torihudaPh = a_Places;
@@ -77,11 +84,12 @@ public static class ShimonokuLayout
     private static OpacityGroup Area(Node p_Parent, string p_Name) =>
         new Node(p_Name, p_Parent).Stretch().AddComponent<OpacityGroup>();
 
-    private static void Corner(AppButton p_Button, float p_fX) => p_Button.Node.Place(p_fX, c_fHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0);
+    private static void Corner(AppButton p_Button, float p_fX, float p_fWideX) =>
+        p_Button.Node.Place(p_fX, c_fHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0).InLandscape(p_fWideX, c_fWideHeaderY, p_Button.Node.SizeDelta.X, 84, 0, 0);
 
     private static void PlayButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, Color p_Color, scn_Shimonoku p_Controller)
     {
         var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, 0, 224, 100, p_Controller.OnButtonClick, p_Color, 34);
-        a_Button.Node.Place(p_fX, c_fButtonY, 224, 100, 0, 0);
+        a_Button.Node.Place(p_fX, c_fButtonY, 224, 100, 0, 0).InLandscape(p_fX - 375 + c_fWideRightX, c_fWideButtonY, 224, 100, 0, 0);
     }
 }
