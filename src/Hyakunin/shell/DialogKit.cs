@@ -55,6 +55,7 @@ public static class DialogKit
         var a_Label = UiKit.Label(parent, name, text, size, x, y, w, h, FontFace.Gothic, TextAlign.Start, TextAlign.Start);
         a_Label.Wrap = true;
         a_Label.LineSpacing = 1.45f;
+        BodyText.Of(a_Label);
         return a_Label;
     }
 }

@@ -8,12 +8,19 @@ public sealed class GameSettings
     public float voiceVolume { get; set; } = 1f;
     /// <summary>The karuta match draws its questions by the weak-card boxes.</summary>
     public bool weakCards { get; set; }
+    /// <summary>The size of body text (commentary, help, dialogs, records): 1, 1.25 or 1.5.</summary>
+    public float textScale { get; set; } = 1f;
+
+    public static readonly float[] c_TextScales = { 1f, 1.25f, 1.5f };
 
     public void Tidy()
     {
         musicVolume = Clamp(musicVolume);
         effectVolume = Clamp(effectVolume);
         voiceVolume = Clamp(voiceVolume);
+        // A size from a hand-edited file becomes the nearest one offered.
+        float a_fScale = float.IsFinite(textScale) ? textScale : 1f;
+        textScale = c_TextScales.MinBy(s => MathF.Abs(s - a_fScale));
     }
 
     private static float Clamp(float p_fValue) => float.IsFinite(p_fValue) ? Math.Clamp(p_fValue, 0f, 1f) : 1f;

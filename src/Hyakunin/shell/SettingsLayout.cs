@@ -5,7 +5,7 @@ namespace Hyakunin.Shell;
 /// <summary>The settings dialog's views: three volume rows, the weak-card switch, the way to the reading options, and the close button.</summary>
 public static class SettingsLayout
 {
-    private const float c_fWidth = 660, c_fHeight = 960;
+    private const float c_fWidth = 660, c_fHeight = 1080;
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
 
@@ -30,12 +30,13 @@ public static class SettingsLayout
         var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 620, 600, 34);
         a_Note.Color = c_Muted;
 
-        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 700, 480, 84);
+        var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 720, 480, 84);
         var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Color.FromHex(0x6B4A2E), fontSize: 32);
         var a_OptionsInfo = a_OptionsRow.AddComponent<SettingsRow>();
         a_OptionsInfo.kind = eSettingsRow.ReadingOptions;
         a_OptionsInfo.action = a_Options;
         a_Rows.Add(a_OptionsInfo);
+        a_Rows.Add(TextSizeRow(a_Window, a_fTop - 830));
 
         var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -a_fTop + 90, 420, 100);
         var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: UiKit.c_Indigo, fontSize: 38);
@@ -75,6 +76,23 @@ public static class SettingsLayout
         a_Row.plus = a_Plus;
         a_Row.bar = a_Bar;
         a_Row.value = a_Value;
+        return a_Row;
+    }
+
+    /// <summary>Body text at 100, 125 or 150 %: the minus and plus step through them, the middle button goes round.</summary>
+    private static SettingsRow TextSizeRow(Node p_Window, float p_fY)
+    {
+        var a_Node = new Node("TextSize", p_Window).Place(0, p_fY, c_fWidth - 60, 100);
+        UiKit.Label(a_Node, "Caption", "文字の大きさ", 30, -150, 0, 300, 44, along: TextAlign.Start);
+        var a_Minus = UiKit.Button(a_Node, "Minus", "－", 60, 0, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 170, 0, 120, 64, color: UiKit.c_Indigo, fontSize: 30);
+        var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 280, 0, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Row = a_Node.AddComponent<SettingsRow>();
+        a_Row.kind = eSettingsRow.TextSize;
+        a_Row.minus = a_Minus;
+        a_Row.plus = a_Plus;
+        a_Row.action = a_Toggle;
+        a_Row.value = a_Toggle.Node.Find("Text")!.GetComponent<Label>();
         return a_Row;
     }
 

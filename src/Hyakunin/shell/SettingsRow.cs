@@ -28,5 +28,6 @@ public sealed class SettingsRow : Behaviour
             if (value != null) value.Text = $"{MathF.Round(a_fV * 100):0}%";
         }
         if (kind == eSettingsRow.WeakCards && value != null) value.Text = p_Settings.weakCards ? "オン" : "オフ";
+        if (kind == eSettingsRow.TextSize && value != null) value.Text = $"{MathF.Round(p_Settings.textScale * 100):0}%";
     }
 }

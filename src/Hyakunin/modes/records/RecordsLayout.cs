@@ -51,6 +51,7 @@ public static class RecordsLayout
             var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
             a_Text.Color = UiKit.c_Ink;
             a_Text.Bold = false;
+            BodyText.Of(a_Text);
             a_Buttons[i] = a_Button;
         }
         a_Records.weakButtons = a_Buttons;
@@ -64,6 +65,7 @@ public static class RecordsLayout
         a_Bars.height = 220;
         var a_None = UiKit.Label(a_Bars.Node, "None", "反応時間はまだ測れていません", 26, 0, 0, 600, 40);
         a_None.Color = c_Muted;
+        BodyText.Of(a_None);
         a_Bars.noneText = a_None;
         a_Records.daysRoot = a_Days;
         a_Records.dayBars = a_Bars;
@@ -87,6 +89,10 @@ public static class RecordsLayout
         n.LocalScale = new System.Numerics.Vector3(p_fScale, p_fScale, 1);
     };
 
-    private static void Caption(Node p_Sheet, string p_Text, float p_fHeight) =>
-        UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start).Color = c_Muted;
+    private static void Caption(Node p_Sheet, string p_Text, float p_fHeight)
+    {
+        var a_Caption = UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start);
+        a_Caption.Color = c_Muted;
+        BodyText.Of(a_Caption);
+    }
 }
