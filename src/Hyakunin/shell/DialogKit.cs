@@ -6,7 +6,7 @@ namespace Hyakunin.Shell;
 public static class DialogKit
 {
     public static readonly Color c_Shade = Color.FromHex(0x140F0A, 0.62f);
-    public static readonly Color c_Window = Color.FromHex(0xFBF6EA);
+    public static readonly Color c_Window = Palette.c_Sheet;
     public static readonly Color c_PageColor = Color.FromHex(0xF1E6CC);
 
     /// <summary>The most of the landscape canvas's height a dialog window takes.</summary>
@@ -43,7 +43,7 @@ public static class DialogKit
         a_WindowPicture.CornerRadius = 28;
         var a_Accent = new Node("Accent", a_Window).Place(0, -10, windowWidth - 56, 8, 0.5f, 1f, 0.5f, 1f);
         var a_AccentPicture = a_Accent.AddComponent<Picture>();
-        a_AccentPicture.Color = UiKit.c_Vermilion;
+        a_AccentPicture.Color = Palette.c_Vermilion;
         a_AccentPicture.CornerRadius = 4;
         a_AccentPicture.RaycastTarget = false;
         return new Frame(a_Node, a_Group, a_Shade, a_ShadeButton, a_Window);

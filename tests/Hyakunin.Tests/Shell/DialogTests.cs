@@ -8,7 +8,7 @@ public sealed class DialogTests : IDisposable
     private readonly ShellTestHost m_Game = new();
     private readonly SceneKit.SceneRoot m_Scene;
 
-    public DialogTests() => m_Scene = SceneKit.Create(m_Game.World, "scn_Test", UiKit.c_Paper);
+    public DialogTests() => m_Scene = SceneKit.Create(m_Game.World, "scn_Test", Palette.c_Paper);
 
     public void Dispose() => m_Game.Dispose();
 

@@ -21,12 +21,11 @@ public static class CartaLayout
 
     private static readonly Color c_Tray = Color.FromHex(0xE6D7B8);
     private static readonly Color c_Track = Color.FromHex(0xD9C9A8);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Felt = Color.FromHex(0x6E8B5A);
 
     public static scn_Carta Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Carta", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Carta", Palette.c_Paper);
         var a_Carta = a_Scene.Root.AddComponent<scn_Carta>();
         var a_Full = a_Scene.Regions.full!;
 
@@ -57,24 +56,20 @@ public static class CartaLayout
 
     private static void TopBar(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Back = UiKit.Button(p_Parent, "BackButton", "もどる", 0, 0, 170, 76, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
-        Wide(Top(a_Back.Node, -270, 58, 170, 76), -560, 58);
-        p_Carta.backButton = a_Back;
-
-        var a_Help = UiKit.Button(p_Parent, "HelpButton", "あそびかた", 0, 0, 170, 76, p_Carta.OnButtonClick, c_Muted, 28);
-        Wide(Top(a_Help.Node, 270, 58, 170, 76), 560, 58);
+        p_Carta.backButton = SceneHeader.Back(p_Parent, p_Carta.OnButtonClick, p_fFontSize: 32);
+        SceneHeader.Corner(p_Parent, "HelpButton", "あそびかた", p_Carta.OnButtonClick, Palette.c_Muted, 28);
 
         var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), c_fWideToriX, 58);
         var a_ClockPicture = a_Clock.AddComponent<Picture>();
-        a_ClockPicture.Color = UiKit.c_Ink;
+        a_ClockPicture.Color = Palette.c_Ink;
         a_ClockPicture.CornerRadius = 42;
         a_ClockPicture.RaycastTarget = false;
         p_Carta.timeBackground = a_Clock.AddComponent<OpacityGroup>();
         // Right-aligned against the unit, so a longer time grows to the left.
         var a_Text = UiKit.Label(a_Clock, "TimeText", "", 50, -18, 0, 170, 84, FontFace.Gothic, TextAlign.End);
-        a_Text.Color = UiKit.c_Paper;
+        a_Text.Color = Palette.c_Paper;
         a_Text.Bold = true;
-        UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = UiKit.c_Paper.WithAlpha(0.8f);
+        UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = Palette.c_Paper.WithAlpha(0.8f);
         p_Carta.timeText = a_Text;
     }
 
@@ -99,7 +94,7 @@ public static class CartaLayout
         a_Track.CornerRadius = 13;
         a_Track.RaycastTarget = false;
         var a_Fill = new Node("TimerImage", a_Panel).Stretch().AddComponent<Picture>();
-        a_Fill.Color = UiKit.c_Vermilion;
+        a_Fill.Color = Palette.c_Vermilion;
         a_Fill.CornerRadius = 13;
         a_Fill.RaycastTarget = false;
         // Drains towards the left, like sand running out of the bar.
@@ -137,7 +132,7 @@ public static class CartaLayout
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
         a_TrayPicture.RaycastTarget = false;
-        UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = c_Muted;
+        UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = Palette.c_Muted;
 
         var a_Places = new Node[scn_Carta.c_nClearCount];
         static float X(int i, int n) => (i - (n - 1) / 2f) * c_fGotStep;
@@ -162,14 +157,14 @@ public static class CartaLayout
     {
         var a_Panel = Wide(Top(new Node("StartButtonPanel", p_Parent), 0, 790, 660, 400), 0, 375);
         var a_Picture = a_Panel.AddComponent<Picture>();
-        a_Picture.Color = Color.FromHex(0xFBF6EA);
+        a_Picture.Color = Palette.c_Sheet;
         a_Picture.CornerRadius = 28;
         UiKit.Label(a_Panel, "Heading", "かるた取り", 48, 0, 140, 600, 64, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Panel, "Message", "読まれた歌の下の句が書かれた札を、三枚の中からタップしましょう。五枚取ったら終わりです。",
             28, 0, 40, 580, 110);
-        var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, UiKit.c_Vermilion, 42);
+        var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, Palette.c_Vermilion, 42);
         // The top bar's back button is hidden while the panel waits, so the panel offers its own way back.
-        UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
+        UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, Palette.c_Indigo, 32);
         // After the first visit's help closes, the keyboard focus comes here rather than to the help button.
         a_Start.IsDefault = true;
         p_Carta.startButton = a_Start;
@@ -178,11 +173,11 @@ public static class CartaLayout
 
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
-        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
+        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
         // Beside the rank panel on the landscape canvas, which has no room under it.
         p_Carta.retryButton.Node.InLandscape(-480, 40, 300, 110);
         p_Carta.retryButton.IsDefault = true;
-        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
+        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
         p_Carta.endButton.Node.InLandscape(480, 40, 300, 110);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;

@@ -18,7 +18,7 @@ public static class CartaPracticeLayout
         a_Label.Node.InLandscape(-400, -660, c_fWidth + 90, c_fHeight, 0.5f, 1f);
         a_Label.Wrap = true;
         a_Label.Bold = true;
-        a_Label.Color = UiKit.c_Vermilion;
+        a_Label.Color = Palette.c_Vermilion;
         a_Practice.reactionText = a_Label;
         return a_Practice;
     }

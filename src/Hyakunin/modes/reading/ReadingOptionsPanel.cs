@@ -8,7 +8,6 @@ namespace Hyakunin.Modes.Reading;
 public sealed class ReadingOptionsPanel : Behaviour
 {
     private static readonly string[] c_LengthNames = { "", "一字", "二字", "三字", "四字", "五字", "六字" };
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public ReadingOptions current { get; private set; } = ReadingOptions.Default;
     public Action? onClosed;
@@ -92,7 +91,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
             if (m_Buttons.TryGetValue("Length" + n, out var b))
             {
-                b.TargetGraphic!.Color = o.HasLength(n) ? UiKit.c_Vermilion : c_Muted;
+                b.TargetGraphic!.Color = o.HasLength(n) ? Palette.c_Vermilion : Palette.c_Muted;
                 b.ResetBaseColor();
             }
         m_RangeRows?.SetActive(o.subset == ReadingSubset.NumberRange);
@@ -142,7 +141,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.m_RangeRows = a_Range;
         var a_Lengths = new Node("LengthRow", w).Place(0, y, 700, 90);
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
-            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, c_Muted, 28));
+            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, Palette.c_Muted, 28));
         a_Panel.m_LengthRow = a_Lengths;
         a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", "記録がまだありません", 30, 0, y, 640, 60);
         a_Panel.m_WeakNote.Node.SetActive(false);
@@ -150,8 +149,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.Row(w, "Kimariji", "決まり字の変化", y -= 200);
         a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);
         a_Panel.m_Count = UiKit.Label(w, "Count", "", 32, 0, y -= 80, 640, 50);
-        a_Panel.Add(UiKit.Button(w, "Reset", "はじめの設定", -160, -535, 280, 90, a_Panel.OnPress, c_Muted, 32));
-        var a_Close = UiKit.Button(w, "Close", "とじる", 160, -535, 280, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
+        a_Panel.Add(UiKit.Button(w, "Reset", "はじめの設定", -160, -535, 280, 90, a_Panel.OnPress, Palette.c_Muted, 32));
+        var a_Close = UiKit.Button(w, "Close", "とじる", 160, -535, 280, 90, a_Panel.OnPress, Palette.c_Vermilion, 36);
         a_Close.IsCancel = true;
         a_Panel.Add(a_Close);
         a_Frame.ShadeButton.OnClick += a_Panel.Hide;
@@ -162,17 +161,17 @@ public sealed class ReadingOptionsPanel : Behaviour
     private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY)
     {
         UiKit.Label(p_Window, p_Name + "Caption", p_Caption, 30, -150, p_fY, 340, 80, along: TextAlign.Start);
-        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, 80, OnPress, UiKit.c_Indigo, 30));
+        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, 80, OnPress, Palette.c_Indigo, 30));
     }
 
     private void StepRow(Node p_Parent, string p_End, float p_fY)
     {
-        Add(UiKit.Button(p_Parent, p_End + "-10", "−10", -270, p_fY, 110, 76, OnPress, c_Muted, 28));
-        Add(UiKit.Button(p_Parent, p_End + "-1", "−1", -150, p_fY, 100, 76, OnPress, c_Muted, 28));
-        var a_Value = UiKit.Button(p_Parent, p_End + "Value", "", 0, p_fY, 180, 76, null, UiKit.c_Indigo, 30);
+        Add(UiKit.Button(p_Parent, p_End + "-10", "−10", -270, p_fY, 110, 76, OnPress, Palette.c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "-1", "−1", -150, p_fY, 100, 76, OnPress, Palette.c_Muted, 28));
+        var a_Value = UiKit.Button(p_Parent, p_End + "Value", "", 0, p_fY, 180, 76, null, Palette.c_Indigo, 30);
         Add(a_Value);
-        Add(UiKit.Button(p_Parent, p_End + "+1", "+1", 150, p_fY, 100, 76, OnPress, c_Muted, 28));
-        Add(UiKit.Button(p_Parent, p_End + "+10", "+10", 270, p_fY, 110, 76, OnPress, c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "+1", "+1", 150, p_fY, 100, 76, OnPress, Palette.c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "+10", "+10", 270, p_fY, 110, 76, OnPress, Palette.c_Muted, 28));
     }
 
     private void Add(AppButton p_Button) => m_Buttons[p_Button.Name] = p_Button;

@@ -197,7 +197,7 @@ public sealed partial class scn_Reading
     /// <summary>The nodes the options use, hidden: the opening poem's panel, the kimariji line and the resume button.</summary>
     internal static void ClubLayout(scn_Reading p_Reading, Node p_Full, Node p_CardHolder)
     {
-        var a_Panel = UiKit.Panel(p_CardHolder, "OpeningPanel", Color.FromHex(0xFBF6EA), 0, 0, 600, 360, 24);
+        var a_Panel = UiKit.Panel(p_CardHolder, "OpeningPanel", Palette.c_Sheet, 0, 0, 600, 360, 24);
         var a_Text = UiKit.Label(a_Panel, "Text", "序歌", 40, 0, 0, 560, 320, FontFace.Mincho);
         a_Text.LineSpacing = 1.4f;
         p_Reading.openingPanel = a_Panel;
@@ -210,7 +210,7 @@ public sealed partial class scn_Reading
         p_Reading.kimarijiText = a_Kimariji;
         a_Kimariji.Node.SetActive(false);
 
-        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, UiKit.c_Indigo, 36);
+        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, Palette.c_Indigo, 36);
         p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0).InLandscape(330, 110, 460, 100, 0.5f, 0);
         p_Reading.resumeButton.Node.SetActive(false);
     }

@@ -7,21 +7,16 @@ namespace Hyakunin.Modes.Records;
 /// <summary>The records screen, top to bottom: back and heading, the time chart, the ten weakest poems in two columns, reaction by day.</summary>
 public static class RecordsLayout
 {
-    private static readonly Color c_Sheet = Color.FromHex(0xFBF6EA);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public static scn_Records Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Records", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Records", Palette.c_Paper);
         var a_Records = a_Scene.Root.AddComponent<scn_Records>();
         var a_Full = a_Scene.Regions.full!;
 
-        a_Records.backButton = UiKit.Button(a_Full, "BackButton", "もどる", 0, 0, 190, 84, a_Records.OnButtonClick, UiKit.c_Indigo, 34);
-        a_Records.backButton.Node.Place(24, -20, 190, 84, 0, 1, 0, 1);
+        a_Records.backButton = SceneHeader.Back(a_Full, a_Records.OnButtonClick);
         a_Records.backButton.autoScrennLock = true;
-        var a_Heading = UiKit.Label(a_Full, "Heading", "記録", 48, 0, 0, 300, 84, FontFace.Mincho);
-        a_Heading.Node.Place(0, -20, 300, 84, 0.5f, 1, 0.5f, 1);
-        a_Heading.Bold = true;
+        SceneHeader.Heading(a_Full, "Heading", "記録");
 
         var a_Empty = DialogKit.Paragraph(a_Full, "EmptyText",
             "まだ記録がありません。\nかるた取りで遊ぶと、ここにタイムの移り変わりや苦手な歌が表示されます。", 32, 0, 0, 600, 300);
@@ -47,9 +42,9 @@ public static class RecordsLayout
         for (int i = 0; i < a_Buttons.Length; i++)
         {
             float x = i < 5 ? -175 : 175, y = 130 - (i % 5) * 70;
-            var a_Button = UiKit.Button(a_Weak, $"Weak{i}", "", x, y - 30, 340, 62, a_Records.OnButtonClick, Color.FromHex(0xE9DCC0), 24);
+            var a_Button = UiKit.Button(a_Weak, $"Weak{i}", "", x, y - 30, 340, 62, a_Records.OnButtonClick, Palette.c_Chip, 24);
             var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
-            a_Text.Color = UiKit.c_Ink;
+            a_Text.Color = Palette.c_Ink;
             a_Text.Bold = false;
             BodyText.Of(a_Text);
             a_Buttons[i] = a_Button;
@@ -64,7 +59,7 @@ public static class RecordsLayout
         a_Bars.width = 660;
         a_Bars.height = 220;
         var a_None = UiKit.Label(a_Bars.Node, "None", "反応時間はまだ測れていません", 26, 0, 0, 600, 40);
-        a_None.Color = c_Muted;
+        a_None.Color = Palette.c_Muted;
         BodyText.Of(a_None);
         a_Bars.noneText = a_None;
         a_Records.daysRoot = a_Days;
@@ -77,7 +72,7 @@ public static class RecordsLayout
     /// <summary>A sheet whose top edge is the given distance from the top of the canvas.</summary>
     private static Node Sheet(Node p_Parent, string p_Name, float p_fTop, float p_fHeight)
     {
-        var a_Sheet = UiKit.Panel(p_Parent, p_Name, c_Sheet, 0, 0, 710, p_fHeight, 20);
+        var a_Sheet = UiKit.Panel(p_Parent, p_Name, Palette.c_Sheet, 0, 0, 710, p_fHeight, 20);
         a_Sheet.Place(0, -(p_fTop + p_fHeight / 2), 710, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
         return a_Sheet;
     }
@@ -92,7 +87,7 @@ public static class RecordsLayout
     private static void Caption(Node p_Sheet, string p_Text, float p_fHeight)
     {
         var a_Caption = UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start);
-        a_Caption.Color = c_Muted;
+        a_Caption.Color = Palette.c_Muted;
         BodyText.Of(a_Caption);
     }
 }

@@ -23,18 +23,16 @@ public static class ShimonokuLayout
     private const float c_fWideHeaderY = 688f, c_fWideButtonY = 72f;
 
     private static readonly Color c_Board = Color.FromHex(0xE4D5B0);
-    private static readonly Color c_Green = Color.FromHex(0x48663A);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public static scn_Shimonoku Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Shimonoku", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Shimonoku", Palette.c_Paper);
         var a_Controller = a_Scene.Root.AddComponent<scn_Shimonoku>();
         var a_Full = a_Scene.Regions.full!;
 
         var a_Header = Area(a_Full, "Header");
-        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, c_Muted, 34), 116, c_fWideRightX - 260);
-        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, UiKit.c_Indigo, 30), 634, c_fWideRightX + 260);
+        Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Muted, 34), 116, c_fWideRightX - 260);
+        Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Indigo, 30), 634, c_fWideRightX + 260);
         var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
         a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0).InLandscape(c_fWideRightX, c_fWideHeaderY, 300, 80, 0, 0);
@@ -73,9 +71,9 @@ public static class ShimonokuLayout
         a_Controller.torihudaPh = a_Places;
 
         var a_Buttons = Area(a_Full, "Buttons");
-        PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, c_Green, a_Controller);
-        PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, UiKit.c_Vermilion, a_Controller);
-        PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, UiKit.c_Indigo, a_Controller);
+        PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, Palette.c_Green, a_Controller);
+        PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, Palette.c_Vermilion, a_Controller);
+        PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, Palette.c_Indigo, a_Controller);
 
         a_Controller.grayoutAtPlayCanvas = new[] { a_Header, a_PiecesShade, a_Buttons };
         return a_Controller;
