@@ -120,6 +120,62 @@ public sealed class WholeGameWindowTests
     }
 
     [DrivenWindowFact]
+    public void TurningTheWindowDuringAMatchAndAReadingWaitsForTheNextPoemAndKeepsTheirState()
+    {
+        string shots = ShotsFolder();
+        using var game = new DrivenGame(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight, null, "--seed", "5");
+        game.WaitForScene("scn_Title");
+        game.ClickButton("Carta");
+        game.WaitForScene("scn_Carta");
+        CloseFirstHelp(game);
+        game.ClickButton("StartButton");
+        for (int question = 1; question <= 5; question++)
+        {
+            var asked = game.WaitFor(s => s.InputOpen && s.Point("right") != null, $"question {question} awaiting its answer", 60);
+            if (question == 2)
+            {
+                // Turned in the middle of a question: the board stays upright until the question is over.
+                game.Resize(1366, 768);
+                asked = game.WaitFor(s => s.InputOpen && s.Point("right") != null, "question 2 still awaiting its answer");
+                Assert.Equal("portrait", asked.Value("shape"));
+                game.Screenshot(Path.Combine(shots, "turn-carta-during.png"));
+            }
+            if (question == 3)
+            {
+                Assert.Equal("landscape", asked.Value("shape"));
+                game.Screenshot(Path.Combine(shots, "turn-carta-after.png"));
+            }
+            game.Click(asked.Point("right")!.Value);
+            game.WaitFor(s => s.Point("right") == null, $"question {question} answered");
+        }
+        game.WaitFor(s => s.Value("carta")?.StartsWith("Clear", StringComparison.Ordinal) == true && s.HasButton("EndButton") && s.InputOpen,
+            "the match won after the turn", 60);
+        game.ClickButton("EndButton");
+        game.WaitForScene("scn_Title");
+
+        // An idle title turns back at once.
+        game.Resize(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight);
+        game.WaitFor(s => s.Value("shape") == "portrait", "the title upright again");
+        game.ClickButton("Reading");
+        game.ClickButton("Start");
+        game.WaitForScene("scn_Reading");
+        game.WaitFor(s => s.Value("reading")?.StartsWith("StartWait", StringComparison.Ordinal) == true && s.HasButton("ReadButton") && s.Settled, "the card ready to read");
+        game.ClickButton("ReadButton");
+        var reading = game.WaitFor(s => s.Value("reading")?.StartsWith("Reading", StringComparison.Ordinal) == true, "the reading under way");
+        game.Resize(1366, 768);
+        reading = game.WaitFor(s => s.Value("reading")?.StartsWith("Reading", StringComparison.Ordinal) == true, "the reading still under way");
+        Assert.Equal("portrait", reading.Value("shape"));
+        game.Screenshot(Path.Combine(shots, "turn-reading-during.png"));
+        var read = game.WaitFor(s => s.Value("reading")?.StartsWith("NextWait", StringComparison.Ordinal) == true && s.HasButton("NextButton") && s.Settled,
+            "the poem read and the next one offered", 60);
+        read = game.WaitFor(s => s.Value("shape") == "landscape", "the reading turned after its poem");
+        Assert.Equal(reading.Value("reading")!.Split(' ')[1], read.Value("reading")!.Split(' ')[1]);
+        Assert.StartsWith("NextWait", read.Value("reading"), StringComparison.Ordinal);
+        game.Screenshot(Path.Combine(shots, "turn-reading-after.png"));
+        Assert.True(game.ErrorLines.Count == 0, $"The log has error lines.\n{game.Transcript}");
+    }
+
+    [DrivenWindowFact]
     public void WithoutAnAudioDeviceEveryActivityOpensAndClosesSilently()
     {
         // ALSA finds no card in an empty configuration and PulseAudio no server, so the sound library has no device at all.

@@ -33,12 +33,15 @@ public static class WindowPlacement
     /// </summary>
     public static (int Width, int Height) Fitted(int workWidth, int workHeight)
     {
-        var canvas = World.SizeOf(World.ShapeFor(workWidth, workHeight));
+        var shape = World.ShapeFor(workWidth, workHeight);
+        var canvas = World.SizeOf(shape);
+        // The minimum is the upright one, turned with the canvas.
+        var (minWidth, minHeight) = shape == CanvasShape.Landscape ? (MinHeight, MinWidth) : (MinWidth, MinHeight);
         float ratio = canvas.X / canvas.Y;
         float h = workHeight * FitShare;
         if (h * ratio > workWidth * FitShare) h = workWidth * FitShare / ratio;
-        int height = Math.Max(MinHeight, (int)MathF.Floor(h));
-        int width = Math.Max(MinWidth, (int)MathF.Round(height * ratio));
+        int height = Math.Max(minHeight, (int)MathF.Floor(h));
+        int width = Math.Max(minWidth, (int)MathF.Round(height * ratio));
         return (width, height);
     }
 
