@@ -51,10 +51,17 @@ public sealed class WholeGameWindowTests
         Step("splash");
         game.WaitForScene("scn_Title");
         title = Step("title", differsFromTitle: false);
+        game.ClickButton("Settings");
+        game.WaitFor(s => s.HasButton(Hyakunin.Shell.SettingsDialog.c_Close) && s.InputOpen && s.Settled, "the settings dialog");
+        Step("settings");
+        game.ClickButton(Hyakunin.Shell.SettingsDialog.c_Close);
+        game.WaitFor(s => !s.HasButton(Hyakunin.Shell.SettingsDialog.c_Close) && s.InputOpen, "the settings closed");
 
         // The karuta match, won by clicking the right card of every question where the probe says it lies.
         game.ClickButton("Carta");
         game.WaitForScene("scn_Carta");
+        game.WaitFor(s => s.HasButton("HelpNextButton") && s.InputOpen && s.Settled, "the match's help");
+        Step("carta-help");
         CloseFirstHelp(game);
         game.WaitFor(s => s.HasButton("StartButton") && s.InputOpen && s.Settled, "the match's start panel");
         Step("carta");
@@ -70,6 +77,12 @@ public sealed class WholeGameWindowTests
             "the match won and its results shown", 60);
         Step("carta-won");
         game.ClickButton("EndButton");
+        game.WaitForScene("scn_Title");
+        game.ClickButton("Records");
+        game.WaitForScene("scn_Records");
+        game.WaitFor(s => s.Ready("scn_Records"), "the records drawn");
+        Step("records");
+        game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
 
         // The lower-verse puzzle, solved by dragging the two right pieces into the blanks.
@@ -98,6 +111,13 @@ public sealed class WholeGameWindowTests
         game.WaitFor(s => s.InputOpen && s.Settled, "the second page drawn");
         var second = Step("kaisetsu-next");
         Assert.True(ChangedShare(first, second) > 0.02, "Turning the page changed nothing on screen.");
+        // The episode, the longest pane, two presses of the pane switch on.
+        for (int press = 0; press < 2; press++)
+        {
+            game.ClickButton("ModeButton");
+            game.WaitFor(s => s.InputOpen && s.Settled, "the next pane");
+        }
+        Step("kaisetsu-episode");
         game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
 
@@ -105,6 +125,13 @@ public sealed class WholeGameWindowTests
         game.ClickButton("Reading");
         game.WaitFor(s => s.HasButton("Start") && s.InputOpen && s.Settled, "the reading mode's confirmation");
         Step("reading-confirm");
+        game.ClickButton("Options");
+        game.WaitFor(s => s.HasButton("Reset") && s.InputOpen && s.Settled, "the reading options");
+        Step("reading-options");
+        game.ClickButton("Close");
+        var closed = game.WaitFor(s => !s.HasButton("Reset") && s.InputOpen && s.Settled, "the reading options closed");
+        if (!closed.HasButton("Start")) game.ClickButton("Reading");
+        game.WaitFor(s => s.HasButton("Start") && s.InputOpen && s.Settled, "the reading mode's confirmation again");
         game.ClickButton("Start");
         game.WaitForScene("scn_Reading");
         game.WaitFor(s => s.Value("reading")?.StartsWith("StartWait", StringComparison.Ordinal) == true && s.HasButton("ReadButton") && s.Settled, "the card ready to read");

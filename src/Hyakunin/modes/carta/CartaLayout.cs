@@ -52,14 +52,16 @@ public static class CartaLayout
         p_Node.InLandscape(p_fX, -p_fY, p_Node.SizeDelta.X, p_Node.SizeDelta.Y, 0.5f, 1f);
 
     // The landscape board: the reading card's column on the left, the taking cards' on the right.
-    private const float c_fWideYomiX = -400, c_fWideToriX = 250;
+    // The taking cards are larger there, so their kana read well on a laptop; the limit bar joins the top row.
+    private const float c_fWideYomiX = -400, c_fWideToriX = 213, c_fWideBoardY = 303;
+    private const float c_fWideToriWidth = 262, c_fWideToriHeight = 367, c_fWideToriGap = 37;
 
     private static void TopBar(Node p_Parent, scn_Carta p_Carta)
     {
         p_Carta.backButton = SceneHeader.Back(p_Parent, p_Carta.OnButtonClick, p_fFontSize: 32);
         SceneHeader.Corner(p_Parent, "HelpButton", "あそびかた", p_Carta.OnButtonClick, Palette.c_Muted, 28);
 
-        var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), c_fWideToriX, 58);
+        var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), -292, 62);
         var a_ClockPicture = a_Clock.AddComponent<Picture>();
         a_ClockPicture.Color = Palette.c_Ink;
         a_ClockPicture.CornerRadius = 42;
@@ -88,7 +90,7 @@ public static class CartaLayout
 
     private static void LimitTimer(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Panel = Wide(Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26), c_fWideToriX, 124);
+        var a_Panel = Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26).InLandscape(148, -62, 560, 26, 0.5f, 1f);
         var a_Track = a_Panel.AddComponent<Picture>();
         a_Track.Color = c_Track;
         a_Track.CornerRadius = 13;
@@ -106,19 +108,22 @@ public static class CartaLayout
 
     private static void TorihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Felt = Wide(Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60), c_fWideToriX, 316);
+        var a_Felt = Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60)
+            .InLandscape(c_fWideToriX, -c_fWideBoardY, 3 * c_fWideToriWidth + 2 * c_fWideToriGap + 40, c_fWideToriHeight + 26, 0.5f, 1f);
         var a_FeltPicture = a_Felt.AddComponent<Picture>();
         a_FeltPicture.Color = c_Felt.WithAlpha(0.25f);
         a_FeltPicture.CornerRadius = 24;
         a_FeltPicture.RaycastTarget = false;
 
-        var a_Area = Wide(Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight), c_fWideToriX, 316);
+        var a_Area = Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight)
+            .InLandscape(c_fWideToriX, -c_fWideBoardY, 3 * c_fWideToriWidth + 2 * c_fWideToriGap, c_fWideToriHeight, 0.5f, 1f);
         p_Carta.torihudaGroup = a_Area.AddComponent<OpacityGroup>();
         var a_Places = new Node[3];
         for (int i = 0; i < a_Places.Length; i++)
         {
             float x = (i - 1) * (c_fTorihudaWidth + c_fTorihudaGap);
-            a_Places[i] = new Node("TorihudaPh" + i, a_Area).Place(x, 0, c_fTorihudaWidth, c_fTorihudaHeight);
+            a_Places[i] = new Node("TorihudaPh" + i, a_Area).Place(x, 0, c_fTorihudaWidth, c_fTorihudaHeight)
+                .InLandscape((i - 1) * (c_fWideToriWidth + c_fWideToriGap), 0, c_fWideToriWidth, c_fWideToriHeight);
         }
         p_Carta.torihudaPh = a_Places;
     }
@@ -127,7 +132,7 @@ public static class CartaLayout
     {
         var a_Size = GotCardSize();
         var a_Tray = Top(new Node("GotArea", p_Parent), 0, World.LongSide - 18 - (a_Size.Y + 40) / 2, 730, a_Size.Y + 40);
-        Wide(a_Tray, c_fWideToriX, World.ShortSide - 14 - (a_Size.Y + 40) / 2);
+        Wide(a_Tray, c_fWideToriX, World.ShortSide - 4 - (a_Size.Y + 40) / 2);
         var a_TrayPicture = a_Tray.AddComponent<Picture>();
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
