@@ -24,6 +24,7 @@ internal sealed class AllBench : IBench
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
         int a_nFrameRuns = Math.Max(3, a_nRuns / 2);
+        Console.WriteLine($"window {BenchWindow.Size.Width} x {BenchWindow.Size.Height} (set {BenchWindow.c_Setting}=WxH for another)");
         Console.WriteLine($"{a_nRuns} runs of each start-up, {a_nFrameRuns} of each frame measure; median (min–max); software rendering if that is what the display has");
         Console.WriteLine();
 

@@ -76,7 +76,7 @@ internal sealed class CartaBench : IBench
     {
         var a_Renderer = Renderer();
         using var a_World = new World(a_Renderer, new SilentSoundDevice());
-        SceneKit.Create(a_World, "scn_Empty", UiKit.c_Paper);
+        SceneKit.Create(a_World, "scn_Empty", Palette.c_Paper);
         for (int i = 0; i < 60; i++) Frame(a_World);
         var a_Frames = new Frames(new(), new(), new(), 0);
         int a_nGen0 = GC.CollectionCount(0);

@@ -47,7 +47,7 @@ internal sealed class ChildRun : IBench
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (p_bGameFlags) Raylib.SetConfigFlags(DesktopHost.WindowFlags);
-        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "empty");
+        Raylib.InitWindow(BenchWindow.Size.Width, BenchWindow.Size.Height, "empty");
         Raylib.SetTargetFPS(p_nFrames > 0 ? 0 : 60);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -72,7 +72,7 @@ internal sealed class ChildRun : IBench
     }
 
     private static int Game(IFrameProbe p_Probe) =>
-        DesktopHost.Run(new DesktopOptions { Size = (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), Seed = 1 }, GameSetup.Boot, p_Probe);
+        DesktopHost.Run(new DesktopOptions { Size = BenchWindow.Size, Seed = 1 }, GameSetup.Boot, p_Probe);
 
     /// <summary>Start-up marks: first frame, ready, first title frame, then peak memory a second into the title.</summary>
     private sealed class StartProbe : IFrameProbe

@@ -10,7 +10,11 @@ namespace Hyakunin.WindowTests;
 /// </summary>
 public sealed class DrivenGame : IDisposable
 {
-    public const int Width = 540, Height = 960;
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>The window's size; its shape picks the canvas the game lays out.</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
     private static readonly TimeSpan c_Poll = TimeSpan.FromMilliseconds(50);
 
@@ -28,13 +32,21 @@ public sealed class DrivenGame : IDisposable
     private string? m_Window;
 
     public DrivenGame(IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+        : this(DefaultWidth, DefaultHeight, environment, args)
     {
+    }
+
+    public DrivenGame(int width, int height, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+    {
+        Width = width;
+        Height = height;
         Assert.True(File.Exists(GameProcess.GameDll), $"The game is not built beside the tests: {GameProcess.GameDll}");
         Assert.True(s_Xdotool != null, "xdotool is missing (apt-get install xdotool).");
         Assert.True(FindImport() != null, "ImageMagick's import is missing (apt-get install imagemagick).");
         m_Temp = Directory.CreateTempSubdirectory("hyakunin-driven-");
         m_ProbeFile = Path.Combine(m_Temp.FullName, "probe.txt");
-        m_Display = XDisplay.Open();
+        // Room for the window turned to a laptop's landscape size as well.
+        m_Display = XDisplay.Open($"{Math.Max(1920, width)}x{Math.Max(1200, height)}");
         var psi = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
@@ -109,12 +121,32 @@ public sealed class DrivenGame : IDisposable
 
     private (string X, string Y) WindowPixel(Vector2 canvas)
     {
-        var p = Letterbox.Fit(Width, Height).ToWindow(canvas);
+        // The canvas the game shows now, which follows a resized window only at the screen's next safe point.
+        var shape = ReadProbe()?.Value("shape") switch
+        {
+            "landscape" => Hyakunin.Platform.CanvasShape.Landscape,
+            "portrait" => Hyakunin.Platform.CanvasShape.Portrait,
+            _ => Hyakunin.Platform.World.ShapeFor(Width, Height),
+        };
+        var p = Letterbox.Fit(Width, Height, shape).ToWindow(canvas);
         return (((int)MathF.Round(p.X)).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 ((int)MathF.Round(p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Xdotool(params string[] args) => m_Display.Run(s_Xdotool!, args);
+
+    /// <summary>Resizes the window as a user dragging its edge would, and waits until the game has drawn at the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        // Moved to the corner first, so the grown window stays on the screen where clicks reach it.
+        Xdotool("windowmove", Window(), "0", "0");
+        Xdotool("windowsize", Window(), width.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Width = width;
+        Height = height;
+        NextFrames();
+        NextFrames();
+    }
 
     /// <summary>Presses and releases the left button at a canvas point, each event seen by a frame of the game before the next.</summary>
     public void Click(Vector2 canvas)

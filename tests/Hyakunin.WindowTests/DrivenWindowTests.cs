@@ -86,7 +86,7 @@ public sealed class DrivenWindowTests
         });
 
         var sizes = System.Text.RegularExpressions.Regex.Matches(run.Driver, @"Geometry: (\d+x\d+)").Select(m => m.Groups[1].Value).ToList();
-        Assert.True(sizes is ["1366x768", "388x691"], $"Window sizes {string.Join(", ", sizes)}.\n{run.Driver}\n{run.Output}");
+        Assert.True(sizes is ["1366x768", "1229x691"], $"Window sizes {string.Join(", ", sizes)}.\n{run.Driver}\n{run.Output}");
     }
 
     private static (int X, int Y) WindowPoint(int width, int height, System.Numerics.Vector2 canvas)

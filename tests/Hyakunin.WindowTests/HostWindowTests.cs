@@ -73,7 +73,7 @@ public sealed class HostWindowTests
             var image = PngImage.Load(shot);
             Assert.Equal(WindowPlacement.Fitted(1366, 768), (image.Width, image.Height));
             string prefs = File.ReadAllText(Path.Combine(config, "hyakunin", "prefs.json"));
-            Assert.Contains($"\"{WindowPlacement.PrefsKey}\": \"489,38,388,691\"", prefs);
+            Assert.Contains($"\"{WindowPlacement.PrefsKey}\": \"68,38,1229,691\"", prefs);
 
             File.WriteAllText(Path.Combine(config, "hyakunin", "prefs.json"), $"{{\"{WindowPlacement.PrefsKey}\": \"20,30,400,720\"}}");
             var second = GameProcess.Run(new GameProcess.Launch("--demo", "--screenshot", shot, "--screenshot-at", "0.3", "--quit-after", "0.4")

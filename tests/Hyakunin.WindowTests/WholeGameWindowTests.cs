@@ -15,11 +15,13 @@ public sealed class WholeGameWindowTests
             ? dir
             : Path.Combine(Path.GetTempPath(), $"hyakunin-walk-{Environment.ProcessId}");
 
-    [DrivenWindowFact]
-    public void EveryActivityIsEnteredPlayedAndLeftWithRealClicksAndDrags()
+    [DrivenWindowTheory]
+    [InlineData(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight, "")]
+    [InlineData(1366, 768, "wide-")]
+    public void EveryActivityIsEnteredPlayedAndLeftWithRealClicksAndDrags(int width, int height, string prefix)
     {
         string shots = ShotsFolder();
-        using var game = new DrivenGame(null, "--seed", "5");
+        using var game = new DrivenGame(width, height, null, "--seed", "5");
         PngImage? title = null;
 
         // Each step: the window is drawn (not one colour), shows something other than the title, and nothing went wrong.
@@ -28,13 +30,13 @@ public sealed class WholeGameWindowTests
             // A window just mapped may not have shown its first frame yet, and a card may still be turning: the shot
             // is taken once the window is drawn and two shots in a row agree.
             PngImage? previous = null;
-            var image = game.ScreenshotWhen(Path.Combine(shots, name + ".png"), i =>
+            var image = game.ScreenshotWhen(Path.Combine(shots, prefix + name + ".png"), i =>
             {
                 bool still = previous != null && ChangedShare(previous, i) < 0.01;
                 previous = i;
                 return still && i.DistinctColours() > 50;
             }, 10);
-            Assert.Equal((DrivenGame.Width, DrivenGame.Height), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 50, $"{name}: the window is (nearly) one colour.");
             if (differsFromTitle && title != null)
             {
@@ -49,10 +51,17 @@ public sealed class WholeGameWindowTests
         Step("splash");
         game.WaitForScene("scn_Title");
         title = Step("title", differsFromTitle: false);
+        game.ClickButton("Settings");
+        game.WaitFor(s => s.HasButton(Hyakunin.Shell.SettingsDialog.c_Close) && s.InputOpen && s.Settled, "the settings dialog");
+        Step("settings");
+        game.ClickButton(Hyakunin.Shell.SettingsDialog.c_Close);
+        game.WaitFor(s => !s.HasButton(Hyakunin.Shell.SettingsDialog.c_Close) && s.InputOpen, "the settings closed");
 
         // The karuta match, won by clicking the right card of every question where the probe says it lies.
         game.ClickButton("Carta");
         game.WaitForScene("scn_Carta");
+        game.WaitFor(s => s.HasButton("HelpNextButton") && s.InputOpen && s.Settled, "the match's help");
+        Step("carta-help");
         CloseFirstHelp(game);
         game.WaitFor(s => s.HasButton("StartButton") && s.InputOpen && s.Settled, "the match's start panel");
         Step("carta");
@@ -68,6 +77,12 @@ public sealed class WholeGameWindowTests
             "the match won and its results shown", 60);
         Step("carta-won");
         game.ClickButton("EndButton");
+        game.WaitForScene("scn_Title");
+        game.ClickButton("Records");
+        game.WaitForScene("scn_Records");
+        game.WaitFor(s => s.Ready("scn_Records"), "the records drawn");
+        Step("records");
+        game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
 
         // The lower-verse puzzle, solved by dragging the two right pieces into the blanks.
@@ -96,6 +111,13 @@ public sealed class WholeGameWindowTests
         game.WaitFor(s => s.InputOpen && s.Settled, "the second page drawn");
         var second = Step("kaisetsu-next");
         Assert.True(ChangedShare(first, second) > 0.02, "Turning the page changed nothing on screen.");
+        // The episode, the longest pane, two presses of the pane switch on.
+        for (int press = 0; press < 2; press++)
+        {
+            game.ClickButton("ModeButton");
+            game.WaitFor(s => s.InputOpen && s.Settled, "the next pane");
+        }
+        Step("kaisetsu-episode");
         game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
 
@@ -103,6 +125,13 @@ public sealed class WholeGameWindowTests
         game.ClickButton("Reading");
         game.WaitFor(s => s.HasButton("Start") && s.InputOpen && s.Settled, "the reading mode's confirmation");
         Step("reading-confirm");
+        game.ClickButton("Options");
+        game.WaitFor(s => s.HasButton("Reset") && s.InputOpen && s.Settled, "the reading options");
+        Step("reading-options");
+        game.ClickButton("Close");
+        var closed = game.WaitFor(s => !s.HasButton("Reset") && s.InputOpen && s.Settled, "the reading options closed");
+        if (!closed.HasButton("Start")) game.ClickButton("Reading");
+        game.WaitFor(s => s.HasButton("Start") && s.InputOpen && s.Settled, "the reading mode's confirmation again");
         game.ClickButton("Start");
         game.WaitForScene("scn_Reading");
         game.WaitFor(s => s.Value("reading")?.StartsWith("StartWait", StringComparison.Ordinal) == true && s.HasButton("ReadButton") && s.Settled, "the card ready to read");
@@ -115,6 +144,62 @@ public sealed class WholeGameWindowTests
         game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");
         Step("title-again", differsFromTitle: false);
+    }
+
+    [DrivenWindowFact]
+    public void TurningTheWindowDuringAMatchAndAReadingWaitsForTheNextPoemAndKeepsTheirState()
+    {
+        string shots = ShotsFolder();
+        using var game = new DrivenGame(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight, null, "--seed", "5");
+        game.WaitForScene("scn_Title");
+        game.ClickButton("Carta");
+        game.WaitForScene("scn_Carta");
+        CloseFirstHelp(game);
+        game.ClickButton("StartButton");
+        for (int question = 1; question <= 5; question++)
+        {
+            var asked = game.WaitFor(s => s.InputOpen && s.Point("right") != null, $"question {question} awaiting its answer", 60);
+            if (question == 2)
+            {
+                // Turned in the middle of a question: the board stays upright until the question is over.
+                game.Resize(1366, 768);
+                asked = game.WaitFor(s => s.InputOpen && s.Point("right") != null, "question 2 still awaiting its answer");
+                Assert.Equal("portrait", asked.Value("shape"));
+                game.Screenshot(Path.Combine(shots, "turn-carta-during.png"));
+            }
+            if (question == 3)
+            {
+                Assert.Equal("landscape", asked.Value("shape"));
+                game.Screenshot(Path.Combine(shots, "turn-carta-after.png"));
+            }
+            game.Click(asked.Point("right")!.Value);
+            game.WaitFor(s => s.Point("right") == null, $"question {question} answered");
+        }
+        game.WaitFor(s => s.Value("carta")?.StartsWith("Clear", StringComparison.Ordinal) == true && s.HasButton("EndButton") && s.InputOpen,
+            "the match won after the turn", 60);
+        game.ClickButton("EndButton");
+        game.WaitForScene("scn_Title");
+
+        // An idle title turns back at once.
+        game.Resize(DrivenGame.DefaultWidth, DrivenGame.DefaultHeight);
+        game.WaitFor(s => s.Value("shape") == "portrait", "the title upright again");
+        game.ClickButton("Reading");
+        game.ClickButton("Start");
+        game.WaitForScene("scn_Reading");
+        game.WaitFor(s => s.Value("reading")?.StartsWith("StartWait", StringComparison.Ordinal) == true && s.HasButton("ReadButton") && s.Settled, "the card ready to read");
+        game.ClickButton("ReadButton");
+        var reading = game.WaitFor(s => s.Value("reading")?.StartsWith("Reading", StringComparison.Ordinal) == true, "the reading under way");
+        game.Resize(1366, 768);
+        reading = game.WaitFor(s => s.Value("reading")?.StartsWith("Reading", StringComparison.Ordinal) == true, "the reading still under way");
+        Assert.Equal("portrait", reading.Value("shape"));
+        game.Screenshot(Path.Combine(shots, "turn-reading-during.png"));
+        var read = game.WaitFor(s => s.Value("reading")?.StartsWith("NextWait", StringComparison.Ordinal) == true && s.HasButton("NextButton") && s.Settled,
+            "the poem read and the next one offered", 60);
+        read = game.WaitFor(s => s.Value("shape") == "landscape", "the reading turned after its poem");
+        Assert.Equal(reading.Value("reading")!.Split(' ')[1], read.Value("reading")!.Split(' ')[1]);
+        Assert.StartsWith("NextWait", read.Value("reading"), StringComparison.Ordinal);
+        game.Screenshot(Path.Combine(shots, "turn-reading-after.png"));
+        Assert.True(game.ErrorLines.Count == 0, $"The log has error lines.\n{game.Transcript}");
     }
 
     [DrivenWindowFact]

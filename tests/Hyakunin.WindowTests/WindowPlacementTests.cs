@@ -7,8 +7,10 @@ public sealed class WindowPlacementTests
     private static readonly WindowBounds s_Laptop = new(0, 0, 1366, 768);
 
     [Theory]
-    [InlineData(1366, 768, 388, 691)]     // a laptop: 90 % of the height at the canvas proportion
-    [InlineData(1920, 1040, 526, 936)]    // a desktop with a panel taking 40 pixels
+    [InlineData(1366, 768, 1229, 691)]    // a laptop: 90 % of its area at the landscape canvas's proportion
+    [InlineData(1920, 1040, 1665, 936)]   // a desktop with a panel taking 40 pixels
+    [InlineData(800, 600, 719, 404)]      // a small wide screen limits by its width
+    [InlineData(1080, 1920, 972, 1728)]   // a screen turned upright gets the portrait canvas
     [InlineData(600, 2000, 540, 960)]     // a tall narrow screen limits by its width
     [InlineData(320, 400, 288, 512)]      // never below the minimum
     public void FitsTheFirstWindowToTheUsableArea(int workWidth, int workHeight, int width, int height)

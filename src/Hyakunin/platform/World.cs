@@ -8,8 +8,9 @@ namespace Hyakunin.Platform;
 /// </summary>
 public sealed class World : IDisposable
 {
-    public const float CanvasWidth = 750f;
-    public const float CanvasHeight = 1334f;
+    /// <summary>The reference canvas's sides in units: 750 x 1334 upright, 1334 x 750 turned.</summary>
+    public const float ShortSide = 750f;
+    public const float LongSide = 1334f;
 
     private readonly List<Node> m_Roots = new();
     private readonly List<Behaviour> m_Behaviours = new();
@@ -80,6 +81,52 @@ public sealed class World : IDisposable
         set => m_HeldByHost = value;
     }
 
+    /// <summary>The shape the canvas has now; a new one asked for waits for a frame in which no screen objects.</summary>
+    public CanvasShape Shape { get; private set; }
+
+    /// <summary>The shape last asked for (the window's), which <see cref="Shape"/> follows at the next safe frame.</summary>
+    public CanvasShape WantedShape { get; private set; }
+
+    /// <summary>Raised after every node has been put in its place for the new shape.</summary>
+    public event Action<CanvasShape>? ShapeChanged;
+
+    public float CanvasWidth => SizeOf(Shape).X;
+    public float CanvasHeight => SizeOf(Shape).Y;
+
+    public static Vector2 SizeOf(CanvasShape shape) =>
+        shape == CanvasShape.Landscape ? new Vector2(LongSide, ShortSide) : new Vector2(ShortSide, LongSide);
+
+    /// <summary>Wider than tall takes the landscape canvas; a square keeps the upright one.</summary>
+    public static CanvasShape ShapeFor(int width, int height) => width > height ? CanvasShape.Landscape : CanvasShape.Portrait;
+
+    public void RequestShape(CanvasShape shape) => WantedShape = shape;
+
+    /// <summary>Sets the shape at once, as a host does before the first scene is built.</summary>
+    public void SetShapeNow(CanvasShape shape)
+    {
+        WantedShape = shape;
+        ApplyShape(shape);
+    }
+
+    private void FollowWantedShape()
+    {
+        if (WantedShape == Shape) return;
+        foreach (var b in m_Behaviours)
+            if (b is IShapeGate { CanChangeShape: false } && b.IsActiveAndEnabled) return;
+        ApplyShape(WantedShape);
+    }
+
+    private void ApplyShape(CanvasShape shape)
+    {
+        if (shape == Shape) return;
+        Shape = shape;
+        using (var behaviours = Snapshot<Behaviour>.Of(m_Behaviours))
+            foreach (var b in behaviours.Items)
+                if (b is ShapePlacement p && !b.IsDestroyed) p.Apply(shape);
+        try { ShapeChanged?.Invoke(shape); }
+        catch (Exception e) { Log.Error("Shape change handler failed: " + e); }
+    }
+
     public Rect CanvasRect => new(0, 0, CanvasWidth, CanvasHeight);
     public Matrix4x4 CanvasMatrix => Matrix4x4.Identity;
 
@@ -145,6 +192,8 @@ public sealed class World : IDisposable
         Clock.Advance(deltaTime);
         RunMainThreadQueue();
         RunStarts();
+        // Between the new components' Start and the frame's input, so a whole frame is laid out for one shape.
+        FollowWantedShape();
         RunInputGates();
         DeliverInput();
         RunUpdates();

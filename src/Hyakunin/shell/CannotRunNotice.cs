@@ -29,7 +29,7 @@ public static class CannotRunNotice
         DialogKit.Paragraph(a_Window, "Message",
             "歌のデータを<wbr>読めなかったため、<wbr>遊ぶ歌が<wbr>ありません。\nタイトルに<wbr>戻ってください。",
             28, 0, 45, 540, 140).AlignAcross = TextAlign.Center;
-        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -145, 400, 100, color: UiKit.c_Indigo, fontSize: 36);
+        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -145, 400, 100, color: Palette.c_Indigo, fontSize: 36);
         bool a_bGone = false;
         a_Back.OnClick += () =>
         {

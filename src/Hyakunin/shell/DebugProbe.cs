@@ -51,7 +51,7 @@ public sealed class DebugProbe : Behaviour
         }
     }
 
-    /// <summary>The lines a script reads: "scene", "input", "frame", "pointer", "mask", "cards-loading", one "button" per live button, and the current activity's answers.</summary>
+    /// <summary>The lines a script reads: "scene", "input", "frame", "pointer", "shape", "mask", "cards-loading", one "button" per live button, and the current activity's answers.</summary>
     public static string Describe(World p_World)
     {
         var a_Text = new StringBuilder();
@@ -63,6 +63,7 @@ public sealed class DebugProbe : Behaviour
         a_Text.Append(CultureInfo.InvariantCulture, $"frame {p_World.Clock.FrameCount}\n");
         a_Text.Append("pointer ").Append(p_World.PointerHeld ? "down" : "up").Append('\n');
         bool a_bMask = LockCanvas.instance?.fadeMask is { IsActiveAndEnabled: true };
+        a_Text.Append("shape ").Append(p_World.Shape == CanvasShape.Landscape ? "landscape" : "portrait").Append('\n');
         a_Text.Append("mask ").Append(a_bMask ? "shown" : "clear").Append('\n');
         int a_nLoading = p_World.FindAll<Card>().Count(c => c.Node.ActiveInHierarchy && !c.isReady);
         a_Text.Append(CultureInfo.InvariantCulture, $"cards-loading {a_nLoading}\n");

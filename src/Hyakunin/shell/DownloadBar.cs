@@ -24,7 +24,7 @@ public sealed class DownloadBar : Behaviour
         // On a backing of its own, so it reads over whatever the title's picture has there.
         var a_Bar = new Node("Bar", a_Holder).Place(16, 10, 316, 62, 0, 0, 0, 0);
         var a_Back = a_Bar.AddComponent<Picture>();
-        a_Back.Color = UiKit.c_Paper.WithAlpha(0.88f);
+        a_Back.Color = Palette.c_Paper.WithAlpha(0.88f);
         a_Back.CornerRadius = 14;
         a_Back.RaycastTarget = false;
         var a_Label = UiKit.Label(a_Bar, "Text", "更新をダウンロード中", 22, 0, 0, 292, 30, along: TextAlign.Start);
@@ -33,7 +33,7 @@ public sealed class DownloadBar : Behaviour
         var a_Track = UiKit.Panel(a_Bar, "Track", p_Track, 0, 0, 292, 12, 6);
         a_Track.Place(12, 10, 292, 12, 0, 0, 0, 0);
         a_Track.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Fill = UiKit.Panel(a_Track, "Fill", UiKit.c_Vermilion, 0, 0, 292, 12, 6).Stretch().GetComponent<Picture>()!;
+        var a_Fill = UiKit.Panel(a_Track, "Fill", Palette.c_Vermilion, 0, 0, 292, 12, 6).Stretch().GetComponent<Picture>()!;
         a_Fill.RaycastTarget = false;
         a_Fill.FillAmount = 0;
         a_Bar.SetActive(false);

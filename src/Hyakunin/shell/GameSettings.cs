@@ -19,6 +19,10 @@ public sealed class GameSettings
 
     /// <summary>Whether a loaded reciter reads in the match (the reading mode has its own switch).</summary>
     public bool useReciter { get; set; } = true;
+    /// <summary>The size of body text (commentary, help, dialogs, records): 1, 1.25 or 1.5.</summary>
+    public float textScale { get; set; } = 1f;
+
+    public static readonly float[] c_TextScales = { 1f, 1.25f, 1.5f };
 
     public void Tidy()
     {
@@ -27,6 +31,9 @@ public sealed class GameSettings
         voiceVolume = Clamp(voiceVolume);
         voiceSpeed = Sound.VoiceSets.Speed(Sound.VoiceSets.OfSpeed(voiceSpeed));
         reciterFolder ??= "";
+        // A size from a hand-edited file becomes the nearest one offered.
+        float a_fScale = float.IsFinite(textScale) ? textScale : 1f;
+        textScale = c_TextScales.MinBy(s => MathF.Abs(s - a_fScale));
     }
 
     private static float Clamp(float p_fValue) => float.IsFinite(p_fValue) ? Math.Clamp(p_fValue, 0f, 1f) : 1f;

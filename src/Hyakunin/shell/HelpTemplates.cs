@@ -64,9 +64,9 @@ public static class HelpTemplates
             content = a_Content,
         };
         // Not listed in buttons: OnButtonPush reports a close itself, so the listener hears it once.
-        a_Help.nextButton = HelpButton(a_Frame.Window, "HelpNextButton", "つぎへ", UiKit.c_Indigo, a_Help);
-        a_Help.startButton = HelpButton(a_Frame.Window, "HelpStartButton", "はじめる", UiKit.c_Vermilion, a_Help);
-        a_Help.backButton = HelpButton(a_Frame.Window, "HelpBackButton", "とじる", UiKit.c_Vermilion, a_Help);
+        a_Help.nextButton = HelpButton(a_Frame.Window, "HelpNextButton", "つぎへ", Palette.c_Indigo, a_Help);
+        a_Help.startButton = HelpButton(a_Frame.Window, "HelpStartButton", "はじめる", Palette.c_Vermilion, a_Help);
+        a_Help.backButton = HelpButton(a_Frame.Window, "HelpBackButton", "とじる", Palette.c_Vermilion, a_Help);
         a_Frame.Node.AddComponent(a_Help);
         return a_Frame.Node;
     }
@@ -95,10 +95,10 @@ public static class HelpTemplates
         a_Picture.CornerRadius = 20;
         var a_Heading = UiKit.Label(a_Node, "Heading", p_Page.Heading, 46, 0, 360, 640, 80, FontFace.Mincho);
         a_Heading.Bold = true;
-        var a_Mark = UiKit.Panel(a_Node, "Mark", UiKit.c_Vermilion, 0, 120, 240, 240, 120);
+        var a_Mark = UiKit.Panel(a_Node, "Mark", Palette.c_Vermilion, 0, 120, 240, 240, 120);
         a_Mark.GetComponent<Picture>()!.RaycastTarget = false;
         var a_MarkText = UiKit.Label(a_Mark, "Text", p_Page.Mark, 150, 0, 0, 240, 240, FontFace.Mincho);
-        a_MarkText.Color = UiKit.c_Paper;
+        a_MarkText.Color = Palette.c_Paper;
         DialogKit.Paragraph(a_Node, "Body", p_Page.Body, 32, 0, -210, 600, 300);
         UiKit.Label(a_Node, "PageNo", $"{p_nIndex + 1} / {p_nCount}", 28, 0, -410, 200, 40);
         return a_Picture;

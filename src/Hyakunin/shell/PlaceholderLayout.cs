@@ -7,11 +7,11 @@ public static class PlaceholderLayout
 {
     public static T Build<T>(World p_World, string p_SceneName, string p_Heading) where T : scn_Base, new()
     {
-        var a_Scene = SceneKit.Create(p_World, p_SceneName, UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, p_SceneName, Palette.c_Paper);
         var a_Controller = a_Scene.Root.AddComponent<T>();
         UiKit.Label(a_Scene.Regions.upper!, "Heading", p_Heading, 64, 0, 0, 700, 200, FontFace.Mincho).Bold = true;
         UiKit.Label(a_Scene.Regions.center!, "Notice", "準備中です", 44, 0, 0, 700, 200);
-        var a_Back = UiKit.Button(a_Scene.Regions.lower!, "BackButton", "もどる", 0, 0, 320, 100, BackToTitle, UiKit.c_Indigo);
+        var a_Back = UiKit.Button(a_Scene.Regions.lower!, "BackButton", "もどる", 0, 0, 320, 100, BackToTitle, Palette.c_Indigo);
         a_Back.autoScrennLock = true;
         return a_Controller;
     }

@@ -43,10 +43,10 @@ public static class Services
         a_Lock.fadeMask = a_MaskPicture;
 
         var a_Indicator = new Node("Indicator", a_Node).Place(0, 0, 160, 160);
-        a_Indicator.AddComponent<Picture>().Color = UiKit.c_Paper.WithAlpha(0.85f);
+        a_Indicator.AddComponent<Picture>().Color = Palette.c_Paper.WithAlpha(0.85f);
         a_Indicator.GetComponent<Picture>()!.CornerRadius = 80;
         var a_Dot = new Node("Spinner", a_Indicator).Place(0, 40, 28, 28);
-        a_Dot.AddComponent<Picture>().Color = UiKit.c_Vermilion;
+        a_Dot.AddComponent<Picture>().Color = Palette.c_Vermilion;
         a_Dot.GetComponent<Picture>()!.CornerRadius = 14;
         a_Indicator.AddComponent<IndicatorSpin>();
         a_Indicator.SetActive(false);
@@ -62,6 +62,6 @@ public static class Services
         a_Loading.opacityGroup = a_Group;
         var a_Image = new Node("LoadingImage", a_Node).Stretch();
         a_Loading.loadingImage = a_Image.AddComponent<Picture>();
-        a_Loading.loadingImage.Color = UiKit.c_Paper;
+        a_Loading.loadingImage.Color = Palette.c_Paper;
     }
 }

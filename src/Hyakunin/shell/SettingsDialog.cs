@@ -45,6 +45,8 @@ public sealed class SettingsDialog : DialogBase
             if (a_Row.minus != null) a_Row.minus.OnClick += () => Change(a_This, -1);
             if (a_Row.plus != null) a_Row.plus.OnClick += () => Change(a_This, +1);
             if (a_Row.toggle != null) a_Row.toggle.OnClick += () => Change(a_This, +1);
+            // The text size's middle button goes round the sizes; its minus and plus stop at the ends.
+            if (a_Row.kind == eSettingsRow.TextSize && a_Row.action != null) a_Row.action.OnClick += () => Change(a_This, 0);
         }
     }
 
@@ -95,12 +97,21 @@ public sealed class SettingsDialog : DialogBase
             case eSettingsRow.VoiceSpeed: m_Settings.voiceSpeed = Sound.VoiceSets.StepSpeed(m_Settings.voiceSpeed, p_nDirection); break;
             case eSettingsRow.Reciter: m_Settings.useReciter = !m_Settings.useReciter; break;
             case eSettingsRow.WeakCards: m_Settings.weakCards = !m_Settings.weakCards; break;
+            case eSettingsRow.TextSize: m_Settings.textScale = NextTextScale(m_Settings.textScale, p_nDirection); break;
             default: return;
         }
         SoundBuses.Apply(World, m_Settings);
         if (p_Row.kind == eSettingsRow.VoiceSpeed) Content.AssetManager.instance?.VoiceSetEnsure(Sound.VoiceLibrary.gameSet);
         SaveDataManager.instance.Save();
         Refresh();
+    }
+
+    /// <summary>The next size offered in the direction; direction 0 goes round from the largest to the smallest.</summary>
+    private static float NextTextScale(float p_fScale, int p_nDirection)
+    {
+        var a_Scales = GameSettings.c_TextScales;
+        int i = Math.Max(0, Array.IndexOf(a_Scales, p_fScale));
+        return p_nDirection == 0 ? a_Scales[(i + 1) % a_Scales.Length] : a_Scales[Math.Clamp(i + p_nDirection, 0, a_Scales.Length - 1)];
     }
 
     // Whole tenths, so ten presses always reach the end exactly.

@@ -5,8 +5,7 @@ namespace Hyakunin.Shell;
 /// <summary>The settings dialog's views: three volume rows, the reading speed, the reciter and weak-card switches, the way to the reading options, and the close button.</summary>
 public static class SettingsLayout
 {
-    private const float c_fWidth = 660, c_fHeight = 1200;
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
+    private const float c_fWidth = 660, c_fHeight = 1300;
     private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
 
     public static SettingsDialog Build(Node p_Parent)
@@ -17,7 +16,7 @@ public static class SettingsLayout
         const float a_fTop = c_fHeight / 2;
         UiKit.Label(a_Window, "Heading", "設定", 46, 0, a_fTop - 70, 560, 70, FontFace.Mincho).Bold = true;
 
-        var a_Focus = UiKit.Panel(a_Window, "Focus", UiKit.c_Vermilion.WithAlpha(0.14f), 0, 0, 100, 100, 18).GetComponent<Picture>()!;
+        var a_Focus = UiKit.Panel(a_Window, "Focus", Palette.c_Vermilion.WithAlpha(0.14f), 0, 0, 100, 100, 18).GetComponent<Picture>()!;
         a_Focus.RaycastTarget = false;
 
         var a_Rows = new List<SettingsRow>
@@ -30,19 +29,20 @@ public static class SettingsLayout
             SwitchRow(a_Window, eSettingsRow.WeakCards, "苦手な札の練習", a_fTop - 790),
         };
         var a_ReciterNote = UiKit.Label(a_Window, "ReciterNote", "設定フォルダの reciter に録音を置くと、その声で読みます", 20, 0, a_fTop - 720, 600, 34);
-        a_ReciterNote.Color = c_Muted;
+        a_ReciterNote.Color = Palette.c_Muted;
         var a_Note = UiKit.Label(a_Window, "WeakNote", "かるた取りで、まちがえた札や取るのがおそい札を多めに出します", 20, 0, a_fTop - 850, 600, 34);
-        a_Note.Color = c_Muted;
+        a_Note.Color = Palette.c_Muted;
 
         var a_OptionsRow = new Node("ReadingOptionsRow", a_Window).Place(0, a_fTop - 940, 480, 84);
-        var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Color.FromHex(0x6B4A2E), fontSize: 32);
+        var a_Options = UiKit.Button(a_OptionsRow, SettingsDialog.c_ReadingOptions, "読み上げモードの設定", 0, 0, 480, 84, color: Palette.c_Umber, fontSize: 32);
         var a_OptionsInfo = a_OptionsRow.AddComponent<SettingsRow>();
         a_OptionsInfo.kind = eSettingsRow.ReadingOptions;
         a_OptionsInfo.action = a_Options;
         a_Rows.Add(a_OptionsInfo);
+        a_Rows.Add(TextSizeRow(a_Window, a_fTop - 1050));
 
         var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -a_fTop + 90, 420, 100);
-        var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: UiKit.c_Indigo, fontSize: 38);
+        var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, "閉じる", 0, 0, 420, 100, color: Palette.c_Indigo, fontSize: 38);
         a_Close.IsCancel = true;
         var a_CloseInfo = a_CloseRow.AddComponent<SettingsRow>();
         a_CloseInfo.kind = eSettingsRow.Close;
@@ -67,11 +67,11 @@ public static class SettingsLayout
     {
         var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
         UiKit.Label(a_Node, "Caption", p_Caption, 30, -200, 24, 200, 44, along: TextAlign.Start);
-        var a_Minus = UiKit.Button(a_Node, "Minus", "－", -250, -26, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Minus = UiKit.Button(a_Node, "Minus", "－", -250, -26, 80, 64, color: Palette.c_Muted, fontSize: 36);
         var a_Track = UiKit.Panel(a_Node, "Track", c_Track, 10, -26, 380, 22, 11);
-        var a_Bar = UiKit.Panel(a_Track, "Bar", UiKit.c_Vermilion, 0, 0, 380, 22, 11).GetComponent<Picture>()!;
+        var a_Bar = UiKit.Panel(a_Track, "Bar", Palette.c_Vermilion, 0, 0, 380, 22, 11).GetComponent<Picture>()!;
         a_Bar.Node.Stretch();
-        var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 250, -26, 80, 64, color: c_Muted, fontSize: 36);
+        var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 250, -26, 80, 64, color: Palette.c_Muted, fontSize: 36);
         var a_Value = UiKit.Label(a_Node, "Value", "", 28, 200, 24, 140, 44, along: TextAlign.End);
         var a_Row = a_Node.AddComponent<SettingsRow>();
         a_Row.kind = p_Kind;
@@ -82,11 +82,28 @@ public static class SettingsLayout
         return a_Row;
     }
 
+    /// <summary>Body text at 100, 125 or 150 %: the minus and plus step through them, the middle button goes round.</summary>
+    private static SettingsRow TextSizeRow(Node p_Window, float p_fY)
+    {
+        var a_Node = new Node("TextSize", p_Window).Place(0, p_fY, c_fWidth - 60, 100);
+        UiKit.Label(a_Node, "Caption", "文字の大きさ", 30, -150, 0, 300, 44, along: TextAlign.Start);
+        var a_Minus = UiKit.Button(a_Node, "Minus", "－", 60, 0, 80, 64, color: Palette.c_Muted, fontSize: 36);
+        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 170, 0, 120, 64, color: Palette.c_Indigo, fontSize: 30);
+        var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 280, 0, 80, 64, color: Palette.c_Muted, fontSize: 36);
+        var a_Row = a_Node.AddComponent<SettingsRow>();
+        a_Row.kind = eSettingsRow.TextSize;
+        a_Row.minus = a_Minus;
+        a_Row.plus = a_Plus;
+        a_Row.action = a_Toggle;
+        a_Row.value = a_Toggle.Node.Find("Text")!.GetComponent<Label>();
+        return a_Row;
+    }
+
     private static SettingsRow SwitchRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY)
     {
         var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
         UiKit.Label(a_Node, "Caption", p_Caption, 30, -120, 0, 360, 44, along: TextAlign.Start);
-        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 200, 0, 180, 76, color: UiKit.c_Indigo, fontSize: 32);
+        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 200, 0, 180, 76, color: Palette.c_Indigo, fontSize: 32);
         var a_Value = a_Toggle.Node.Find("Text")!.GetComponent<Label>()!;
         var a_Row = a_Node.AddComponent<SettingsRow>();
         a_Row.kind = p_Kind;

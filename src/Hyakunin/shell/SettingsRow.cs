@@ -35,5 +35,6 @@ public sealed class SettingsRow : Behaviour
             if (bar != null) bar.FillAmount = (Array.IndexOf(Sound.VoiceSets.c_Speeds, Sound.VoiceSets.Speed(a_Set)) + 1f) / Sound.VoiceSets.c_Speeds.Length;
             if (value != null) value.Text = Sound.VoiceSets.Caption(a_Set);
         }
+        if (kind == eSettingsRow.TextSize && value != null) value.Text = $"{MathF.Round(p_Settings.textScale * 100):0}%";
     }
 }

@@ -5,18 +5,17 @@ namespace Hyakunin.Shell;
 /// <summary>The title scene: logo above, the four activities in the middle, the version below, the reading-mode dialog on top.</summary>
 public static class TitleLayout
 {
-    private static readonly Color c_Green = Color.FromHex(0x48663A);
-    private static readonly Color c_Umber = Color.FromHex(0x6B4A2E);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public static void Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Title", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Title", Palette.c_Paper);
         var a_Title = a_Scene.Root.AddComponent<scn_Title>();
         var a_Bg = p_World.Resources.Load<Texture>("Textures/title_bg");
         if (a_Bg != null)
         {
-            var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
+            // The upright picture covers the turned canvas at its own proportion, showing its lower band: hills, sea and mountains.
+            var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch()
+                .InLandscape(0, 0, World.LongSide, World.LongSide * a_Bg.Height / a_Bg.Width, 0.5f, 0f, 0.5f, 0.1f).AddComponent<Picture>();
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
             a_Picture.AddComponent<BarFill>();
@@ -24,24 +23,30 @@ public static class TitleLayout
         new Node("Petals", a_Scene.Backdrop).Stretch().AddComponent<PetalDrift>();
 
         var a_Upper = a_Scene.Regions.upper!;
-        UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho).Bold = true;
-        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho);
+        var a_Logo = UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho);
+        a_Logo.Bold = true;
+        // The turned canvas has a short top band: the logo and its second line sit side by side in it.
+        a_Logo.Node.InLandscape(-150, 0, 440, 120);
+        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
 
         var a_Menu = a_Scene.Regions.center!;
-        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, UiKit.c_Vermilion, a_Title);
-        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, UiKit.c_Indigo, a_Title);
-        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, c_Green, a_Title);
-        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, c_Umber, a_Title);
+        // Four in a column upright, two by two on the turned canvas.
+        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, Palette.c_Vermilion, a_Title).InLandscape(-290, 82, 540, 132);
+        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, Palette.c_Indigo, a_Title).InLandscape(290, 82, 540, 132);
+        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, Palette.c_Green, a_Title).InLandscape(-290, -82, 540, 132);
+        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, Palette.c_Umber, a_Title).InLandscape(290, -82, 540, 132);
 
         var a_Lower = a_Scene.Regions.lower!;
-        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title);
-        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title);
-        UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44).Color = c_Muted;
+        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title).InLandscape(-140, 40, 250, 84);
+        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title).InLandscape(140, 40, 250, 84);
+        var a_Hint = UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44);
+        a_Hint.Color = Palette.c_Muted;
+        a_Hint.Node.InLandscape(0, -50, 700, 44);
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
-        a_Version.Color = c_Muted;
+        a_Version.Color = Palette.c_Muted;
         a_Title.versionText = a_Version;
-        DownloadBar.Build(a_Lower, Color.FromHex(0xDCCDAE), UiKit.c_Ink);
+        DownloadBar.Build(a_Lower, Color.FromHex(0xDCCDAE), Palette.c_Ink);
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
         a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);
@@ -49,20 +54,22 @@ public static class TitleLayout
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }
 
-    private static void SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
+    private static Node SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
     {
-        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 250, 84, p_Title.OnButtonPush, UiKit.c_Paper, 34);
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 250, 84, p_Title.OnButtonPush, Palette.c_Paper, 34);
         var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
-        a_Text.Color = UiKit.c_Ink;
-        a_Button.Node.GetComponent<Picture>()!.Color = Color.FromHex(0xE9DCC0);
+        a_Text.Color = Palette.c_Ink;
+        a_Button.Node.GetComponent<Picture>()!.Color = Palette.c_Chip;
+        return a_Button.Node;
     }
 
-    private static void MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
+    private static Node MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
     {
         var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, p_fY, 540, 132, p_Title.OnButtonPush, p_Color, 44);
         a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
         var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
-        a_Note.Color = UiKit.c_Paper.WithAlpha(0.85f);
+        a_Note.Color = Palette.c_Paper.WithAlpha(0.85f);
+        return a_Button.Node;
     }
 
     /// <summary>Says that no browser could be opened and shows the address instead; above the reading dialog.</summary>
@@ -76,8 +83,8 @@ public static class TitleLayout
             28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
         var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
         a_Address.Wrap = true;
-        a_Address.Color = UiKit.c_Indigo;
-        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: c_Muted, fontSize: 34);
+        a_Address.Color = Palette.c_Indigo;
+        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {
             root = a_Frame.Group,
@@ -100,10 +107,10 @@ public static class TitleLayout
             "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
             "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
             30, 0, 120, 560, 300).AlignAcross = TextAlign.Center;
-        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -100, 480, 100, color: UiKit.c_Vermilion, fontSize: 40);
-        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -212, 230, 90, color: UiKit.c_Indigo, fontSize: 32);
-        var a_Options = UiKit.Button(a_Window, "Options", "読み方の設定", 0, -315, 480, 80, color: c_Umber, fontSize: 32);
-        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -212, 230, 90, color: c_Muted, fontSize: 32);
+        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -100, 480, 100, color: Palette.c_Vermilion, fontSize: 40);
+        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -212, 230, 90, color: Palette.c_Indigo, fontSize: 32);
+        var a_Options = UiKit.Button(a_Window, "Options", "読み方の設定", 0, -315, 480, 80, color: Palette.c_Umber, fontSize: 32);
+        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -212, 230, 90, color: Palette.c_Muted, fontSize: 32);
 
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {

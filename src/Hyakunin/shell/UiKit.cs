@@ -5,10 +5,6 @@ namespace Hyakunin.Shell;
 /// <summary>Small builders the scene layouts share: pictures, labels and the game's buttons.</summary>
 public static class UiKit
 {
-    public static readonly Color c_Ink = Color.FromHex(0x2B2118);
-    public static readonly Color c_Paper = Color.FromHex(0xF4EBD6);
-    public static readonly Color c_Vermilion = Color.FromHex(0xB8412C);
-    public static readonly Color c_Indigo = Color.FromHex(0x2E3A59);
 
     public static Node Panel(Node parent, string name, Color color, float x, float y, float w, float h, float radius = 0)
     {
@@ -37,7 +33,7 @@ public static class UiKit
         l.Face = face;
         l.AlignAlong = along;
         l.AlignAcross = across;
-        l.Color = c_Ink;
+        l.Color = Palette.c_Ink;
         l.RaycastTarget = false;
         return l;
     }
@@ -48,7 +44,7 @@ public static class UiKit
     {
         var n = new Node(name, parent).Place(x, y, w, h);
         var bg = n.AddComponent<Picture>();
-        bg.Color = color ?? c_Vermilion;
+        bg.Color = color ?? Palette.c_Vermilion;
         bg.CornerRadius = 24;
         var b = n.AddComponent<AppButton>();
         b.TargetGraphic = bg;
@@ -56,7 +52,7 @@ public static class UiKit
         // Escape presses the screen's way back: a dialog's cancel, a help page's close, a scene's back button.
         b.IsCancel = name is "Cancel" or "BackButton" or "HelpBackButton" or "HelpStartButton";
         var text = Label(n, "Text", caption, fontSize, 0, 0, w, h);
-        text.Color = c_Paper;
+        text.Color = Palette.c_Paper;
         text.Bold = true;
         text.Node.Stretch();
         if (onClick != null) b.OnClick += () => onClick(b);

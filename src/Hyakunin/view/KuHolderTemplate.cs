@@ -37,7 +37,7 @@ public static class KuHolderTemplate
         a_Text.LineSpacing = 1.0f;
         a_Text.AlignAcross = TextAlign.Center;
         a_Text.AlignAlong = TextAlign.Center;
-        a_Text.Color = UiKit.c_Ink;
+        a_Text.Color = Palette.c_Ink;
         a_Text.RaycastTarget = false;
 
         var a_Holder = a_Root.AddComponent(new KuHolder { text = a_Text });

@@ -25,16 +25,17 @@ public static class RankPanelTemplate
         var a_Dim = a_Root.AddComponent<Picture>();
         a_Dim.Color = new Color(0, 0, 0, 0.55f);
 
-        var a_Window = new Node("Window", a_Root).Place(0, 0, 600, 820);
+        var a_Window = new Node("Window", a_Root).Place(0, 0, 600, 820)
+            .InLandscape(n => n.LocalScale = new System.Numerics.Vector3(0.86f, 0.86f, 1));
         a_Panel.window = a_Window.AddComponent<OpacityGroup>();
         var a_Paper = a_Window.AddComponent<Picture>();
-        a_Paper.Color = UiKit.c_Paper;
+        a_Paper.Color = Palette.c_Paper;
         a_Paper.CornerRadius = 28;
 
         var a_Heading = UiKit.Label(a_Window, "Heading", "結果", 44, 0, -40, 520, 60, FontFace.Mincho);
         a_Heading.Node.Place(0, -36, 520, 60, 0.5f, 1, 0.5f, 1);
         a_Heading.Bold = true;
-        a_Heading.Color = UiKit.c_Ink;
+        a_Heading.Color = Palette.c_Ink;
 
         var a_Image = new Node("RankImage", a_Window).Place(0, -110, 380, 380, 0.5f, 1, 0.5f, 1);
         a_Panel.rankImage = a_Image.AddComponent<Picture>();
@@ -43,12 +44,12 @@ public static class RankPanelTemplate
         a_Panel.timeText = UiKit.Label(a_Window, "TimeText", "", 64, 0, 0, 520, 80, FontFace.Mincho);
         a_Panel.timeText.Node.Place(0, 170, 520, 80, 0.5f, 0, 0.5f, 0);
         a_Panel.timeText.Bold = true;
-        a_Panel.timeText.Color = UiKit.c_Vermilion;
+        a_Panel.timeText.Color = Palette.c_Vermilion;
 
         a_Panel.rankText = UiKit.Label(a_Window, "RankText", "", 24, 0, 0, 560, 120, FontFace.Gothic);
         a_Panel.rankText.Node.Place(0, 40, 560, 120, 0.5f, 0, 0.5f, 0);
         a_Panel.rankText.Wrap = true;
-        a_Panel.rankText.Color = UiKit.c_Ink;
+        a_Panel.rankText.Color = Palette.c_Ink;
 
         a_Panel.prefRankImages = new Texture?[c_nRanks];
         for (int i = 0; i < c_nRanks; i++) a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");

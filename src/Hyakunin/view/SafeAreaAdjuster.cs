@@ -18,14 +18,14 @@ public sealed class SafeAreaAdjuster : Behaviour
     /// The screen's safe area and size in pixels. On the desktop the whole window is safe; a host with a
     /// real window may set this, otherwise the reference canvas stands for the screen.
     /// </summary>
-    public static Func<(Rect SafeArea, int Width, int Height)> Screen { get; set; } = () =>
-        (new Rect(0, 0, World.CanvasWidth, World.CanvasHeight), (int)World.CanvasWidth, (int)World.CanvasHeight);
+    public static Func<World, (Rect SafeArea, int Width, int Height)> Screen { get; set; } = w =>
+        (w.CanvasRect, (int)w.CanvasWidth, (int)w.CanvasHeight);
 
     public Node PanelRect => panelRect ??= Node;
 
     public void Setup()
     {
-        var (a_Safe, a_nWidth, a_nHeight) = Screen();
+        var (a_Safe, a_nWidth, a_nHeight) = Screen(World);
         safeArea = a_Safe;
         screenSize = (a_nWidth, a_nHeight);
     }

@@ -1,3 +1,4 @@
+using Hyakunin.Shell;
 using Hyakunin.Content;
 using Hyakunin.Modes.Kaisetsu;
 using Hyakunin.Platform;
@@ -257,5 +258,24 @@ public sealed class KaisetsuTests : IDisposable
         // Only a hanging comma or full stop may reach past the right edge.
         Assert.True(a_fWidth <= a_Size.X + a_Label.FontSize, $"{a_fWidth} fits in {a_Size.X}");
         Assert.True(a_Label.Glyphs.Count >= p_Text.Length - 2, "every character is laid out");
+    }
+
+    [Theory]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void A_larger_text_size_sets_the_pane_larger_at_once_and_keeps_it_inside(float p_fScale)
+    {
+        var a_Label = Browser.hukidashiText!;
+        a_Label.Text = "「あきの」で決まり。";
+        Host.Step();
+        float a_fBase = a_Label.FontSize;
+
+        SaveDataManager.instance.settings.textScale = p_fScale;
+        Host.Step();
+        Assert.Equal(MathF.Round(a_fBase * p_fScale), a_Label.FontSize);
+
+        a_Label.Text = Longest().Item1;
+        Host.Step();
+        Assert.True(a_Label.PreferredSize.Height <= a_Label.Node.Size.Y, $"{a_Label.PreferredSize.Height} fits in {a_Label.Node.Size.Y} at {a_Label.FontSize}");
     }
 }

@@ -108,7 +108,7 @@ public sealed class CartaPracticeTests : IDisposable
 
         var marks = ready.kuAllPanel.kuPanels.Select(p => p.text.Node.Find(KimarijiMark.c_NodeName)?.GetComponent<Label>()).ToList();
         Assert.Equal(marked, marks.Where(m => m != null).Select(m => m!.Text));
-        Assert.All(marks.Take(marked.Length), m => Assert.Equal(UiKit.c_Vermilion, m!.Color));
+        Assert.All(marks.Take(marked.Length), m => Assert.Equal(Palette.c_Vermilion, m!.Color));
         // Each mark lies on the phrase's own first kana: same corner, same font.
         var first = ready.kuAllPanel.kuPanels[0].text;
         Assert.Equal(first.FontSize, marks[0]!.FontSize);

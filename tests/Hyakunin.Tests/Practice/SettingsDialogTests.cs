@@ -163,4 +163,32 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.False(Dialog.Node.ActiveSelf);
         Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
     }
+
+    [Fact]
+    public void The_text_size_row_steps_through_the_three_sizes_and_dialog_text_follows()
+    {
+        Open();
+        for (int i = 0; i < 5; i++) Key_(Key.Down);
+        Assert.Equal(eSettingsRow.TextSize, Dialog.rows[Dialog.focus].kind);
+        Assert.Equal("100%", Dialog.rows[Dialog.focus].value!.Text);
+
+        Key_(Key.Right);
+        Assert.Equal(1.25f, SaveDataManager.instance.settings.textScale);
+        Key_(Key.Right);
+        Key_(Key.Right);
+        Assert.Equal(1.5f, SaveDataManager.instance.settings.textScale);
+        Assert.Equal("150%", Dialog.rows[Dialog.focus].value!.Text);
+        Assert.Equal(1.5f, Stored().textScale);
+
+        // The title's reading dialog is body text: it opens at the new size, inside its box.
+        var a_Message = m_Game.World.FindFirst<BodyText>(b => b.Node.Name == "Message" && b.Node.Parent?.Parent?.Name == "DialogNeedCarta")!;
+        a_Message.Node.Parent!.Parent!.SetActive(true);
+        Host.Step();
+        Assert.True(a_Message.label!.FontSize > a_Message.baseSize);
+        Assert.True(a_Message.label.PreferredSize.Height <= a_Message.Node.Size.Y);
+
+        Key_(Key.Enter);
+        Assert.Equal(1f, SaveDataManager.instance.settings.textScale);
+    }
 }
+

@@ -8,7 +8,7 @@ public sealed class DialogTests : IDisposable
     private readonly ShellTestHost m_Game = new();
     private readonly SceneKit.SceneRoot m_Scene;
 
-    public DialogTests() => m_Scene = SceneKit.Create(m_Game.World, "scn_Test", UiKit.c_Paper);
+    public DialogTests() => m_Scene = SceneKit.Create(m_Game.World, "scn_Test", Palette.c_Paper);
 
     public void Dispose() => m_Game.Dispose();
 
@@ -185,8 +185,8 @@ public sealed class DialogTests : IDisposable
         var a_Corners = a_Node.WorldCorners();
         Assert.Equal(0f, a_Corners[0].X, 0.01f);
         Assert.Equal(0f, a_Corners[0].Y, 0.01f);
-        Assert.Equal(World.CanvasWidth, a_Corners[2].X, 0.01f);
-        Assert.Equal(World.CanvasHeight, a_Corners[2].Y, 0.01f);
+        Assert.Equal(World.ShortSide, a_Corners[2].X, 0.01f);
+        Assert.Equal(World.LongSide, a_Corners[2].Y, 0.01f);
         // Page k sits where content at k x -688 brings it into the viewport.
         var a_Viewport = a_Help.content!.Parent!;
         for (int k = 0; k < 3; k++)

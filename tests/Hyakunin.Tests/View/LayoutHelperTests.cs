@@ -95,7 +95,7 @@ public sealed class LayoutHelperTests : IDisposable
         var a_Saved = SafeAreaAdjuster.Screen;
         try
         {
-            SafeAreaAdjuster.Screen = () => (new Rect(0, 0, 1080, 2280), 1080, 2400);
+            SafeAreaAdjuster.Screen = _ => (new Rect(0, 0, 1080, 2280), 1080, 2400);
             var a_Panel = new Node(m_Host.World, "Panel").Stretch();
             var a_Adjuster = a_Panel.AddComponent<SafeAreaAdjuster>();
             a_Adjuster.isAutoScale = p_bAutoScale;

@@ -21,12 +21,11 @@ public static class CartaLayout
 
     private static readonly Color c_Tray = Color.FromHex(0xE6D7B8);
     private static readonly Color c_Track = Color.FromHex(0xD9C9A8);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color c_Felt = Color.FromHex(0x6E8B5A);
 
     public static scn_Carta Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Carta", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Carta", Palette.c_Paper);
         var a_Carta = a_Scene.Root.AddComponent<scn_Carta>();
         var a_Full = a_Scene.Regions.full!;
 
@@ -48,51 +47,56 @@ public static class CartaLayout
     private static Node Top(Node p_Node, float p_fX, float p_fY, float p_fW, float p_fH) =>
         p_Node.Place(p_fX, -p_fY, p_fW, p_fH, 0.5f, 1f);
 
+    /// <summary>The same on the landscape canvas.</summary>
+    private static Node Wide(Node p_Node, float p_fX, float p_fY) =>
+        p_Node.InLandscape(p_fX, -p_fY, p_Node.SizeDelta.X, p_Node.SizeDelta.Y, 0.5f, 1f);
+
+    // The landscape board: the reading card's column on the left, the taking cards' on the right.
+    // The taking cards are larger there, so their kana read well on a laptop; the limit bar joins the top row.
+    private const float c_fWideYomiX = -400, c_fWideToriX = 213, c_fWideBoardY = 303;
+    private const float c_fWideToriWidth = 262, c_fWideToriHeight = 367, c_fWideToriGap = 37;
+
     private static void TopBar(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Back = UiKit.Button(p_Parent, "BackButton", "もどる", 0, 0, 170, 76, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
-        Top(a_Back.Node, -270, 58, 170, 76);
-        p_Carta.backButton = a_Back;
+        p_Carta.backButton = SceneHeader.Back(p_Parent, p_Carta.OnButtonClick, p_fFontSize: 32);
+        SceneHeader.Corner(p_Parent, "HelpButton", "あそびかた", p_Carta.OnButtonClick, Palette.c_Muted, 28);
 
-        var a_Help = UiKit.Button(p_Parent, "HelpButton", "あそびかた", 0, 0, 170, 76, p_Carta.OnButtonClick, c_Muted, 28);
-        Top(a_Help.Node, 270, 58, 170, 76);
-
-        var a_Clock = Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84);
+        var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), -292, 62);
         var a_ClockPicture = a_Clock.AddComponent<Picture>();
-        a_ClockPicture.Color = UiKit.c_Ink;
+        a_ClockPicture.Color = Palette.c_Ink;
         a_ClockPicture.CornerRadius = 42;
         a_ClockPicture.RaycastTarget = false;
         p_Carta.timeBackground = a_Clock.AddComponent<OpacityGroup>();
         // Right-aligned against the unit, so a longer time grows to the left.
         var a_Text = UiKit.Label(a_Clock, "TimeText", "", 50, -18, 0, 170, 84, FontFace.Gothic, TextAlign.End);
-        a_Text.Color = UiKit.c_Paper;
+        a_Text.Color = Palette.c_Paper;
         a_Text.Bold = true;
-        UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = UiKit.c_Paper.WithAlpha(0.8f);
+        UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = Palette.c_Paper.WithAlpha(0.8f);
         p_Carta.timeText = a_Text;
     }
 
     private static void YomihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
         // Where the reading card will lie, so the board's shape is there before the first card.
-        var a_Frame = Top(new Node("YomihudaFrame", p_Parent), 0, 340, c_fYomihudaWidth + 16, c_fYomihudaHeight + 16);
+        var a_Frame = Wide(Top(new Node("YomihudaFrame", p_Parent), 0, 340, c_fYomihudaWidth + 16, c_fYomihudaHeight + 16), c_fWideYomiX, 380);
         var a_FramePicture = a_Frame.AddComponent<Picture>();
         a_FramePicture.Color = c_Track.WithAlpha(0.45f);
         a_FramePicture.CornerRadius = 14;
         a_FramePicture.RaycastTarget = false;
-        var a_Area = Top(new Node("YomihudaArea", p_Parent), 0, 340, c_fYomihudaWidth, c_fYomihudaHeight);
+        var a_Area = Wide(Top(new Node("YomihudaArea", p_Parent), 0, 340, c_fYomihudaWidth, c_fYomihudaHeight), c_fWideYomiX, 380);
         p_Carta.yomihudaGroup = a_Area.AddComponent<OpacityGroup>();
         p_Carta.yomihudaPh = new Node("YomihudaPh", a_Area).Stretch();
     }
 
     private static void LimitTimer(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Panel = Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26);
+        var a_Panel = Top(new Node("TimerPanel", p_Parent), 0, 586, 560, 26).InLandscape(148, -62, 560, 26, 0.5f, 1f);
         var a_Track = a_Panel.AddComponent<Picture>();
         a_Track.Color = c_Track;
         a_Track.CornerRadius = 13;
         a_Track.RaycastTarget = false;
         var a_Fill = new Node("TimerImage", a_Panel).Stretch().AddComponent<Picture>();
-        a_Fill.Color = UiKit.c_Vermilion;
+        a_Fill.Color = Palette.c_Vermilion;
         a_Fill.CornerRadius = 13;
         a_Fill.RaycastTarget = false;
         // Drains towards the left, like sand running out of the bar.
@@ -104,19 +108,22 @@ public static class CartaLayout
 
     private static void TorihudaArea(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Felt = Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60);
+        var a_Felt = Top(new Node("Board", p_Parent), 0, 790, 720, c_fTorihudaHeight + 60)
+            .InLandscape(c_fWideToriX, -c_fWideBoardY, 3 * c_fWideToriWidth + 2 * c_fWideToriGap + 40, c_fWideToriHeight + 26, 0.5f, 1f);
         var a_FeltPicture = a_Felt.AddComponent<Picture>();
         a_FeltPicture.Color = c_Felt.WithAlpha(0.25f);
         a_FeltPicture.CornerRadius = 24;
         a_FeltPicture.RaycastTarget = false;
 
-        var a_Area = Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight);
+        var a_Area = Top(new Node("TorihudaArea", p_Parent), 0, 790, 3 * c_fTorihudaWidth + 2 * c_fTorihudaGap, c_fTorihudaHeight)
+            .InLandscape(c_fWideToriX, -c_fWideBoardY, 3 * c_fWideToriWidth + 2 * c_fWideToriGap, c_fWideToriHeight, 0.5f, 1f);
         p_Carta.torihudaGroup = a_Area.AddComponent<OpacityGroup>();
         var a_Places = new Node[3];
         for (int i = 0; i < a_Places.Length; i++)
         {
             float x = (i - 1) * (c_fTorihudaWidth + c_fTorihudaGap);
-            a_Places[i] = new Node("TorihudaPh" + i, a_Area).Place(x, 0, c_fTorihudaWidth, c_fTorihudaHeight);
+            a_Places[i] = new Node("TorihudaPh" + i, a_Area).Place(x, 0, c_fTorihudaWidth, c_fTorihudaHeight)
+                .InLandscape((i - 1) * (c_fWideToriWidth + c_fWideToriGap), 0, c_fWideToriWidth, c_fWideToriHeight);
         }
         p_Carta.torihudaPh = a_Places;
     }
@@ -124,12 +131,13 @@ public static class CartaLayout
     private static void GotArea(Node p_Parent, scn_Carta p_Carta)
     {
         var a_Size = GotCardSize();
-        var a_Tray = Top(new Node("GotArea", p_Parent), 0, 1334 - 18 - (a_Size.Y + 40) / 2, 730, a_Size.Y + 40);
+        var a_Tray = Top(new Node("GotArea", p_Parent), 0, World.LongSide - 18 - (a_Size.Y + 40) / 2, 730, a_Size.Y + 40);
+        Wide(a_Tray, c_fWideToriX, World.ShortSide - 4 - (a_Size.Y + 40) / 2);
         var a_TrayPicture = a_Tray.AddComponent<Picture>();
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
         a_TrayPicture.RaycastTarget = false;
-        UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = c_Muted;
+        UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = Palette.c_Muted;
 
         var a_Places = new Node[scn_Carta.c_nClearCount];
         static float X(int i, int n) => (i - (n - 1) / 2f) * c_fGotStep;
@@ -152,16 +160,16 @@ public static class CartaLayout
 
     private static void StartPanel(Node p_Parent, scn_Carta p_Carta)
     {
-        var a_Panel = Top(new Node("StartButtonPanel", p_Parent), 0, 790, 660, 400);
+        var a_Panel = Wide(Top(new Node("StartButtonPanel", p_Parent), 0, 790, 660, 400), 0, 375);
         var a_Picture = a_Panel.AddComponent<Picture>();
-        a_Picture.Color = Color.FromHex(0xFBF6EA);
+        a_Picture.Color = Palette.c_Sheet;
         a_Picture.CornerRadius = 28;
         UiKit.Label(a_Panel, "Heading", "かるた取り", 48, 0, 140, 600, 64, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Panel, "Message", "読まれた歌の下の句が書かれた札を、三枚の中からタップしましょう。五枚取ったら終わりです。",
             28, 0, 40, 580, 110);
-        var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, UiKit.c_Vermilion, 42);
+        var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, Palette.c_Vermilion, 42);
         // The top bar's back button is hidden while the panel waits, so the panel offers its own way back.
-        UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, UiKit.c_Indigo, 32);
+        UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, Palette.c_Indigo, 32);
         // After the first visit's help closes, the keyboard focus comes here rather than to the help button.
         a_Start.IsDefault = true;
         p_Carta.startButton = a_Start;
@@ -170,9 +178,12 @@ public static class CartaLayout
 
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
-        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
+        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
+        // Beside the rank panel on the landscape canvas, which has no room under it.
+        p_Carta.retryButton.Node.InLandscape(-480, 40, 300, 110);
         p_Carta.retryButton.IsDefault = true;
-        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
+        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
+        p_Carta.endButton.Node.InLandscape(480, 40, 300, 110);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;
     }

@@ -19,28 +19,26 @@ public static class KaisetsuLayout
     /// <summary>The shown poem and one each way.</summary>
     public const int c_nPageNum = 3;
 
+    // Landscape: the cards side by side on the left, a little smaller; the switch and the pane on the right.
+    private const float c_fWideCardScale = 0.85f, c_fWidePaneX = 290, c_fWideTabsTop = 24, c_fWidePaneTop = 100, c_fWideCardTop = 88;
+
     public static readonly string[] c_PaneNames = { "ひとこと", "現代語訳", "エピソード" };
 
-    private static readonly Color c_Green = Color.FromHex(0x48663A);
-    private static readonly Color c_Sheet = Color.FromHex(0xFBF6EA);
     private static readonly Color c_Rule = Color.FromHex(0xD9C9A6);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public static scn_Kaisetsu Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Kaisetsu", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Kaisetsu", Palette.c_Paper);
         var a_Browser = a_Scene.Root.AddComponent<scn_Kaisetsu>();
         var a_Full = a_Scene.Regions.full!;
 
-        a_Browser.backButton = UiKit.Button(a_Full, "BackButton", "もどる", 0, 0, 190, 84, a_Browser.OnButtonClick, UiKit.c_Indigo, 34);
-        a_Browser.backButton.Node.Place(24, -20, 190, 84, 0, 1, 0, 1);
+        a_Browser.backButton = SceneHeader.Back(a_Full, a_Browser.OnButtonClick);
         a_Browser.backButton.autoScrennLock = true;
-        a_Browser.noText = UiKit.Label(a_Full, "NoText", "", 44, 0, 0, 260, 84, FontFace.Mincho);
-        At(a_Browser.noText.Node, 0, 20, 260, 84);
-        a_Browser.noText.Bold = true;
+        a_Browser.noText = SceneHeader.Heading(a_Full, "NoText", "", 44, 260);
+        a_Browser.noText.Node.InLandscape(n => At(n, -250, SceneHeader.c_fTop, 260, SceneHeader.c_fButtonHeight + 6));
 
-        var a_YomiHolder = At(new Node("YomiHolder", a_Full), -165, c_fCardTop, c_fCardWidth, c_fCardHeight);
-        var a_ToriHolder = At(new Node("ToriHolder", a_Full), 165, c_fCardTop, c_fCardWidth, c_fCardHeight);
+        var a_YomiHolder = Holder(new Node("YomiHolder", a_Full), -165, -530);
+        var a_ToriHolder = Holder(new Node("ToriHolder", a_Full), 165, -270);
         a_Browser.pages = new CardPage[c_nPageNum];
         for (int i = 0; i < c_nPageNum; i++)
         {
@@ -61,18 +59,30 @@ public static class KaisetsuLayout
         // No pane shows until the first poem is set.
         foreach (var a_Pane in new[] { a_Browser.hukidashiRoot, a_Browser.yakuRoot, a_Browser.episodeRoot }) a_Pane.SetActive(false);
 
-        a_Browser.prevButton = UiKit.Button(a_Full, "PrevButton", "◀ まえ", 0, 0, 200, 110, a_Browser.OnButtonClick, c_Green, 38);
-        a_Browser.prevButton.Node.Place(24, 36, 200, 110, 0, 0, 0, 0);
-        a_Browser.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 260, 110, a_Browser.OnButtonClick, UiKit.c_Vermilion, 38);
-        a_Browser.readButton.Node.Place(0, 36, 260, 110, 0.5f, 0, 0.5f, 0);
-        a_Browser.nextButton = UiKit.Button(a_Full, "NextButton", "つぎ ▶", 0, 0, 200, 110, a_Browser.OnButtonClick, c_Green, 38);
-        a_Browser.nextButton.Node.Place(-24, 36, 200, 110, 1, 0, 1, 0);
+        a_Browser.prevButton = UiKit.Button(a_Full, "PrevButton", "◀ まえ", 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
+        a_Browser.prevButton.Node.Place(24, 36, 200, 110, 0, 0, 0, 0).InLandscape(20, 36, 230, 110, 0, 0, 0, 0);
+        a_Browser.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 260, 110, a_Browser.OnButtonClick, Palette.c_Vermilion, 38);
+        a_Browser.readButton.Node.Place(0, 36, 260, 110, 0.5f, 0, 0.5f, 0).InLandscape(-400, 166, 300, 110, 0.5f, 0, 0.5f, 0);
+        a_Browser.nextButton = UiKit.Button(a_Full, "NextButton", "つぎ ▶", 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
+        a_Browser.nextButton.Node.Place(-24, 36, 200, 110, 1, 0, 1, 0).InLandscape(284, 36, 230, 110, 0, 0, 0, 0);
         return a_Browser;
     }
 
     /// <summary>Places a node by its centre's x and its top edge, measured down from the top of the canvas.</summary>
     private static Node At(Node p_Node, float p_fX, float p_fTop, float p_fWidth, float p_fHeight) =>
         p_Node.Place(p_fX, -(p_fTop + p_fHeight / 2), p_fWidth, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
+
+    /// <summary>Where a card of either side stands: beside the other in both shapes, a little smaller in landscape.</summary>
+    private static Node Holder(Node p_Holder, float p_fX, float p_fWideX)
+    {
+        At(p_Holder, p_fX, c_fCardTop, c_fCardWidth, c_fCardHeight);
+        p_Holder.InLandscape(n =>
+        {
+            At(n, p_fWideX, c_fWideCardTop, c_fCardWidth, c_fCardHeight);
+            n.LocalScale = new Vector3(c_fWideCardScale, c_fWideCardScale, 1);
+        });
+        return p_Holder;
+    }
 
     private static (Card?, OpacityGroup) CardPlace(Node p_Holder, int p_nPage)
     {
@@ -92,7 +102,8 @@ public static class KaisetsuLayout
 
     private static Node PaneRoot(Node p_Parent, string p_Name)
     {
-        var a_Root = At(new Node(p_Name, p_Parent), 0, c_fPaneTop, c_fPaneWidth, c_fPaneHeight);
+        var a_Root = At(new Node(p_Name, p_Parent), 0, c_fPaneTop, c_fPaneWidth, c_fPaneHeight)
+            .InLandscape(n => At(n, c_fWidePaneX, c_fWidePaneTop, c_fPaneWidth, c_fPaneHeight));
         a_Root.AddComponent<OpacityGroup>();
         return a_Root;
     }
@@ -115,10 +126,12 @@ public static class KaisetsuLayout
         var a_Root = PaneRoot(p_Parent, "HukidashiRoot");
         var a_Tail = UiKit.Panel(a_Root, "Tail", Color.White, -150, 246, 56, 56);
         a_Tail.LocalRotation = 45;
+        // On the landscape canvas the cards lie to the left, so the tail points there.
+        a_Tail.InLandscape(-326, 120, 56, 56);
         a_Tail.GetComponent<Picture>()!.RaycastTarget = false;
         var a_Balloon = UiKit.Panel(a_Root, "Balloon", Color.White, 0, 86, 660, 340, 48);
         a_Balloon.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Border = UiKit.Panel(a_Balloon, "Accent", UiKit.c_Vermilion, 0, -14, 80, 8, 4);
+        var a_Border = UiKit.Panel(a_Balloon, "Accent", Palette.c_Vermilion, 0, -14, 80, 8, 4);
         a_Border.Place(0, -14, 80, 8, 0.5f, 1, 0.5f, 1);
         a_Border.GetComponent<Picture>()!.RaycastTarget = false;
         p_Text = PaneText(a_Balloon, "HukidashiText", 33, 0, -6, 590, 262);
@@ -129,13 +142,13 @@ public static class KaisetsuLayout
     private static Node SheetPane(Node p_Parent, string p_Name, int p_nMode, float p_fSize, out Label? p_Text, out Label? p_NoText)
     {
         var a_Root = PaneRoot(p_Parent, p_Name);
-        var a_Sheet = UiKit.Panel(a_Root, "Sheet", c_Sheet, 0, 0, c_fPaneWidth, c_fPaneHeight, 28);
+        var a_Sheet = UiKit.Panel(a_Root, "Sheet", Palette.c_Sheet, 0, 0, c_fPaneWidth, c_fPaneHeight, 28);
         a_Sheet.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Badge = UiKit.Panel(a_Sheet, "Badge", UiKit.c_Vermilion, 0, 0, 150, 50, 25);
+        var a_Badge = UiKit.Panel(a_Sheet, "Badge", Palette.c_Vermilion, 0, 0, 150, 50, 25);
         a_Badge.Place(26, -20, 150, 50, 0, 1, 0, 1);
         a_Badge.GetComponent<Picture>()!.RaycastTarget = false;
         p_NoText = UiKit.Label(a_Badge, "NoText", "", 30, 0, 0, 150, 50);
-        p_NoText.Color = UiKit.c_Paper;
+        p_NoText.Color = Palette.c_Paper;
         p_NoText.Bold = true;
         var a_Heading = UiKit.Label(a_Sheet, "Heading", c_PaneNames[p_nMode], 34, 0, 0, 400, 50, FontFace.Mincho, TextAlign.Start);
         a_Heading.Node.Place(196, -20, 400, 50, 0, 1, 0, 1);
@@ -158,9 +171,9 @@ public static class KaisetsuLayout
         var a_Written = UiKit.Label(a_Sheet, "WrittenText", "", 32, 0, 0, c_fPaneWidth - 60, 110, FontFace.Mincho, TextAlign.Start);
         a_Written.Node.Place(0, -100, c_fPaneWidth - 60, 110, 0.5f, 1, 0.5f, 1);
         a_Written.LineSpacing = 1.45f;
-        a_Written.Color = UiKit.c_Ink;
+        a_Written.Color = Palette.c_Ink;
         p_Browser.writtenText = a_Written;
-        var a_Kana = UiKit.Button(a_Sheet, "KanaButton", "よみ", 0, 0, 120, 50, p_Browser.OnButtonClick, c_Green, 26);
+        var a_Kana = UiKit.Button(a_Sheet, "KanaButton", "よみ", 0, 0, 120, 50, p_Browser.OnButtonClick, Palette.c_Green, 26);
         a_Kana.Node.Place(-26, -20, 120, 50, 1, 1, 1, 1);
         p_Browser.kanaButton = a_Kana;
         var a_Rule = UiKit.Panel(a_Sheet, "WrittenRule", c_Rule, 0, 0, c_fPaneWidth - 52, 2);
@@ -173,7 +186,8 @@ public static class KaisetsuLayout
     /// <summary>The tab bar: each caption is a button showing its own pane; the shown pane's caption stands out.</summary>
     private static void PaneSwitch(Node p_Parent, scn_Kaisetsu p_Browser)
     {
-        var a_Node = At(new Node("ModeButton", p_Parent), 0, c_fTabsTop, c_fPaneWidth, c_fTabsHeight);
+        var a_Node = At(new Node("ModeButton", p_Parent), 0, c_fTabsTop, c_fPaneWidth, c_fTabsHeight)
+            .InLandscape(n => At(n, c_fWidePaneX, c_fWideTabsTop, c_fPaneWidth, c_fTabsHeight));
         var a_Back = a_Node.AddComponent<Picture>();
         a_Back.Color = c_Rule.WithAlpha(0.55f);
         a_Back.CornerRadius = 32;
@@ -182,10 +196,10 @@ public static class KaisetsuLayout
         a_Tabs.panes = new[] { p_Browser.hukidashiRoot, p_Browser.yakuRoot, p_Browser.episodeRoot };
         a_Tabs.tabs = new Picture?[3];
         a_Tabs.captions = new Label?[3];
-        a_Tabs.selected = UiKit.c_Indigo;
+        a_Tabs.selected = Palette.c_Indigo;
         a_Tabs.normal = Color.White.WithAlpha(0);
-        a_Tabs.selectedText = UiKit.c_Paper;
-        a_Tabs.normalText = c_Muted;
+        a_Tabs.selectedText = Palette.c_Paper;
+        a_Tabs.normalText = Palette.c_Muted;
         float a_fWidth = (c_fPaneWidth - 16) / 3;
         p_Browser.paneTabs = new AppButton[3];
         for (int i = 0; i < 3; i++)

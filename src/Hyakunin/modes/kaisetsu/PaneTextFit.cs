@@ -13,6 +13,7 @@ public sealed class PaneTextFit : Behaviour
     public float minSize = 22;
 
     private string? m_FittedText;
+    private float m_fFittedScale;
 
     // Fitted on showing as well, since a hidden pane gets its text without running its frame step.
     protected override void OnEnable() => Fit();
@@ -21,10 +22,12 @@ public sealed class PaneTextFit : Behaviour
 
     public void Fit()
     {
-        if (label == null || label.Text == m_FittedText) return;
+        float a_fScale = Shell.BodyText.Scale;
+        if (label == null || (label.Text == m_FittedText && a_fScale == m_fFittedScale)) return;
         m_FittedText = label.Text;
+        m_fFittedScale = a_fScale;
         float a_fHeight = label.Node.Size.Y;
-        label.FontSize = baseSize;
+        label.FontSize = MathF.Round(baseSize * a_fScale);
         while (label.FontSize > minSize && label.PreferredSize.Height > a_fHeight) label.FontSize -= 1;
     }
 }

@@ -101,7 +101,7 @@ public sealed class CartaPractice : Behaviour
         var a_Window = p_Panel.Node.FindDeep("Window") ?? p_Panel.Node;
         var a_Label = UiKit.Label(a_Window, "ReactionMedian", ReactionText.Median(p_fMedian), 26, 0, 0, 560, 36);
         a_Label.Node.Place(0, 36, 560, 36, 0.5f, 0, 0.5f, 0.5f);
-        a_Label.Color = UiKit.c_Vermilion;
+        a_Label.Color = Palette.c_Vermilion;
         a_Label.Bold = true;
         return a_Label;
     }

@@ -14,9 +14,11 @@ public static class CartaPracticeLayout
         var a_Practice = p_SceneRoot.AddComponent<CartaPractice>();
         var a_Label = UiKit.Label(p_Full, "ReactionText", "", 26, 0, 0, c_fWidth, c_fHeight);
         a_Label.Node.Place(c_fX, -c_fY, c_fWidth, c_fHeight, 0.5f, 1f);
+        // Under the reading card's column on the landscape canvas.
+        a_Label.Node.InLandscape(-400, -660, c_fWidth + 90, c_fHeight, 0.5f, 1f);
         a_Label.Wrap = true;
         a_Label.Bold = true;
-        a_Label.Color = UiKit.c_Vermilion;
+        a_Label.Color = Palette.c_Vermilion;
         a_Practice.reactionText = a_Label;
         return a_Practice;
     }

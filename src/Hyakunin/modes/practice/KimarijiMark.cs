@@ -57,13 +57,13 @@ public static class KimarijiMark
         a_Label.SizeToContent = true;
         a_Label.AlignAlong = p_Text.AlignAlong;
         a_Label.AlignAcross = p_Text.AlignAcross;
-        a_Label.Color = UiKit.c_Vermilion;
+        a_Label.Color = Palette.c_Vermilion;
         a_Label.RaycastTarget = false;
         var (a_fW, a_fH) = a_Label.PreferredSize;
         var a_Line = new Node("Line", a_Node).Place(c_fLineGap, 0, c_fLineWidth, p_Text.Vertical ? a_fH : c_fLineWidth, 1, 1, 0, 1);
         if (!p_Text.Vertical) a_Line.Place(0, -a_fH - c_fLineGap, a_fW, c_fLineWidth, 1, 1, 1, 1);
         var a_Picture = a_Line.AddComponent<Picture>();
-        a_Picture.Color = UiKit.c_Vermilion;
+        a_Picture.Color = Palette.c_Vermilion;
         a_Picture.RaycastTarget = false;
     }
 }

@@ -9,51 +9,53 @@ namespace Hyakunin.Modes.Reading;
 public static class ReadingLayout
 {
     public const float c_fCardHeight = 760f;
-    private static readonly Color c_Umber = Color.FromHex(0x6B4A2E);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
+    // Landscape: the card, a little smaller, on the left; the marker and the buttons in the right column.
+    private const float c_fWideCardScale = 0.76f, c_fWideCardX = -320, c_fWideRightX = 330;
+
 
     public static scn_Reading Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Reading", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Reading", Palette.c_Paper);
         var a_Reading = a_Scene.Root.AddComponent<scn_Reading>();
         var a_Full = a_Scene.Regions.full!;
 
-        a_Reading.backButton = UiKit.Button(a_Full, "BackButton", "もどる", 0, 0, 190, 84, a_Reading.OnButtonClick, UiKit.c_Indigo, 34);
-        a_Reading.backButton.Node.Place(24, -24, 190, 84, 0, 1, 0, 1);
+        a_Reading.backButton = SceneHeader.Back(a_Full, a_Reading.OnButtonClick);
         a_Reading.backButton.autoScrennLock = true;
 
-        var a_Counter = UiKit.Label(a_Full, "NoText", "", 56, 0, 0, 300, 90, FontFace.Mincho);
-        a_Counter.Node.Place(0, -20, 300, 90, 0.5f, 1, 0.5f, 1);
-        a_Counter.Bold = true;
-        a_Reading.noText = a_Counter;
-
-        a_Reading.volButton = UiKit.Button(a_Full, "VolButton", "", 0, 0, 190, 84, a_Reading.OnButtonClick, c_Muted, 30);
-        a_Reading.volButton.Node.Place(-24, -24, 190, 84, 1, 1, 1, 1);
+        a_Reading.noText = SceneHeader.Heading(a_Full, "NoText", "", 56);
+        a_Reading.volButton = SceneHeader.Corner(a_Full, "VolButton", "", a_Reading.OnButtonClick, Palette.c_Muted);
 
         var a_Holder = new Node("CardHolder", a_Full).Place(0, -(140 + c_fCardHeight / 2), 600, c_fCardHeight, 0.5f, 1);
+        // Scaled rather than resized, so the card fitted to the holder's height fits on either canvas.
+        a_Holder.InLandscape(n =>
+        {
+            n.Place(c_fWideCardX, -410, 600, c_fCardHeight, 0.5f, 1);
+            n.LocalScale = new System.Numerics.Vector3(c_fWideCardScale, c_fWideCardScale, 1);
+        });
         a_Reading.card = CardPlace(a_Holder);
         scn_Reading.ClubLayout(a_Reading, a_Full, a_Holder);
         scn_Reading.ControlsLayout(a_Reading, a_Full);
 
-        var a_Marker = new Node("ReadingText", a_Full).Place(0, -935, 420, 64, 0.5f, 1, 0.5f, 1);
+        var a_Marker = new Node("ReadingText", a_Full).Place(0, -935, 420, 64, 0.5f, 1, 0.5f, 1)
+            .InLandscape(c_fWideRightX, -150, 420, 64, 0.5f, 1, 0.5f, 1);
         var a_MarkerBack = a_Marker.AddComponent<Picture>();
-        a_MarkerBack.Color = UiKit.c_Vermilion;
+        a_MarkerBack.Color = Palette.c_Vermilion;
         a_MarkerBack.CornerRadius = 32;
         a_MarkerBack.RaycastTarget = false;
         var a_MarkerText = UiKit.Label(a_Marker, "Text", "読み上げ中", 34, 0, 0, 420, 64);
-        a_MarkerText.Color = UiKit.c_Paper;
+        a_MarkerText.Color = Palette.c_Paper;
         a_MarkerText.Bold = true;
         a_Marker.AddComponent<ReadingMarkerPulse>();
         a_Reading.readingText = a_Marker;
 
-        a_Reading.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Vermilion, 48);
-        a_Reading.readButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
-        a_Reading.nextButton = UiKit.Button(a_Full, "NextButton", "つぎの歌へ", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Vermilion, 48);
-        a_Reading.nextButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
-        a_Reading.moreButton = UiKit.Button(a_Full, "MoreButton", "もう一度読む", 0, 0, 400, 100, a_Reading.OnButtonClick, c_Umber, 38);
-        a_Reading.moreButton.Node.Place(0, 110, 400, 100, 0.5f, 0);
-        a_Reading.endButton = UiKit.Button(a_Full, "EndButton", "おわる", 0, 0, 520, 130, a_Reading.OnButtonClick, UiKit.c_Indigo, 48);
-        a_Reading.endButton.Node.Place(0, 250, 520, 130, 0.5f, 0);
+        a_Reading.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
+        a_Reading.readButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
+        a_Reading.nextButton = UiKit.Button(a_Full, "NextButton", "つぎの歌へ", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
+        a_Reading.nextButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
+        a_Reading.moreButton = UiKit.Button(a_Full, "MoreButton", "もう一度読む", 0, 0, 400, 100, a_Reading.OnButtonClick, Palette.c_Umber, 38);
+        a_Reading.moreButton.Node.Place(0, 110, 400, 100, 0.5f, 0).InLandscape(c_fWideRightX, 110, 400, 100, 0.5f, 0);
+        a_Reading.endButton = UiKit.Button(a_Full, "EndButton", "おわる", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Indigo, 48);
+        a_Reading.endButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
 
         var a_Volume = a_Reading.volButton.Node.AddComponent<VoiceVolumeStep>();
         a_Volume.card = a_Reading.card;

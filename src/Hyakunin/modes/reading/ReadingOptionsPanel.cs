@@ -182,7 +182,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         for (int n = 1; n <= 100; n++)
             if (m_Buttons.TryGetValue("Poem" + n, out var b))
             {
-                b.TargetGraphic!.Color = m_Picked.Contains(n) ? UiKit.c_Vermilion : c_Muted;
+                b.TargetGraphic!.Color = m_Picked.Contains(n) ? Palette.c_Vermilion : c_Muted;
                 b.ResetBaseColor();
             }
         Caption("GridTitle", $"{ReadingCustomSets.SlotName(m_nSlot)}：{m_Picked.Count}首");
@@ -240,7 +240,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
             if (m_Buttons.TryGetValue("Length" + n, out var b))
             {
-                b.TargetGraphic!.Color = o.HasLength(n) ? UiKit.c_Vermilion : c_Muted;
+                b.TargetGraphic!.Color = o.HasLength(n) ? Palette.c_Vermilion : Palette.c_Muted;
                 b.ResetBaseColor();
             }
         m_RangeRows?.SetActive(o.subset == ReadingSubset.NumberRange);
@@ -291,7 +291,7 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.m_RangeRows = a_Range;
         var a_Lengths = new Node("LengthRow", w).Place(0, y, 700, 90);
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
-            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, c_Muted, 28));
+            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, Palette.c_Muted, 28));
         a_Panel.m_LengthRow = a_Lengths;
         a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", "記録がまだありません", 30, 0, y, 640, 60);
         a_Panel.m_WeakNote.Node.SetActive(false);
@@ -303,8 +303,8 @@ public sealed class ReadingOptionsPanel : Behaviour
         a_Panel.m_Count = UiKit.Label(a_Window, "Count", "", 32, 0, -490, 640, 50);
         a_Panel.Page2Build(a_Window);
         a_Panel.Add(UiKit.Button(a_Window, "Reset", "はじめの設定", -225, -585, 220, 90, a_Panel.OnPress, c_Muted, 30));
-        a_Panel.Add(UiKit.Button(a_Window, "Page", "つぎのページ →", 0, -585, 220, 90, a_Panel.OnPress, UiKit.c_Indigo, 28));
-        var a_Close = UiKit.Button(a_Window, "Close", "とじる", 225, -585, 220, 90, a_Panel.OnPress, UiKit.c_Vermilion, 36);
+        a_Panel.Add(UiKit.Button(a_Window, "Page", "つぎのページ →", 0, -585, 220, 90, a_Panel.OnPress, Palette.c_Indigo, 28));
+        var a_Close = UiKit.Button(a_Window, "Close", "とじる", 225, -585, 220, 90, a_Panel.OnPress, Palette.c_Vermilion, 36);
         a_Close.IsCancel = true;
         a_Panel.Add(a_Close);
         // Last, so that the grid lies over the panel's own buttons.
@@ -341,9 +341,9 @@ public sealed class ReadingOptionsPanel : Behaviour
 
     private void GridBuild(Node p_Window)
     {
-        var g = UiKit.Panel(p_Window, "Grid", UiKit.c_Paper, 0, 0, 700, 1180, 24);
+        var g = UiKit.Panel(p_Window, "Grid", Palette.c_Paper, 0, 0, 700, 1180, 24);
         m_Grid = g;
-        var a_Title = UiKit.Button(g, "GridTitle", "", 0, 520, 640, 70, null, UiKit.c_Indigo, 34);
+        var a_Title = UiKit.Button(g, "GridTitle", "", 0, 520, 640, 70, null, Palette.c_Indigo, 34);
         Add(a_Title);
         for (int n = 1; n <= 100; n++)
         {
@@ -351,24 +351,24 @@ public sealed class ReadingOptionsPanel : Behaviour
             Add(UiKit.Button(g, "Poem" + n, n.ToString(), -297 + c * 66, 430 - r * 92, 60, 84, OnPress, c_Muted, 24));
         }
         Add(UiKit.Button(g, "GridCancel", "やめる", -160, -535, 280, 90, OnPress, c_Muted, 32));
-        Add(UiKit.Button(g, "GridSave", "ほぞんする", 160, -535, 280, 90, OnPress, UiKit.c_Vermilion, 34));
+        Add(UiKit.Button(g, "GridSave", "ほぞんする", 160, -535, 280, 90, OnPress, Palette.c_Vermilion, 34));
         g.SetActive(false);
     }
 
     private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY, float p_fHeight = 80)
     {
         UiKit.Label(p_Window, p_Name + "Caption", p_Caption, 30, -150, p_fY, 340, 80, along: TextAlign.Start);
-        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, p_fHeight, OnPress, UiKit.c_Indigo, 30));
+        Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, p_fHeight, OnPress, Palette.c_Indigo, 30));
     }
 
     private void StepRow(Node p_Parent, string p_End, float p_fY)
     {
-        Add(UiKit.Button(p_Parent, p_End + "-10", "−10", -270, p_fY, 110, 76, OnPress, c_Muted, 28));
-        Add(UiKit.Button(p_Parent, p_End + "-1", "−1", -150, p_fY, 100, 76, OnPress, c_Muted, 28));
-        var a_Value = UiKit.Button(p_Parent, p_End + "Value", "", 0, p_fY, 180, 76, null, UiKit.c_Indigo, 30);
+        Add(UiKit.Button(p_Parent, p_End + "-10", "−10", -270, p_fY, 110, 76, OnPress, Palette.c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "-1", "−1", -150, p_fY, 100, 76, OnPress, Palette.c_Muted, 28));
+        var a_Value = UiKit.Button(p_Parent, p_End + "Value", "", 0, p_fY, 180, 76, null, Palette.c_Indigo, 30);
         Add(a_Value);
-        Add(UiKit.Button(p_Parent, p_End + "+1", "+1", 150, p_fY, 100, 76, OnPress, c_Muted, 28));
-        Add(UiKit.Button(p_Parent, p_End + "+10", "+10", 270, p_fY, 110, 76, OnPress, c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "+1", "+1", 150, p_fY, 100, 76, OnPress, Palette.c_Muted, 28));
+        Add(UiKit.Button(p_Parent, p_End + "+10", "+10", 270, p_fY, 110, 76, OnPress, Palette.c_Muted, 28));
     }
 
     private void Add(AppButton p_Button) => m_Buttons[p_Button.Name] = p_Button;

@@ -267,7 +267,7 @@ public sealed partial class scn_Reading
     /// <summary>The nodes the options use, hidden: the opening poem's panel, the kimariji line and the resume button.</summary>
     internal static void ClubLayout(scn_Reading p_Reading, Node p_Full, Node p_CardHolder)
     {
-        var a_Panel = UiKit.Panel(p_CardHolder, "OpeningPanel", Color.FromHex(0xFBF6EA), 0, 0, 600, 360, 24);
+        var a_Panel = UiKit.Panel(p_CardHolder, "OpeningPanel", Palette.c_Sheet, 0, 0, 600, 360, 24);
         var a_Text = UiKit.Label(a_Panel, "Text", "序歌", 40, 0, 0, 560, 320, FontFace.Mincho);
         a_Text.LineSpacing = 1.4f;
         p_Reading.openingPanel = a_Panel;
@@ -281,13 +281,13 @@ public sealed partial class scn_Reading
         a_Set.Node.SetActive(false);
 
         var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", 26, 0, 0, 700, 110);
-        a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0);
+        a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0).InLandscape(330, 400, 600, 110, 0.5f, 0);
         a_Kimariji.Wrap = true;
         p_Reading.kimarijiText = a_Kimariji;
         a_Kimariji.Node.SetActive(false);
 
-        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, UiKit.c_Indigo, 36);
-        p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0);
+        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, Palette.c_Indigo, 36);
+        p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0).InLandscape(330, 110, 460, 100, 0.5f, 0);
         p_Reading.resumeButton.Node.SetActive(false);
     }
 }

@@ -135,7 +135,7 @@ public sealed partial class scn_Reading
         p_Reading.prevButton.Node.Place(-250, 20, 200, 84, 0.5f, 0);
         p_Reading.lowerButton = UiKit.Button(p_Full, "LowerButton", "下の句だけ", 0, 0, 240, 84, p_Reading.OnButtonClick, a_Brown, 30);
         p_Reading.lowerButton.Node.Place(0, 20, 240, 84, 0.5f, 0);
-        p_Reading.pauseButton = UiKit.Button(p_Full, "PauseButton", "一時停止", 0, 0, 200, 84, p_Reading.OnButtonClick, UiKit.c_Indigo, 30);
+        p_Reading.pauseButton = UiKit.Button(p_Full, "PauseButton", "一時停止", 0, 0, 200, 84, p_Reading.OnButtonClick, Palette.c_Indigo, 30);
         p_Reading.pauseButton.Node.Place(250, 20, 200, 84, 0.5f, 0);
         var a_Anki = UiKit.Label(p_Full, "AnkiText", "", 40, 0, 0, 700, 120, FontFace.Mincho);
         a_Anki.Node.Place(0, 400, 700, 120, 0.5f, 0);

@@ -28,12 +28,12 @@ public sealed class DayBars : Behaviour
             var (a_Day, a_fMedian) = p_Days[i];
             float x = -width / 2 + a_fSlot * (i + 0.5f);
             float h = Math.Max(4, Math.Max(0, a_fMedian) / a_fTop * (height - 70));
-            var a_Bar = UiKit.Panel(m_Bars, "Bar", UiKit.c_Indigo, x, -height / 2 + 34 + h / 2, a_fSlot * 0.6f, h, 6);
+            var a_Bar = UiKit.Panel(m_Bars, "Bar", Palette.c_Indigo, x, -height / 2 + 34 + h / 2, a_fSlot * 0.6f, h, 6);
             a_Bar.GetComponent<Picture>()!.RaycastTarget = false;
             UiKit.Label(m_Bars, "Value", $"{a_fMedian:0.00}", 18, x, -height / 2 + 34 + h + 14, a_fSlot, 24);
             // "yyyy-MM-dd" shown as "M/d".
             string a_Short = a_Day.Length >= 10 ? $"{int.Parse(a_Day[5..7], System.Globalization.CultureInfo.InvariantCulture)}/{int.Parse(a_Day[8..10], System.Globalization.CultureInfo.InvariantCulture)}" : a_Day;
-            UiKit.Label(m_Bars, "Day", a_Short, 15, x, -height / 2 + 14, a_fSlot, 24).Color = UiKit.c_Ink.WithAlpha(0.7f);
+            UiKit.Label(m_Bars, "Day", a_Short, 15, x, -height / 2 + 14, a_fSlot, 24).Color = Palette.c_Ink.WithAlpha(0.7f);
             barCount++;
         }
     }

@@ -19,7 +19,7 @@ public sealed class MasteryGrid : Behaviour
     };
 
     /// <summary>The dots' colours: read, solved, taken quickly.</summary>
-    public static readonly Color[] c_MarkColors = { UiKit.c_Indigo, UiKit.c_Vermilion, Color.FromHex(0x3E7B3A) };
+    public static readonly Color[] c_MarkColors = { Palette.c_Indigo, Palette.c_Vermilion, Color.FromHex(0x3E7B3A) };
 
     private Node? m_Cells;
     private readonly List<(int CardNo, AppButton Button, int Level)> m_Shown = new();
@@ -44,7 +44,7 @@ public sealed class MasteryGrid : Behaviour
         foreach (var (a_Label, a_Group) in Groups(p_CardNos, byKimariji ? p_Kimariji : null))
         {
             var a_Caption = UiKit.Label(m_Cells, "Group", a_Label, 20, a_fLeft - c_fMargin / 2 - 4, RowY(a_fTop, a_nRow), c_fMargin, c_fCellHeight, along: TextAlign.End);
-            a_Caption.Color = UiKit.c_Ink.WithAlpha(0.6f);
+            a_Caption.Color = Palette.c_Ink.WithAlpha(0.6f);
             for (int i = 0; i < a_Group.Count; i++)
             {
                 if (i > 0 && i % c_nColumns == 0) a_nRow++;
@@ -84,7 +84,7 @@ public sealed class MasteryGrid : Behaviour
         a_Button.TargetGraphic = a_Node.GetComponent<Picture>();
         a_Button.FocusRadius = 10;
         a_Button.OnClick += () => onOpen?.Invoke(p_nCardNo);
-        var a_Ink = a_nLevel >= 3 ? UiKit.c_Paper : UiKit.c_Ink;
+        var a_Ink = a_nLevel >= 3 ? Palette.c_Paper : Palette.c_Ink;
         string a_No = p_nCardNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (p_Kimariji == null) UiKit.Label(a_Node, "No", a_No, 24, 0, 7, c_fCellWidth, 32).Color = a_Ink;
         else

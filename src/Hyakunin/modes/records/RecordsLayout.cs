@@ -7,21 +7,16 @@ namespace Hyakunin.Modes.Records;
 /// <summary>The records screen, top to bottom: back and heading, the time chart, the ten weakest poems in two columns, reaction by day.</summary>
 public static class RecordsLayout
 {
-    private static readonly Color c_Sheet = Color.FromHex(0xFBF6EA);
-    private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
 
     public static scn_Records Build(World p_World)
     {
-        var a_Scene = SceneKit.Create(p_World, "scn_Records", UiKit.c_Paper);
+        var a_Scene = SceneKit.Create(p_World, "scn_Records", Palette.c_Paper);
         var a_Records = a_Scene.Root.AddComponent<scn_Records>();
         var a_Full = a_Scene.Regions.full!;
 
-        a_Records.backButton = UiKit.Button(a_Full, "BackButton", "もどる", 0, 0, 190, 84, a_Records.OnButtonClick, UiKit.c_Indigo, 34);
-        a_Records.backButton.Node.Place(24, -20, 190, 84, 0, 1, 0, 1);
+        a_Records.backButton = SceneHeader.Back(a_Full, a_Records.OnButtonClick);
         a_Records.backButton.autoScrennLock = true;
-        var a_Heading = UiKit.Label(a_Full, "Heading", "記録", 48, 0, 0, 300, 84, FontFace.Mincho);
-        a_Heading.Node.Place(0, -20, 300, 84, 0.5f, 1, 0.5f, 1);
-        a_Heading.Bold = true;
+        SceneHeader.Heading(a_Full, "Heading", "記録");
 
         var a_Empty = DialogKit.Paragraph(a_Full, "EmptyText",
             "まだ記録がありません。\nかるた取りで遊ぶと、ここにタイムの移り変わりや苦手な歌が表示されます。", 32, 0, 0, 600, 300);
@@ -29,7 +24,8 @@ public static class RecordsLayout
         a_Records.emptyText = a_Empty;
 
         // Chart of the last matches.
-        var a_Chart = Sheet(a_Full, "ChartRoot", 130, 430);
+        // Landscape: the chart over the day bars on the left, the weakest poems on the right, each a little smaller.
+        var a_Chart = Sheet(a_Full, "ChartRoot", 130, 430).InLandscape(Wide(-340, 110, 430, 0.85f));
         Caption(a_Chart, "最近のタイム（30回まで）", 430);
         var a_TimeChart = new Node("TimeChart", a_Chart).Place(0, -20, 700, 340).AddComponent<TimeChart>();
         a_TimeChart.width = 540;
@@ -40,29 +36,31 @@ public static class RecordsLayout
         a_Records.timeChart = a_TimeChart;
 
         // The weakest poems.
-        var a_Weak = Sheet(a_Full, "WeakRoot", 580, 420);
+        var a_Weak = Sheet(a_Full, "WeakRoot", 580, 420).InLandscape(Wide(330, 110, 420, 0.9f));
         Caption(a_Weak, "苦手な歌（まちがい・反応の順）　押すと解説へ", 420);
         var a_Buttons = new AppButton[RecordsSummary.c_nWeakest];
         for (int i = 0; i < a_Buttons.Length; i++)
         {
             float x = i < 5 ? -175 : 175, y = 130 - (i % 5) * 70;
-            var a_Button = UiKit.Button(a_Weak, $"Weak{i}", "", x, y - 30, 340, 62, a_Records.OnButtonClick, Color.FromHex(0xE9DCC0), 24);
+            var a_Button = UiKit.Button(a_Weak, $"Weak{i}", "", x, y - 30, 340, 62, a_Records.OnButtonClick, Palette.c_Chip, 24);
             var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
-            a_Text.Color = UiKit.c_Ink;
+            a_Text.Color = Palette.c_Ink;
             a_Text.Bold = false;
+            BodyText.Of(a_Text);
             a_Buttons[i] = a_Button;
         }
         a_Records.weakButtons = a_Buttons;
         a_Records.weakRoot = a_Weak;
 
         // Reaction time by day.
-        var a_Days = Sheet(a_Full, "DaysRoot", 1020, 290);
+        var a_Days = Sheet(a_Full, "DaysRoot", 1020, 290).InLandscape(Wide(-340, 490, 290, 0.85f));
         Caption(a_Days, "決まり字からの反応（日ごと・秒）", 290);
         var a_Bars = new Node("DayBars", a_Days).Place(0, -20, 680, 230).AddComponent<DayBars>();
         a_Bars.width = 660;
         a_Bars.height = 220;
         var a_None = UiKit.Label(a_Bars.Node, "None", "反応時間はまだ測れていません", 26, 0, 0, 600, 40);
-        a_None.Color = c_Muted;
+        a_None.Color = Palette.c_Muted;
+        BodyText.Of(a_None);
         a_Bars.noneText = a_None;
         a_Records.daysRoot = a_Days;
         a_Records.dayBars = a_Bars;
@@ -80,7 +78,7 @@ public static class RecordsLayout
     {
         var a_Root = Sheet(p_Full, "MasteryRoot", 120, 1190);
         p_Records.masteryRoot = a_Root;
-        p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", "決まり字順にする", 0, 0, 300, 66, p_Records.OnButtonClick, UiKit.c_Indigo, 28);
+        p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", "決まり字順にする", 0, 0, 300, 66, p_Records.OnButtonClick, Palette.c_Indigo, 28);
         p_Records.orderButton.Node.Place(-20, -18, 300, 66, 1, 1, 1, 1);
         UiKit.Label(a_Root, "Caption", "覚えぐあい（押すと解説へ）", 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
 
@@ -120,11 +118,22 @@ public static class RecordsLayout
     /// <summary>A sheet whose top edge is the given distance from the top of the canvas.</summary>
     private static Node Sheet(Node p_Parent, string p_Name, float p_fTop, float p_fHeight)
     {
-        var a_Sheet = UiKit.Panel(p_Parent, p_Name, c_Sheet, 0, 0, 710, p_fHeight, 20);
+        var a_Sheet = UiKit.Panel(p_Parent, p_Name, Palette.c_Sheet, 0, 0, 710, p_fHeight, 20);
         a_Sheet.Place(0, -(p_fTop + p_fHeight / 2), 710, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
         return a_Sheet;
     }
 
-    private static void Caption(Node p_Sheet, string p_Text, float p_fHeight) =>
-        UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start).Color = c_Muted;
+    /// <summary>A sheet's landscape place: its centre's x, its top edge from the top of the canvas, its scale.</summary>
+    private static Action<Node> Wide(float p_fX, float p_fTop, float p_fHeight, float p_fScale) => n =>
+    {
+        n.Place(p_fX, -(p_fTop + p_fHeight * p_fScale / 2), 710, p_fHeight, 0.5f, 1, 0.5f, 0.5f);
+        n.LocalScale = new System.Numerics.Vector3(p_fScale, p_fScale, 1);
+    };
+
+    private static void Caption(Node p_Sheet, string p_Text, float p_fHeight)
+    {
+        var a_Caption = UiKit.Label(p_Sheet, "Caption", p_Text, 26, 0, p_fHeight / 2 - 28, 660, 40, along: TextAlign.Start);
+        a_Caption.Color = Palette.c_Muted;
+        BodyText.Of(a_Caption);
+    }
 }

@@ -57,14 +57,14 @@ public sealed class TimeChart : Behaviour
             string a_Title = r < rankTitles.Length ? rankTitles[r] : r.ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Thin bands would crowd their labels; every band still shows its colour.
             if (y1 - y0 >= 18)
-                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = UiKit.c_Ink.WithAlpha(0.7f);
+                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = Palette.c_Ink.WithAlpha(0.7f);
             a_fBelow = a_fTop;
         }
         foreach (float a_fGrid in new[] { 10f, 20f, 30f })
         {
-            var a_Line = UiKit.Panel(p_Plot, "Grid", UiKit.c_Ink.WithAlpha(0.15f), 0, YOf(a_fGrid), width, 2);
+            var a_Line = UiKit.Panel(p_Plot, "Grid", Palette.c_Ink.WithAlpha(0.15f), 0, YOf(a_fGrid), width, 2);
             a_Line.GetComponent<Picture>()!.RaycastTarget = false;
-            UiKit.Label(p_Plot, "GridLabel", $"{a_fGrid:0}秒", 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = UiKit.c_Ink.WithAlpha(0.6f);
+            UiKit.Label(p_Plot, "GridLabel", $"{a_fGrid:0}秒", 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = Palette.c_Ink.WithAlpha(0.6f);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class TimeChart : Behaviour
     {
         var a_D = p_To - p_From;
         var a_Mid = (p_From + p_To) / 2;
-        var a_Line = UiKit.Panel(p_Plot, "Segment", UiKit.c_Vermilion, a_Mid.X, a_Mid.Y, a_D.Length(), 4, 2);
+        var a_Line = UiKit.Panel(p_Plot, "Segment", Palette.c_Vermilion, a_Mid.X, a_Mid.Y, a_D.Length(), 4, 2);
         a_Line.LocalRotation = MathF.Atan2(a_D.Y, a_D.X) * 180f / MathF.PI;
         a_Line.GetComponent<Picture>()!.RaycastTarget = false;
         segmentCount++;
@@ -80,7 +80,7 @@ public sealed class TimeChart : Behaviour
 
     private void Dot(Node p_Plot, Vector2 p_At)
     {
-        var a_Dot = UiKit.Panel(p_Plot, "Point", UiKit.c_Vermilion, p_At.X, p_At.Y, 14, 14, 7);
+        var a_Dot = UiKit.Panel(p_Plot, "Point", Palette.c_Vermilion, p_At.X, p_At.Y, 14, 14, 7);
         a_Dot.GetComponent<Picture>()!.RaycastTarget = false;
         pointCount++;
     }

@@ -52,7 +52,7 @@ public static class CommandLine
 
     private static readonly Option<ScriptedTap[]> s_Click = new("--click")
     {
-        Description = "[test] Tap the canvas point X,Y (750x1334 units, y up) at game time SECONDS; may be repeated",
+        Description = "[test] Tap the canvas point X,Y (canvas units: 750x1334 upright, 1334x750 in a wide window; y up) at game time SECONDS; may be repeated",
         HelpName = "X,Y@SECONDS",
         CustomParser = r => ParseTaps(r),
         Arity = ArgumentArity.OneOrMore,

@@ -63,13 +63,18 @@ public static class DesktopHost
         renderer.Work = pictures;
         var world = new World(renderer, sound) { Work = new ThreadPoolWork() };
         if (options.Seed is int seed) world.Random.Seed(seed);
+        // The developer screens are drawn for the upright canvas only; the game follows the window's shape.
+        bool a_FollowWindow = !options.Demo && options.Cards == null;
+        if (a_FollowWindow) world.SetShapeNow(World.ShapeFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        // The shape changes at the start of a step, and that step's frame is drawn for it.
+        world.ShapeChanged += shape => renderer.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), shape);
         int exitCode = 0;
         try
         {
             if (options.Demo) DemoScene.Load(world);
             else boot(world);
             probe?.Started(world);
-            if (!Loop(world, renderer, options, ref bounds, probe)) exitCode = 1;
+            if (!Loop(world, renderer, options, ref bounds, probe, a_FollowWindow)) exitCode = 1;
         }
         catch (Exception e)
         {
@@ -116,7 +121,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs until the window closes or the quit time; false when a screenshot was asked for and not written.</summary>
-    private static bool Loop(World world, RaylibRenderer renderer, DesktopOptions options, ref WindowBounds bounds, IFrameProbe? probe)
+    private static bool Loop(World world, RaylibRenderer renderer, DesktopOptions options, ref WindowBounds bounds, IFrameProbe? probe, bool followWindow)
     {
         var input = new WindowInput();
         int nextTap = 0;
@@ -128,7 +133,9 @@ public static class DesktopHost
         while (!quit && !Raylib.WindowShouldClose())
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0, c_MaxFrame);
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (followWindow) world.RequestShape(World.ShapeFor(width, height));
+            var box = Letterbox.Fit(width, height, world.Shape);
             renderer.Letterbox = box;
             renderer.Backdrop = BarFill.Find(world);
             input.Poll(world, box);

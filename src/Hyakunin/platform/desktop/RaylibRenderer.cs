@@ -100,7 +100,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
                 case DrawKind.Clip:
                     if (c.Clip == clip) break;
                     clip = c.Clip;
-                    var r = Letterbox.ToWindowPixels(clip ?? new Rect(0, 0, World.CanvasWidth, World.CanvasHeight));
+                    var r = Letterbox.ToWindowPixels(clip ?? Letterbox.CanvasRect);
                     Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
                     break;
                 case DrawKind.Quad:
@@ -146,8 +146,8 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         float x0 = c.Local.X * m.M11 + m.M41, x1 = c.Local.XMax * m.M11 + m.M41;
         float y0 = c.Local.Y * m.M22 + m.M42, y1 = c.Local.YMax * m.M22 + m.M42;
         const float slack = 0.5f;
-        return MathF.Min(x0, x1) <= slack && MathF.Max(x0, x1) >= World.CanvasWidth - slack &&
-               MathF.Min(y0, y1) <= slack && MathF.Max(y0, y1) >= World.CanvasHeight - slack;
+        return MathF.Min(x0, x1) <= slack && MathF.Max(x0, x1) >= Letterbox.CanvasWidth - slack &&
+               MathF.Min(y0, y1) <= slack && MathF.Max(y0, y1) >= Letterbox.CanvasHeight - slack;
     }
 
     private FontAtlas Atlas(FontFace face)

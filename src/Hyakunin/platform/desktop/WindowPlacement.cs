@@ -27,14 +27,21 @@ public static class WindowPlacement
         return Centred(work, fw, fh);
     }
 
-    /// <summary>The canvas proportion at the share of the usable height, narrower screens limiting by width; never below the minimum.</summary>
+    /// <summary>
+    /// The canvas proportion of the screen's own shape (a wide screen gets the landscape canvas) at the share of the
+    /// usable area, whichever side limits; never below the minimum.
+    /// </summary>
     public static (int Width, int Height) Fitted(int workWidth, int workHeight)
     {
-        float ratio = World.CanvasWidth / World.CanvasHeight;
+        var shape = World.ShapeFor(workWidth, workHeight);
+        var canvas = World.SizeOf(shape);
+        // The minimum is the upright one, turned with the canvas.
+        var (minWidth, minHeight) = shape == CanvasShape.Landscape ? (MinHeight, MinWidth) : (MinWidth, MinHeight);
+        float ratio = canvas.X / canvas.Y;
         float h = workHeight * FitShare;
         if (h * ratio > workWidth * FitShare) h = workWidth * FitShare / ratio;
-        int height = Math.Max(MinHeight, (int)MathF.Floor(h));
-        int width = Math.Max(MinWidth, (int)MathF.Round(height * ratio));
+        int height = Math.Max(minHeight, (int)MathF.Floor(h));
+        int width = Math.Max(minWidth, (int)MathF.Round(height * ratio));
         return (width, height);
     }
 
