@@ -97,7 +97,7 @@ public class HyakuninManager : Behaviour
         var a_Source = World.Catalog;
         if (a_Source.Manifest?.Find(ContentCatalog.TextsGroup, a_MoraKey) == null || a_Source.Manifest.Find(ContentCatalog.TextsGroup, a_KimarijiKey) == null)
         {
-            Log.Info("The mora timing table is not in the content; reaction times from the kimariji are off");
+            Log.Info("The mora timing table is not in the content; the text is revealed by the design's timing and reaction times from the kimariji are off");
             yield break;
         }
         TextAsset? a_Moras = null, a_Kimariji = null;
@@ -110,7 +110,7 @@ public class HyakuninManager : Behaviour
         var a_MoraRows = TimingTableRead(a_Moras, a_MoraKey, VoiceTiming.c_MoraTable, out string a_Problem);
         var a_KimarijiRows = a_MoraRows == null ? null : TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out a_Problem);
         if (a_MoraRows != null && a_KimarijiRows != null) voiceTiming = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
-        if (voiceTiming == null) Log.Error($"The mora timing table in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off");
+        if (voiceTiming == null) Log.Error($"The mora timing table in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hyakunin.Platform;
 
 namespace Hyakunin.Content;
 
@@ -12,8 +13,12 @@ public sealed class VoiceTiming
     public const string c_KimarijiTable = "kimariji";
     private const int c_nPhraseNum = 5;
 
+    /// <summary>A row whose length differs from its recording's by more than this belongs to other recordings.</summary>
+    public const float c_fLengthTolerance = 0.05f;
+
     private readonly Dictionary<string, PhraseMoras> m_Phrases;
     private readonly Dictionary<int, string> m_Kimariji;
+    private bool m_bMismatchReported;
 
     private VoiceTiming(Dictionary<string, PhraseMoras> p_Phrases, Dictionary<int, string> p_Kimariji)
     {
@@ -51,6 +56,26 @@ public sealed class VoiceTiming
 
     public PhraseMoras? PhraseGet(int p_nCardNo, int p_nPhrase) =>
         m_Phrases.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, "{0:000}_{1}", p_nCardNo, p_nPhrase + 1));
+
+    /// <summary>
+    /// The row of a recording that is about to play (the asset name, "Voices/001_1" or "001_1"), or null when the table
+    /// lacks it or its length is not the recording's: the times would then be another recording's. The first such
+    /// mismatch of a run is logged once.
+    /// </summary>
+    public PhraseMoras? PhraseFor(string p_VoiceName, float p_fClipLength)
+    {
+        string a_Key = p_VoiceName[(p_VoiceName.LastIndexOf('/') + 1)..];
+        if (!m_Phrases.TryGetValue(a_Key, out var a_Phrase)) return null;
+        if (MathF.Abs(a_Phrase.length - p_fClipLength) <= c_fLengthTolerance) return a_Phrase;
+        if (!m_bMismatchReported)
+        {
+            m_bMismatchReported = true;
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "{0}: {1} lasts {2:0.000} s in the table but {3:0.000} s as recorded; its text follows the design's timing",
+                c_MoraTable, a_Key, a_Phrase.length, p_fClipLength));
+        }
+        return null;
+    }
 
     /// <summary>
     /// Seconds from the start of a reading to the end of the kimariji's last mora, for a reader that waits the voice's
