@@ -104,7 +104,7 @@ public sealed partial class scn_Carta
         LimitTimer_Reset();
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 1;
         if (torihudaGroup != null) torihudaGroup.Alpha = 1;
-        practice?.ReadingStarted(m_nCurrentCardNo);
+        practice?.ReadingStarted(m_nCurrentCardNo, m_TorihudaList.Select(c => c.cardNo).ToList());
         m_nCurrentCard!.Play(() => LimitTimer_Start(c_fLimitTime, LimitExpired), () => Yomihuda_Visible(true, c_fPictureFade));
         m_bCountTime = true;
         ScreenLocking(false);

@@ -213,7 +213,7 @@ public sealed partial class scn_Carta : scn_Base
         var a_Parent = MainCanvas.instance?.ovFull;
         var a_Panel = a_Parent != null ? RankPanel.Create(a_nRank, m_fTime, a_Parent) : null;
         float? a_fMedian = practice?.MatchEnded(m_fTime, a_nRank);
-        if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian);
+        if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian, practice.guesses);
         retryButton?.Node.SetActive(true);
         endButton?.Node.SetActive(true);
         backButton?.Node.SetActive(false);
