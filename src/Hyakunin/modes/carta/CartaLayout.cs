@@ -36,6 +36,7 @@ public static class CartaLayout
         YomihudaArea(a_Full, a_Carta);
         LimitTimer(a_Full, a_Carta);
         TorihudaArea(a_Full, a_Carta);
+        MistakeBanner(a_Full, a_Carta);
         StartPanel(a_Full, a_Carta);
         ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
         a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
@@ -119,6 +120,21 @@ public static class CartaLayout
             a_Places[i] = new Node("TorihudaPh" + i, a_Area).Place(x, 0, c_fTorihudaWidth, c_fTorihudaHeight);
         }
         p_Carta.torihudaPh = a_Places;
+    }
+
+    /// <summary>Over the limit bar, where the player's eyes are when the time runs out or a card was taken wrongly.</summary>
+    private static void MistakeBanner(Node p_Parent, scn_Carta p_Carta)
+    {
+        var a_Banner = Top(new Node("MistakeBanner", p_Parent), 0, 586, 400, 76);
+        var a_Picture = a_Banner.AddComponent<Picture>();
+        a_Picture.Color = UiKit.c_Vermilion;
+        a_Picture.CornerRadius = 38;
+        a_Picture.RaycastTarget = false;
+        var a_Text = UiKit.Label(a_Banner, "Text", "", 40, 0, 0, 400, 76);
+        a_Text.Color = UiKit.c_Paper;
+        a_Text.Bold = true;
+        a_Banner.SetActive(false);
+        p_Carta.mistakeBanner = a_Banner;
     }
 
     private static void GotArea(Node p_Parent, scn_Carta p_Carta)

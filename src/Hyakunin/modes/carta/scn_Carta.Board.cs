@@ -42,6 +42,7 @@ public sealed partial class scn_Carta
         ScreenLocking(true);
         m_bCountTime = false;
         m_nInitCount = 0;
+        CartaMistake.Say(mistakeBanner, null);
         m_nInitNeed = int.MaxValue;
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 0;
         if (torihudaGroup != null) torihudaGroup.Alpha = 0;

@@ -47,6 +47,7 @@ public sealed partial class scn_Carta : scn_Base
     public AppButton? backButton;
     public AppButton? retryButton;
     public AppButton? endButton;
+    public Node? mistakeBanner;
     public string prefDialogHelp = HelpTemplates.c_CartaPath;
     /// <summary>The practice side: reaction times, kimariji marks and the history; the match plays the same without it.</summary>
     public CartaPractice? practice;
@@ -180,6 +181,9 @@ public sealed partial class scn_Carta : scn_Base
     {
         if (p_bEntry)
         {
+            // Said before the board clears, so the player sees what went wrong and what it cost.
+            if (m_SelectedCard != null) CartaMistake.Mark(m_SelectedCard);
+            CartaMistake.Say(mistakeBanner, m_SelectedCard != null ? CartaMistake.c_Otetsuki : CartaMistake.c_TimeUp);
             CardShake(() =>
             {
                 CardErase();
@@ -271,6 +275,7 @@ public sealed partial class scn_Carta : scn_Base
         if (timeBackground != null) timeBackground.Alpha = 0;
         if (timeText != null) timeText.Text = "";
         LimitTimer_Visible(false);
+        CartaMistake.Say(mistakeBanner, null);
         MainCanvas.instance?.ovFull?.DestroyChildren();
     }
 
