@@ -39,6 +39,7 @@ public static class CartaLayout
         MistakeBanner(a_Full, a_Carta);
         StartPanel(a_Full, a_Carta);
         ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
+        PauseDialog(a_Scene.Regions.ovCenter!, a_Carta);
         a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
         a_Carta.practice = CartaPracticeLayout.Build(a_Scene.Root, a_Full);
         CartaAutoPlayer.FromSetting(a_Carta);
@@ -182,6 +183,32 @@ public static class CartaLayout
         a_Start.IsDefault = true;
         p_Carta.startButton = a_Start;
         p_Carta.startButtonPanel = a_Panel;
+    }
+
+    /// <summary>The pause over a question, which is also the question before leaving one: go on, or leave the match.</summary>
+    private static void PauseDialog(Node p_Parent, scn_Carta p_Carta)
+    {
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogPause", 600, 440);
+        var a_Window = a_Frame.Window;
+        var a_Heading = UiKit.Label(a_Window, "Heading", "", 44, 0, 140, 540, 70, FontFace.Mincho);
+        a_Heading.Bold = true;
+        DialogKit.Paragraph(a_Window, "Message", "やめると、このかるた取りの記録は残りません。", 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
+        var a_Resume = UiKit.Button(a_Window, "Resume", "続ける", 130, -120, 240, 100, color: UiKit.c_Vermilion, fontSize: 38);
+        // Escape on the panel goes back to the question, as the panel's safe way.
+        a_Resume.IsCancel = true;
+        a_Resume.IsDefault = true;
+        var a_Quit = UiKit.Button(a_Window, "Quit", "やめる", -130, -120, 240, 100, color: c_Muted, fontSize: 38);
+        var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Quit, a_Resume },
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        p_Carta.pauseDialog = a_Dialog;
+        p_Carta.pauseHeading = a_Heading;
     }
 
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)

@@ -109,11 +109,12 @@ public sealed partial class scn_Carta
         m_nCurrentCard!.Play(() => LimitTimer_Start(c_fLimitTime, LimitExpired), () => Yomihuda_Visible(true, c_fPictureFade));
         m_bCountTime = true;
         ScreenLocking(false);
+        FocusToBoard();
     }
 
     private void LimitExpired()
     {
-        if (m_State != eState.Selecting || m_SelectedCard != null) return;
+        if (m_State != eState.Selecting || m_SelectedCard != null || m_bPaused) return;
         // Locked at once, so no tap slips in before the Incorrect state has taken over.
         ScreenLocking(true);
         m_NextState = eState.Incorrect;

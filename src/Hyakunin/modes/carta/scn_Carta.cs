@@ -48,6 +48,8 @@ public sealed partial class scn_Carta : scn_Base
     public AppButton? retryButton;
     public AppButton? endButton;
     public Node? mistakeBanner;
+    public DialogBase? pauseDialog;
+    public Label? pauseHeading;
     public string prefDialogHelp = HelpTemplates.c_CartaPath;
     /// <summary>The practice side: reaction times, kimariji marks and the history; the match plays the same without it.</summary>
     public CartaPractice? practice;
@@ -87,6 +89,8 @@ public sealed partial class scn_Carta : scn_Base
 
     protected internal override void Update()
     {
+        // A held match stands still: no state moves, no clock runs.
+        if (m_bPaused) return;
         bool a_bEntry = false;
         if (m_NextState != m_State)
         {
@@ -237,16 +241,24 @@ public sealed partial class scn_Carta : scn_Base
                 backButton?.Node.SetActive(true);
                 m_NextState = eState.Selecting;
                 break;
-            case "EndButton":
             case "BackButton":
-                AudioSourceManager.i?.StopSeAll(false);
-                AppEvent.instance?.SceneChange(eScene.Title);
+                // Leaving a question in progress is asked first; the match is held meanwhile.
+                if (Pause())
+                {
+                    PauseShow(true);
+                    break;
+                }
+                Leave();
+                break;
+            case "EndButton":
+                Leave();
                 break;
             case "RetryButton":
                 m_NextState = eState.Init;
                 break;
             case "HelpButton":
-                HelpOpen(false);
+                bool a_bHeld = Pause();
+                DialogHelp.Open(World, prefDialogHelp, false, a_bHeld ? Resume : null);
                 break;
         }
     }
@@ -255,7 +267,7 @@ public sealed partial class scn_Carta : scn_Base
     public void OnCardClick(Card p_Sender)
     {
         // A tap after the question was decided (the limit ran out in this frame) is not the player's answer to it.
-        if (m_State != eState.Selecting || m_NextState != eState.Selecting) return;
+        if (m_State != eState.Selecting || m_NextState != eState.Selecting || m_bPaused) return;
         ScreenLocking(true);
         m_SelectedCard = p_Sender;
     }
@@ -276,6 +288,8 @@ public sealed partial class scn_Carta : scn_Base
         if (timeText != null) timeText.Text = "";
         LimitTimer_Visible(false);
         CartaMistake.Say(mistakeBanner, null);
+        m_bPaused = false;
+        pauseDialog?.Node.SetActive(false);
         MainCanvas.instance?.ovFull?.DestroyChildren();
     }
 

@@ -25,6 +25,9 @@ public sealed class InputDispatcher : Behaviour
 
     internal KeyboardFocus Focus => m_Focus ??= new KeyboardFocus(this);
 
+    /// <summary>Takes the ring away, so the screen's own keys (a board's number and arrow keys) act until Tab is pressed.</summary>
+    public void ClearFocus() => m_Focus?.Clear();
+
     
 
     protected override void OnDisable()

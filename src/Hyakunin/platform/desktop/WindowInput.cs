@@ -64,7 +64,7 @@ internal sealed class WindowInput
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var k in new[] { KeyboardKey.Tab, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space, KeyboardKey.Escape,
                      KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.PageUp, KeyboardKey.PageDown,
-                     KeyboardKey.F11, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3 })
+                     KeyboardKey.F11, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.P })
             if (Raylib.IsKeyPressed(k) || (Raylib.IsKeyPressedRepeat(k) && k is KeyboardKey.Tab or KeyboardKey.Up or KeyboardKey.Down
                     or KeyboardKey.Left or KeyboardKey.Right))
                 OnKey(world, k, shift, alt);
@@ -92,6 +92,7 @@ internal sealed class WindowInput
             KeyboardKey.One or KeyboardKey.Kp1 => Platform.Key.Digit1,
             KeyboardKey.Two or KeyboardKey.Kp2 => Platform.Key.Digit2,
             KeyboardKey.Three or KeyboardKey.Kp3 => Platform.Key.Digit3,
+            KeyboardKey.P => Platform.Key.P,
             _ => null,
         };
         if (k is Platform.Key game) world.Keys.QueuePress(game, shift);
