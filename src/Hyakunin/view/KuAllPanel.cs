@@ -294,7 +294,7 @@ public sealed class KuAllPanel : Behaviour
             var a_Moras = a_Timing != null && i < m_VoiceNames.Count && m_VoiceNames[i].Length > 0
                 ? a_Timing.PhraseFor(m_VoiceNames[i], a_Clip.Length) : null;
             string a_Text = i < kuPanels.Length ? kuPanels[i].currentText : "";
-            a_Plan.Add(new ReadPhrase(i, a_Clip, a_fAt, a_Moras == null ? null : new MoraReveal(a_Moras, a_Text)));
+            a_Plan.Add(new ReadPhrase(i, a_Clip, a_fAt, a_Moras == null ? null : new MoraReveal(a_Moras, a_Text, VoiceOnset.Find(a_Clip))));
             a_fAt += a_Clip.Length;
         }
         return a_Plan;

@@ -13,15 +13,19 @@ public sealed class MoraReveal
     private const float c_fMinWipe = 0.001f;
 
     private readonly PhraseMoras m_Moras;
+    private readonly float[] m_Starts;
     // Text units (a kana with the small kana after it) where each mora's kana begin; one more entry for the end.
     private readonly int[] m_UnitAt;
     private readonly int m_nUnits;
     // Characters before each unit, and in all: a column gives every character the same length.
     private readonly int[] m_CharAt;
 
-    public MoraReveal(PhraseMoras p_Moras, string p_Text)
+    /// <param name="p_fAudible">Where the recording is first heard, when known: a table that puts the first mora in the
+    /// leading silence would otherwise show its kana before the voice.</param>
+    public MoraReveal(PhraseMoras p_Moras, string p_Text, float? p_fAudible = null)
     {
         m_Moras = p_Moras;
+        m_Starts = p_Moras.starts.Select(s => MathF.Max(s, p_fAudible ?? 0)).ToArray();
         m_nUnits = KuAllPanel.MoraCount(p_Text);
         m_CharAt = new int[m_nUnits + 1];
         int a_nChars = 0, u = 0;
@@ -52,14 +56,14 @@ public sealed class MoraReveal
         return a_fChars / m_CharAt[m_nUnits];
     }
 
-    /// <summary>The onset of every mora in the recording, in seconds.</summary>
-    public IReadOnlyList<float> onsets => m_Moras.starts;
+    /// <summary>The onset of every mora in the recording, in seconds, none before the voice is heard.</summary>
+    public IReadOnlyList<float> onsets => m_Starts;
 
     /// <summary>Units of text shown (fractional while a mora's kana wipe in) at p_fClipTime seconds into the recording.</summary>
     public float UnitsAt(float p_fClipTime, float p_fClipLength)
     {
         if (p_fClipTime >= p_fClipLength) return m_nUnits;
-        var a_Starts = m_Moras.starts;
+        var a_Starts = m_Starts;
         int k = -1;
         while (k + 1 < a_Starts.Length && a_Starts[k + 1] <= p_fClipTime) k++;
         if (k < 0) return 0;

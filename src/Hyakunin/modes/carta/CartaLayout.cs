@@ -192,7 +192,7 @@ public static class CartaLayout
         var a_Window = a_Frame.Window;
         var a_Heading = UiKit.Label(a_Window, "Heading", "", 44, 0, 140, 540, 70, FontFace.Mincho);
         a_Heading.Bold = true;
-        DialogKit.Paragraph(a_Window, "Message", "やめると、このかるた取りの記録は残りません。", 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
+        DialogKit.Paragraph(a_Window, "Message", "やめると、<wbr>このかるた取りの<wbr>記録は<wbr>残りません。", 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
         var a_Resume = UiKit.Button(a_Window, "Resume", "続ける", 130, -120, 240, 100, color: UiKit.c_Vermilion, fontSize: 38);
         // Escape on the panel goes back to the question, as the panel's safe way.
         a_Resume.IsCancel = true;
