@@ -21,11 +21,13 @@ public sealed class MoraReveal
     private readonly int[] m_CharAt;
 
     /// <param name="p_fAudible">Where the recording is first heard, when known: a table that puts the first mora in the
-    /// leading silence would otherwise show its kana before the voice.</param>
+    /// leading silence would otherwise show its kana before the voice. Its moras are then moved on together, as a
+    /// table measured from the wrong start.</param>
     public MoraReveal(PhraseMoras p_Moras, string p_Text, float? p_fAudible = null)
     {
         m_Moras = p_Moras;
-        m_Starts = p_Moras.starts.Select(s => MathF.Max(s, p_fAudible ?? 0)).ToArray();
+        float a_fShift = MathF.Max(0, (p_fAudible ?? 0) - p_Moras.starts[0]);
+        m_Starts = p_Moras.starts.Select(s => s + a_fShift).ToArray();
         m_nUnits = KuAllPanel.MoraCount(p_Text);
         m_CharAt = new int[m_nUnits + 1];
         int a_nChars = 0, u = 0;

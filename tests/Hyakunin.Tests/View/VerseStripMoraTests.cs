@@ -138,4 +138,33 @@ public class VerseStripMoraTests
         Assert.Equal(1, done);
         for (int i = 0; i < 5; i++) Assert.Equal(strip.kuPanels[i].endSize, strip.kuPanels[i].Node.SizeDelta);
     }
+
+    /// <summary>A 16-bit mono WAV at 8 kHz, silent up to p_fFrom and a loud tone after.</summary>
+    private static byte[] Tone(float seconds, float from)
+    {
+        var wav = CardRig.Wav(seconds);
+        for (int k = (int)(from * 8000); k < (int)Math.Round(seconds * 8000); k++)
+            BitConverter.GetBytes((short)(k % 16 < 8 ? 8000 : -8000)).CopyTo(wav, 44 + 2 * k);
+        return wav;
+    }
+
+    [Fact]
+    public void A_first_mora_the_table_puts_in_the_leading_silence_waits_for_the_voice_to_be_heard()
+    {
+        using var rig = new CardRig(src =>
+        {
+            AddTables(src, new Dictionary<int, float> { [1] = 0 });
+            for (int k = 1; k <= 5; k++) src.Add("audios", CardRig.VoiceKey(1, k), Tone(c_fLength, 0.25f));
+        });
+        var c = rig.Ready(1, yomi: true);
+        c.Play(null, null);
+        var (voice, ink) = Watch(rig, c, 8);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.InRange(ink[i][0]!.Value, voice[i]!.Value + 0.25 + 1e-6, voice[i]!.Value + 0.25 + c_Frame + 1e-6);
+            // The later moras follow at the table's distances from the first.
+            double fourth = voice[i]!.Value + 0.25 + 3 * c_fStep;
+            Assert.InRange(ink[i][3]!.Value, fourth + 1e-6, fourth + c_Frame + 1e-6);
+        }
+    }
 }
