@@ -38,7 +38,7 @@ public static class CartaLayout
         TorihudaArea(a_Full, a_Carta);
         MistakeBanner(a_Full, a_Carta);
         StartPanel(a_Full, a_Carta);
-        ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
+        ResultButtons(a_Scene.Regions.ovUpper!, a_Carta);
         PauseDialog(a_Scene.Regions.ovCenter!, a_Carta);
         a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
         a_Carta.practice = CartaPracticeLayout.Build(a_Scene.Root, a_Full);
@@ -211,11 +211,12 @@ public static class CartaLayout
         p_Carta.pauseHeading = a_Heading;
     }
 
+    /// <summary>Between the top bar and the rank panel, so that the taken cards in their tray stay in sight under none.</summary>
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
-        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
+        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -10, 300, 110, p_Carta.OnButtonClick, UiKit.c_Vermilion, 40);
         p_Carta.retryButton.IsDefault = true;
-        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
+        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -10, 300, 110, p_Carta.OnButtonClick, UiKit.c_Indigo, 40);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;
     }

@@ -118,10 +118,10 @@ public sealed class CartaPractice : Behaviour
     {
         var a_Window = p_Panel.Node.FindDeep("Window") ?? p_Panel.Node;
         var a_Guesses = UiKit.Label(a_Window, "GuessCount", ReactionText.Guesses(p_nGuesses), 22, 0, 0, 560, 30);
-        a_Guesses.Node.Place(0, 6, 560, 30, 0.5f, 0, 0.5f, 0.5f);
+        a_Guesses.Node.Place(0, 18, 560, 30, 0.5f, 0, 0.5f, 0.5f);
         a_Guesses.Color = UiKit.c_Vermilion;
         var a_Label = UiKit.Label(a_Window, "ReactionMedian", ReactionText.Median(p_fMedian), 26, 0, 0, 560, 36);
-        a_Label.Node.Place(0, 36, 560, 36, 0.5f, 0, 0.5f, 0.5f);
+        a_Label.Node.Place(0, 50, 560, 36, 0.5f, 0, 0.5f, 0.5f);
         a_Label.Color = UiKit.c_Vermilion;
         a_Label.Bold = true;
         return a_Label;
