@@ -32,11 +32,11 @@ internal sealed class KeyboardFocus
             case Key.Tab:
                 Move(Reachable(), shift ? -1 : 1);
                 return true;
-            case Key.Down or Key.Right when mine:
-                Move(Reachable(), 1);
-                return true;
-            case Key.Up or Key.Left when mine:
-                Move(Reachable(), -1);
+            case Key.Down or Key.Right or Key.Up or Key.Left when mine:
+                var around = Reachable();
+                var way = key switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+                if (Toward(around, way) is { } next) Focus(next);
+                else Move(around, key is Key.Down or Key.Right ? 1 : -1);
                 return true;
             case Key.Enter or Key.Space when mine:
                 var buttons = Reachable();
@@ -97,6 +97,29 @@ internal sealed class KeyboardFocus
     {
         m_Before = null;
         Focus(null);
+    }
+
+    /// <summary>
+    /// The nearest button on the screen in the arrow's direction (within a wide cone, straight ahead preferred), so that
+    /// buttons side by side are reached sideways; null when none lies that way and the reading order decides.
+    /// </summary>
+    private Button? Toward(List<Button> buttons, Vector2 way)
+    {
+        if (Focused is not { } from || !buttons.Contains(from)) return null;
+        var origin = from.CanvasCenter;
+        var across = new Vector2(-way.Y, way.X);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from) continue;
+            var d = b.CanvasCenter - origin;
+            float along = Vector2.Dot(d, way), side = MathF.Abs(Vector2.Dot(d, across));
+            if (along < 1 || side > 2 * along) continue;
+            float score = along + 2 * side;
+            if (score < bestScore - 0.5f) (best, bestScore) = (b, score);
+        }
+        return best;
     }
 
     private void Move(List<Button> buttons, int step)
