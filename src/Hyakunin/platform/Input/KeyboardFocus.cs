@@ -15,6 +15,15 @@ internal sealed class KeyboardFocus
     // Where the focus was before a dialog took it, so closing the dialog brings it back there.
     private Button? m_Before;
 
+    // A view just shown (a dialog) whose own button takes the focus as soon as it can be reached.
+    private Node? m_Into;
+
+    // The dialog took the focus from nothing: closing it leaves no ring behind, as before it opened.
+    private bool m_bBackToNothing;
+
+    /// <summary>The ring goes onto the view's default (else first) button once it can be reached, so the first Enter presses it.</summary>
+    public void FocusInto(Node view) => m_Into = view;
+
     public KeyboardFocus(InputDispatcher dispatcher) => m_Dispatcher = dispatcher;
 
     public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
@@ -84,9 +93,29 @@ internal sealed class KeyboardFocus
     /// </summary>
     public void Follow()
     {
+        if (m_Into != null)
+        {
+            var inside = m_Into is { IsDestroyed: false, ActiveInHierarchy: true } ? Reachable().Where(x => Under(x.Node, m_Into)).ToList() : null;
+            if (inside == null) m_Into = null;
+            else if (inside.Count > 0)
+            {
+                m_Into = null;
+                if (Focused is { } was && inside.Contains(was)) return;
+                m_bBackToNothing = Focused == null;
+                m_Before = Focused;
+                Focus(inside.FirstOrDefault(x => x.IsDefault) ?? inside[0]);
+                return;
+            }
+        }
         if (m_Focused == null || (Focused is { } f && IsReachable(f))) return;
         var buttons = Reachable();
         if (buttons.Count == 0) return;
+        if (m_bBackToNothing && m_Before == null)
+        {
+            m_bBackToNothing = false;
+            Focus(null);
+            return;
+        }
         var back = m_Before is { IsDestroyed: false } b && buttons.Contains(b) ? b : null;
         m_Before = back == null ? Focused : null;
         Focus(back ?? buttons.FirstOrDefault(x => x.IsDefault) ?? buttons[0]);
@@ -96,7 +125,15 @@ internal sealed class KeyboardFocus
     public void Clear()
     {
         m_Before = null;
+        m_bBackToNothing = false;
         Focus(null);
+    }
+
+    private static bool Under(Node n, Node root)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     /// <summary>
