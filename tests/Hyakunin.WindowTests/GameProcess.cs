@@ -137,7 +137,7 @@ public static class GameProcess
 
     private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

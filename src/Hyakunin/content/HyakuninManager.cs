@@ -113,7 +113,7 @@ public class HyakuninManager : Behaviour
         string MoraKey(eVoiceSet p_Set) => $"{Def.c_TextPath}/{VoiceSets.MoraTable(p_Set)}.csv";
         if (a_Source.Manifest?.Find(ContentCatalog.TextsGroup, MoraKey(eVoiceSet.Normal)) == null || a_Source.Manifest.Find(ContentCatalog.TextsGroup, a_KimarijiKey) == null)
         {
-            Log.Info("The mora timing table is not in the content; reaction times from the kimariji are off");
+            Log.Info("The mora timing table is not in the content; the text is revealed by the design's timing and reaction times from the kimariji are off");
             yield break;
         }
         var a_Sets = Enum.GetValues<eVoiceSet>().Where(s => s == eVoiceSet.Normal || a_Source.Manifest.Find(ContentCatalog.TextsGroup, MoraKey(s)) != null).ToList();
@@ -133,7 +133,7 @@ public class HyakuninManager : Behaviour
             if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
             if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
             if (a_Timing != null) m_Timings[a_Set] = a_Timing;
-            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); reaction times from the kimariji are off with {VoiceSets.Caption(a_Set)}");
+            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with {VoiceSets.Caption(a_Set)}");
         }
     }
 

@@ -28,6 +28,9 @@ public class DialogBase : Behaviour
 
     public Action<DialogBase, string>? onListener;
 
+    /// <summary>Off for a dialog that reads the arrows and Enter itself, with a focus of its own.</summary>
+    public bool focusOnShow = true;
+
     protected override void Awake()
     {
         foreach (var a_Button in buttons)
@@ -41,6 +44,8 @@ public class DialogBase : Behaviour
     public void Show()
     {
         Node.SetActive(true);
+        // The ring shows the button that the first Enter presses.
+        if (focusOnShow) World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.FocusInto(Node);
         if (root == null) return;
         // Not 0: a dialog at exactly 0 would read as hidden to anything that checks.
         root.Alpha = 0.01f;

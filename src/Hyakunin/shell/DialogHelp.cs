@@ -5,17 +5,21 @@ namespace Hyakunin.Shell;
 /// <summary>A paged help: a strip of pages slid one page at a time, ending on a button that closes it.</summary>
 public sealed class DialogHelp : DialogBase, ICancelHandler
 {
-    /// <summary>Makes a help from its template over the scene's centre overlay and shows it; nothing when either is missing.</summary>
-    public static void Open(World p_World, string p_TemplatePath, bool p_bAtFirst)
+    /// <summary>
+    /// Makes a help from its template over the scene's centre overlay and shows it; nothing (and no close) when either
+    /// is missing. p_Closed runs once when it closes.
+    /// </summary>
+    public static DialogHelp? Open(World p_World, string p_TemplatePath, bool p_bAtFirst, Action? p_Closed = null)
     {
         var a_Template = p_World.Resources.LoadTemplate(p_TemplatePath);
         var a_Parent = MainCanvas.instance?.ovCenter;
-        if (a_Template == null || a_Parent == null) return;
+        if (a_Template == null || a_Parent == null) return null;
         var a_Help = a_Template.Instantiate(a_Parent).GetComponent<DialogHelp>();
-        if (a_Help == null) return;
+        if (a_Help == null) return null;
         a_Help.isStart = p_bAtFirst;
         a_Help.Show();
-        a_Help.onListener = (_, _) => { };
+        a_Help.onListener = (_, _) => p_Closed?.Invoke();
+        return a_Help;
     }
 
     public const float c_PageWidth = 688f;

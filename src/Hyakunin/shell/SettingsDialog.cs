@@ -38,6 +38,8 @@ public sealed class SettingsDialog : DialogBase
     protected override void Awake()
     {
         base.Awake();
+        // Its rows have a focus of their own, which the arrows and Enter move and press.
+        focusOnShow = false;
         onListener = OnResult;
         foreach (var a_Row in rows)
         {

@@ -29,6 +29,9 @@ public sealed class KuAllPanel : Behaviour
     public float lowerVersePause = c_fIntervalLong;
 
     private List<SoundClip?> m_VoiceClips = new();
+    // The asset name behind each recording, for its mora times; empty for a stand-in, which has none.
+    private List<string> m_VoiceNames = new();
+    private bool m_bPaused;
     private int m_nNum;
     private int m_nStart;
     private bool m_bKindSet;
@@ -64,12 +67,14 @@ public sealed class KuAllPanel : Behaviour
         }
 
         m_VoiceClips = new List<SoundClip?>();
+        m_VoiceNames = new List<string>();
         int a_nRequest = ++m_nRequest;
         for (int j = 0; j < m_nStart; j++)
         {
             kuPanels[j].kuNo = j;
             kuPanels[j].Node.SetActive(false);
             m_VoiceClips.Add(null);
+            m_VoiceNames.Add("");
         }
 
         for (int i = m_nStart; i < m_nNum; i++)
@@ -91,6 +96,7 @@ public sealed class KuAllPanel : Behaviour
             while (!a_bDone) yield return Wait.NextFrame;
             if (a_nRequest != m_nRequest) yield break;
             m_VoiceClips.Add(a_Clip ?? StandIn(p_VoiceFileNames[i], i < p_Strings.Count ? p_Strings[i] : ""));
+            m_VoiceNames.Add(a_Clip != null ? p_VoiceFileNames[i] : "");
         }
 
         for (int i = m_nStart; i < p_VoiceFileNames.Count && i < kuPanels.Length; i++)
@@ -138,14 +144,37 @@ public sealed class KuAllPanel : Behaviour
     public void Play(Action? p_Callback, Action? p_KaminokuCallback)
     {
         StopAllRoutines();
-        StartRoutine(PlayString_Exec(0, p_Callback, p_KaminokuCallback));
-        StartRoutine(PlayAudio_Exec(c_fVoiceDelay, null));
+        ResumeHeld();
+        StartRoutine(Read_Exec(true, p_Callback, p_KaminokuCallback));
     }
 
     public void PlayVoice(Action? p_Callback)
     {
         StopAllRoutines();
-        StartRoutine(PlayAudio_Exec(c_fVoiceDelay, p_Callback));
+        ResumeHeld();
+        StartRoutine(Read_Exec(false, p_Callback, null));
+    }
+
+    /// <summary>Holds the reading where it stands: voice, text and callbacks wait until <see cref="Resume"/>.</summary>
+    public void Pause()
+    {
+        m_bPaused = true;
+        voiceChannel.Pause();
+    }
+
+    public void Resume()
+    {
+        m_bPaused = false;
+        voiceChannel.Resume();
+    }
+
+    public bool isPaused => m_bPaused;
+
+    // A new reading is never born paused; a recording held from the last one goes on, as an unstopped one would.
+    private void ResumeHeld()
+    {
+        m_bPaused = false;
+        voiceChannel.Resume();
     }
 
     public void StopVoice()
@@ -177,38 +206,105 @@ public sealed class KuAllPanel : Behaviour
         AssetManager.instance!.AudioClipLoadAsync(p_File, "wav", p_Clip =>
         {
             // A replacement that arrives after a new initialisation belongs to the old poem.
-            if (a_List == m_VoiceClips) m_VoiceClips[p_nKuNo] = p_Clip;
+            if (a_List != m_VoiceClips) return;
+            m_VoiceClips[p_nKuNo] = p_Clip;
+            if (p_nKuNo < m_VoiceNames.Count) m_VoiceNames[p_nKuNo] = p_File;
         });
     }
 
-    public IEnumerator<Wait> PlayString_Exec(float p_fDelay, Action? p_Callback, Action? p_KaminokuCallback)
+    /// <summary>
+    /// One reading on its own time line, which stands still while paused. The voice keeps the design's order of waits
+    /// (its delay, then a pause before each phrase, the long one before the fourth); the callbacks come where the
+    /// design's reveal would make them. With the mora table a phrase's text follows its voice mora by mora from the
+    /// moment the recording actually began; without it the phrase uncovers from its voice delay before, over the
+    /// recording's length, as designed.
+    /// </summary>
+    public IEnumerator<Wait> Read_Exec(bool p_bReveal, Action? p_Callback, Action? p_KaminokuCallback)
     {
-        yield return Wait.ForSeconds(p_fDelay);
-        for (int i = m_nStart; i < m_nNum; i++)
+        var a_Plan = ReadPlan();
+        double a_fKaminoku = double.NaN, a_fCursor = c_fVoiceDelay;
+        foreach (var a_Phrase in a_Plan)
         {
-            if (i == 3) p_KaminokuCallback?.Invoke();
-            var a_Clip = i < m_VoiceClips.Count ? m_VoiceClips[i] : null;
-            if (a_Clip == null) continue;
-            yield return Wait.ForSeconds(i == 3 ? lowerVersePause : c_fInterval);
-            kuPanels[i].Play();
-            yield return Wait.ForSeconds(a_Clip.Length);
+            if (a_Phrase.kuNo >= 3 && double.IsNaN(a_fKaminoku)) a_fKaminoku = a_fCursor - c_fVoiceDelay;
+            a_fCursor = a_Phrase.voiceAt + a_Phrase.clip.Length;
         }
-        p_Callback?.Invoke();
+        // The upper verse is over once the reading reaches phrase 4, whether or not it has a recording.
+        if (double.IsNaN(a_fKaminoku) && m_nNum > 3) a_fKaminoku = a_fCursor - c_fVoiceDelay;
+        double a_fDone = p_bReveal ? a_fCursor - c_fVoiceDelay : a_fCursor;
+
+        double p = 0;
+        while (true)
+        {
+            if (p_KaminokuCallback != null && !double.IsNaN(a_fKaminoku) && p + c_fEpsilon >= a_fKaminoku)
+            {
+                a_fKaminoku = double.NaN;
+                p_KaminokuCallback();
+            }
+            bool a_bBusy = false;
+            foreach (var a_Phrase in a_Plan)
+            {
+                if (a_Phrase.startedAt == null && p + c_fEpsilon >= a_Phrase.voiceAt)
+                {
+                    a_Phrase.startedAt = p;
+                    voiceChannel.Clip = a_Phrase.clip;
+                    voiceChannel.Play();
+                }
+                if (p_bReveal) a_bBusy |= !RevealStep(a_Phrase, p);
+                else a_bBusy |= a_Phrase.startedAt == null;
+            }
+            if (p + c_fEpsilon >= a_fDone && p_Callback != null)
+            {
+                var a_Callback = p_Callback;
+                p_Callback = null;
+                a_Callback();
+            }
+            if (!a_bBusy && p_Callback == null && double.IsNaN(a_fKaminoku) && p + c_fEpsilon >= a_fCursor) yield break;
+            yield return Wait.NextFrame;
+            if (!m_bPaused) p += World.Clock.DeltaTime;
+        }
     }
 
-    public IEnumerator<Wait> PlayAudio_Exec(float p_fDelay, Action? p_Callback)
+    private const double c_fEpsilon = 1e-6;
+
+    /// <summary>Sets the phrase's shown part for reading time p; true once it is shown whole.</summary>
+    private bool RevealStep(ReadPhrase p_Phrase, double p)
     {
-        yield return Wait.ForSeconds(p_fDelay);
+        var a_Panel = kuPanels[p_Phrase.kuNo];
+        float a_fLength = p_Phrase.clip.Length;
+        if (p_Phrase.moras is { } a_Moras)
+        {
+            if (p_Phrase.startedAt is not { } a_fAt) return false;
+            float a_fClipTime = (float)(p - a_fAt) * MathF.Max(0.01f, voiceChannel.Pitch);
+            a_Panel.RevealFraction(a_Moras.FractionAt(a_fClipTime, a_fLength));
+            return a_fClipTime >= a_fLength;
+        }
+        double a_fFrom = p_Phrase.voiceAt - c_fVoiceDelay;
+        // The frame the reveal begins shows nothing yet, as a tween begun in that frame would.
+        double a_fInto = p - a_fFrom;
+        if (a_fInto < c_fEpsilon) return false;
+        float a_fFraction = a_fLength > 0 ? (float)Math.Min(1, a_fInto / a_fLength) : 1;
+        a_Panel.RevealFraction(a_fFraction);
+        return a_fFraction >= 1;
+    }
+
+    /// <summary>When each phrase with a recording begins to sound on the reading's time line, and how its text follows.</summary>
+    private List<ReadPhrase> ReadPlan()
+    {
+        var a_Plan = new List<ReadPhrase>();
+        var a_Timing = HyakuninManager.instance?.voiceTiming;
+        double a_fAt = c_fVoiceDelay;
         for (int i = m_nStart; i < m_nNum; i++)
         {
             var a_Clip = i < m_VoiceClips.Count ? m_VoiceClips[i] : null;
             if (a_Clip == null) continue;
-            yield return Wait.ForSeconds(i == 3 ? lowerVersePause : c_fInterval);
-            voiceChannel.Clip = a_Clip;
-            voiceChannel.Play();
-            yield return Wait.ForSeconds(a_Clip.Length);
+            a_fAt += i == 3 ? lowerVersePause : c_fInterval;
+            var a_Moras = a_Timing != null && i < m_VoiceNames.Count && m_VoiceNames[i].Length > 0
+                ? a_Timing.PhraseFor(m_VoiceNames[i], a_Clip.Length) : null;
+            string a_Text = i < kuPanels.Length ? kuPanels[i].currentText : "";
+            a_Plan.Add(new ReadPhrase(i, a_Clip, a_fAt, a_Moras == null ? null : new MoraReveal(a_Moras, a_Text, VoiceOnset.Find(a_Clip))));
+            a_fAt += a_Clip.Length;
         }
-        p_Callback?.Invoke();
+        return a_Plan;
     }
 
     /// <summary>Developer check of the strip with sample texts and the recordings of card 1.</summary>

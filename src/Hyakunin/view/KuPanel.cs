@@ -80,6 +80,14 @@ public sealed class KuPanel : Behaviour
         World.Tweens.To(a_Rect, () => a_Rect.SizeDelta, v => a_Rect.SizeDelta = v, m_EndSize, m_fDuration);
     }
 
+    /// <summary>Shows the first part of the text, as a fraction of its length, at once.</summary>
+    public void RevealFraction(float p_fFraction)
+    {
+        var a_Rect = PanelRect;
+        World.Tweens.Kill(a_Rect, false);
+        a_Rect.SizeDelta = new Vector2(m_EndSize.X, m_EndSize.Y * Math.Clamp(p_fFraction, 0, 1));
+    }
+
     public void LargeFontSet()
     {
         text.FontSize += 8;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hyakunin.Modes.Carta;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Sound;
@@ -15,6 +16,9 @@ public sealed class CartaMatchTests
 
     private static bool EffectStarted(AudioClipEnum p_No) =>
         AudioSourceManager.audioSeSources!.Any(c => c.IsPlaying && c.Clip == AudioClipManager.instance!.Get(p_No) && c.Time <= 2 * c_fFrame);
+
+    private static string? Banner(CartaRig r) =>
+        r.Carta.mistakeBanner is { ActiveInHierarchy: true } b ? b.Find("Text")!.GetComponent<Label>()!.Text : null;
 
     [Fact]
     public void Five_right_answers_end_the_match_with_the_clock_of_the_fifth_tap_and_its_rank()
@@ -68,6 +72,10 @@ public sealed class CartaMatchTests
         r.Tap(a_Wrong);
         r.Until(() => r.Carta.state == S.Incorrect, "the wrong answer is judged", 1);
         Assert.True(EffectStarted(AudioClipEnum._09_batsu2));
+        // The mistake is shown before the board clears: a cross on the card taken and what it costs.
+        Assert.NotNull(a_Wrong.Node.Find(CartaMistake.c_MarkName));
+        Assert.Null(a_Right.Node.Find(CartaMistake.c_MarkName));
+        Assert.Equal(CartaMistake.c_Otetsuki, Banner(r));
 
         r.Host.StepSeconds(0.5 + 0.5 + 2 * c_fFrame);
         Assert.Equal(S.Incorrect, r.Carta.state);
@@ -76,6 +84,7 @@ public sealed class CartaMatchTests
         Assert.Equal(4, r.Carta.correctCount);
 
         r.WaitBoard();
+        Assert.Null(Banner(r));
         // The shake and the pause, then a frame each for NextWait and StartWait.
         Assert.InRange(r.Host.Time - a_fTap, 2.5, 2.5 + 0.5);
         Assert.True(r.Carta.time - a_fClock >= 2.5f, $"the clock ran through the penalty: {r.Carta.time - a_fClock}");
@@ -108,6 +117,8 @@ public sealed class CartaMatchTests
         Assert.Equal(0f, a_Image.FillAmount);
         Assert.Null(r.Carta.m_SelectedCard);
         Assert.True(EffectStarted(AudioClipEnum._09_batsu2));
+        Assert.Equal(CartaMistake.c_TimeUp, Banner(r));
+        Assert.All(r.Carta.m_TorihudaList, c => Assert.Null(c.Node.Find(CartaMistake.c_MarkName)));
         double a_fExpired = r.Host.Time;
         while (r.Carta.state == S.Incorrect)
         {

@@ -374,4 +374,29 @@ public sealed class ReadingClubTests : IDisposable
     }
 
     private const float KuAllPanelPause = Hyakunin.View.KuAllPanel.c_fIntervalLong;
+
+    [Fact]
+    public void Leaving_a_club_reading_in_progress_asks_first_and_goes_on_when_the_answer_is_to_stay()
+    {
+        Open(ReadingOptions.Default with { poemPause = 2f });
+        Host.Tap(Reading.readButton!.Node);
+        Assert.True(m_Game.StepUntil(() => Reading.state == scn_Reading.eState.Reading, 5), "reading");
+        Host.StepSeconds(0.3);
+        Host.Tap(Reading.backButton!.Node);
+        Host.StepSeconds(0.5);
+        var dialog = m_Game.World.FindAll<Hyakunin.Shell.DialogBase>().Single(d => d.Node.Name == "DialogConfirm");
+        Assert.Equal("scn_Reading", m_Game.World.Scenes.CurrentScene);
+        Assert.True(Reading.card!.kuAllPanel!.isPaused);
+        Host.Tap(dialog.buttons.Single(b => b.Name == Hyakunin.Shell.ConfirmDialog.c_No).Node);
+        Host.StepSeconds(0.5);
+        Assert.False(Reading.card!.kuAllPanel!.isPaused);
+        Assert.True(dialog.Node.IsDestroyed || !dialog.Node.ActiveInHierarchy, "the question closed");
+        Assert.Equal("scn_Reading", m_Game.World.Scenes.CurrentScene);
+
+        Host.Tap(Reading.backButton!.Node);
+        Host.StepSeconds(0.5);
+        dialog = m_Game.World.FindAll<Hyakunin.Shell.DialogBase>().Single(d => d.Node.Name == "DialogConfirm" && !d.Node.IsDestroyed);
+        Host.Tap(dialog.buttons.Single(b => b.Name == Hyakunin.Shell.ConfirmDialog.c_Yes).Node);
+        Assert.True(m_Game.StepUntil(() => m_Game.World.Scenes.CurrentScene == "scn_Title", 5), "back at the title");
+    }
 }

@@ -65,6 +65,34 @@ public sealed class CartaPracticeTests : IDisposable
     }
 
     [Fact]
+    public void On_a_board_that_decides_early_the_take_is_timed_from_the_boards_kana_and_a_guess_stays_out_of_the_median()
+    {
+        m_Practice.MatchStarted();
+        var timing = HyakuninManager.instance!.voiceTiming!;
+        float board = timing.MomentAfter(64, 1, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong)!.Value;
+        m_Practice.ReadingStarted(64, new[] { 17, 64, 87 });
+        Assert.Equal(board, m_Practice.deciding!.Value, 4);
+        m_Game.Host.StepSeconds(board + 0.3f);
+        m_Practice.Judged(null, true, true);
+        Assert.InRange(m_Practice.lastReaction!.Value, 0.3f - 1e-4f, 0.3f + 1 / 60f + 1e-4f);
+        // Both are shown: the board's kana the time runs from, and the kimariji the player learns.
+        Assert.Contains("「あ」から", m_Practice.reactionText!.Text);
+        Assert.Contains("決まり字 あさぼらけう", m_Practice.reactionText.Text);
+
+        // Before the deck's kimariji but after the board's kana: a take, not a guess.
+        m_Practice.ReadingStarted(31, new[] { 31, 64, 87 });
+        Assert.Equal(Deciding(31), m_Practice.deciding!.Value, 4);
+        m_Game.Host.StepSeconds(Deciding(31) - 0.2f);
+        m_Practice.Judged(null, true, true);
+        Assert.StartsWith("山勘", m_Practice.reactionText.Text);
+        TapAt(87, 0.5f);
+
+        Assert.Equal(1, m_Practice.guesses);
+        float median = m_Practice.MatchEnded(11.5f, 3)!.Value;
+        Assert.InRange(median, 0.4f - 1e-3f, 0.4f + 1 / 60f + 1e-3f);
+    }
+
+    [Fact]
     public void A_match_keeps_its_median_and_its_misses_and_survives_a_restart()
     {
         m_Practice.MatchStarted();

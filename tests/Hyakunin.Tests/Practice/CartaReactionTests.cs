@@ -45,8 +45,16 @@ public sealed class CartaReactionTests : IDisposable
 
     private CartaPractice Practice => m_Rig.Carta.practice!;
 
-    private float Deciding() => Hyakunin.Content.HyakuninManager.instance!.voiceTiming!.DecidingMoment(m_Rig.Carta.m_nCurrentCardNo,
-        KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong)!.Value;
+    // The moment the board decides: the poem's kana told apart from the other cards dealt with it.
+    private float Deciding()
+    {
+        var timing = Hyakunin.Content.HyakuninManager.instance!.voiceTiming!;
+        int no = m_Rig.Carta.m_nCurrentCardNo;
+        int moras = timing.BoardMoras(no, m_Rig.Carta.m_TorihudaList.Select(c => c.cardNo).ToList())!.Value;
+        return timing.MomentAfter(no, moras, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong)!.Value;
+    }
+
+    private const string c_From = @"^(決まり字|場で「[^」]+」)から ";
 
     /// <summary>
     /// From a ready board, taps the right card at an offset from the deciding moment and returns the shown line. The
@@ -77,16 +85,18 @@ public sealed class CartaReactionTests : IDisposable
         m_Rig.Enter();
         m_Rig.Start();
         // The first board opens for taps only after the start button's ignore window, so the guess comes later; the
-        // rig's kimariji end at least 0.1 s into the first phrase, so a tap 0.08 s early still falls within the phrase.
-        Assert.Matches(@"^決まり字から 0\.4[0-4] 秒$", TapRightAt(0.42f));
-        Assert.StartsWith("決まり字から 0.0", TapRightAt(0f));
-        Assert.Matches(@"^山勘：決まり字の 0\.0[6-9] 秒前$", TapRightAt(-0.08f));
-        Assert.Matches(@"^決まり字から 1\.0[0-4] 秒$", TapRightAt(1.0f));
+        // board decides at least one mora (0.04 s) into the first phrase, so a tap 0.02 s early still falls within the phrase.
+        Assert.Matches(c_From + @"0\.4[0-4] 秒", TapRightAt(0.42f));
+        Assert.Matches(c_From + @"0\.0", TapRightAt(0f));
+        Assert.Matches(@"^山勘：(決まり字|「[^」]+」)の 0\.0[1-3] 秒前", TapRightAt(-0.02f));
+        Assert.Matches(c_From + @"1\.0[0-4] 秒", TapRightAt(1.0f));
         TapRightAt(0.6f);
         m_Rig.Until(() => m_Rig.World.FindAll<Label>().Any(l => l.Node.Name == "ReactionMedian"), "the result panel");
 
         var median = m_Rig.World.FindAll<Label>().Single(l => l.Node.Name == "ReactionMedian").Text;
-        Assert.Matches(@"^決まり字からの反応（中央値） 0\.4[0-4] 秒$", median);
+        // The guess stays out: the median of 0.0, 0.42, 0.6 and 1.0.
+        Assert.Matches(@"^決まり字からの反応（中央値） 0\.5[0-4] 秒$", median);
+        Assert.Equal("山勘 1 回（中央値には入れません）", m_Rig.World.FindAll<Label>().Single(l => l.Node.Name == "GuessCount").Text);
         var history = SaveDataManager.instance.history;
         Assert.Single(history.matches);
         Assert.Equal(5, history.poems.Values.Sum(p => p.takes));

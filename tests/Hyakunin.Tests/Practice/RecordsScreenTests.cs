@@ -52,6 +52,10 @@ public sealed class RecordsScreenTests : IDisposable
         // The newest match is the right-most point, at its own time.
         float newest = 8 + matches - 1;
         Assert.Equal(r.timeChart.YOf(newest), dots[^1].AnchoredPosition.Y, 3);
+        // A time beyond the scale is pinned to the edge but says its own time.
+        int beyond = Enumerable.Range(matches - points, points).Count(i => 8 + i > TimeChart.c_fHigh);
+        Assert.Equal(beyond, r.timeChart.offScaleCount);
+        if (beyond > 0) Assert.Equal($"{newest:0}秒", dots[^1].Find("OffScale")!.GetComponent<Label>()!.Text);
         Assert.True(dots.Zip(dots.Skip(1)).All(p => p.First.AnchoredPosition.X < p.Second.AnchoredPosition.X));
         // A band per rank lies behind the line.
         Assert.Equal(Def.c_RankTime.Length, r.timeChart.Node.FindDeep("Plot")!.Children.Count(n => n.Name.StartsWith("Band", StringComparison.Ordinal)));

@@ -109,4 +109,28 @@ public sealed class VoiceTimingTests
         Assert.Empty(scope.Errors);
         Assert.NotEmpty(db.ContainsCardNoList());
     }
+
+    [Theory]
+    [InlineData(64, new[] { 17, 87 }, "あ")]
+    [InlineData(64, new[] { 31, 87 }, "あさぼらけう")]
+    [InlineData(31, new[] { 3, 64 }, "あさぼらけあ")]
+    [InlineData(58, new[] { 3, 17 }, "あり")]
+    [InlineData(3, new[] { 31, 58 }, "あし")]
+    [InlineData(87, new[] { 18, 62 }, "む")]
+    public void The_board_decides_a_poem_once_its_heard_kana_part_from_the_other_cards_there(int no, int[] others, string heard)
+    {
+        var (scope, db) = Embedded();
+        using var _ = scope;
+        var timing = db.voiceTiming!;
+        int moras = timing.BoardMoras(no, others.Append(no).ToList())!.Value;
+        Assert.Equal(heard, timing.HeardKana(no, moras));
+        Assert.True(moras <= timing.KimarijiGet(no)!.Length);
+
+        // The moment is the end of that mora on the reader's timing: the voice's delay, the first pause, then the phrase.
+        var first = timing.PhraseGet(no, 0)!;
+        float? expected = moras <= first.count
+            ? KuAllPanel.c_fVoiceDelay + KuAllPanel.c_fInterval + first.ends[moras - 1]
+            : KuAllPanel.c_fVoiceDelay + 2 * KuAllPanel.c_fInterval + first.length + timing.PhraseGet(no, 1)!.ends[moras - first.count - 1];
+        Assert.Equal(expected!.Value, timing.MomentAfter(no, moras, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong)!.Value, 4);
+    }
 }

@@ -42,6 +42,11 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "Carta")]
     [InlineData(new[] { Key.Up }, "Settings")]                                    // backwards from nothing starts at the end
     [InlineData(new[] { Key.Right, Key.Right, Key.Left, Key.Right }, "Shimonoku")]
+    // The records and settings buttons lie side by side under the menu: the arrows go there by screen direction.
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Down }, "Records")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Settings")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left }, "Records")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Up }, "Reading")]
     public void Tab_and_the_arrows_move_over_the_menu_in_reading_order(Key[] p_Keys, string p_Expected)
     {
         foreach (var k in p_Keys) Press(k);
@@ -154,13 +159,28 @@ public sealed class KeyboardTests : IDisposable
         a_Help.onListener = (_, p_Result) => a_Results.Add(p_Result);
         Host.StepSeconds(0.4);
 
-        Assert.Null(Focused);
-        Press(Key.Tab);
+        // The ring is on the button the first Enter would press.
         Assert.Equal("HelpNextButton", Focused);
         Press(Key.Escape);
         Host.StepSeconds(0.4);
 
         Assert.Equal([p_Closer], a_Results);
         Assert.True(a_Help.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_dialog_opened_by_a_touch_shows_the_ring_on_its_first_button_and_the_first_Enter_presses_it()
+    {
+        Host.Tap(m_Game.World.FindAll<AppButton>().Single(b => b.Name == "Reading").Node);
+        Host.StepSeconds(0.4);
+        Assert.True(Dialog.Node.ActiveSelf);
+        Assert.Equal("Start", Focused);
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.Equal("Cancel", Focused);
+        Press(Key.Enter);
+        Assert.False(Dialog.Node.ActiveSelf);
+        // Opened by a touch, closed by the keyboard: no ring is left on the title behind it.
+        Assert.Null(Focused);
     }
 }

@@ -6,14 +6,23 @@ using Hyakunin.View;
 namespace Hyakunin.Modes.Carta;
 
 /// <summary>
-/// The match's keys: 1, 2 and 3 (on either row) tap the taking cards from left to right, Enter the start, retry or
-/// end button that is shown. Each becomes a tap at the view's screen position, so it takes a tap's road, gate and all.
+/// The match's keys: 1, 2 and 3 (on either row) tap the taking cards from left to right; the arrows move a cursor
+/// over them and Enter taps the card under it; otherwise Enter presses the start, retry or end button that is shown;
+/// P holds the question and lets it go. Each tap goes to the view's screen position, so it takes a tap's road, gate and all.
 /// </summary>
 public sealed class CartaKeys : Behaviour
 {
     private static readonly Key[] s_Digits = { Key.Digit1, Key.Digit2, Key.Digit3 };
 
+    public const string c_CursorName = "KeyCursor";
+
     public scn_Carta? carta;
+
+    private int m_nCursor = -1;
+    private Card? m_CursorBoard;
+    private Node? m_CursorRing;
+
+    public int cursor => m_nCursor;
 
     protected internal override void Update()
     {
@@ -23,11 +32,39 @@ public sealed class CartaKeys : Behaviour
         // our button can be reached, so that over the help it stays the focus's.
         int a_nDigit = -1;
         for (int i = s_Digits.Length - 1; i >= 0; i--) if (a_Keys.WasPressed(s_Digits[i])) a_nDigit = i;
+        int a_nStep = a_Keys.WasPressed(Key.Right) | a_Keys.WasPressed(Key.Down) ? 1 : 0;
+        if (a_Keys.WasPressed(Key.Left) | a_Keys.WasPressed(Key.Up)) a_nStep -= 1;
+        bool a_bPause = a_Keys.WasPressed(Key.P);
         var a_Button = ShownButton();
-        bool a_bEnter = a_Button != null && Reaches(a_Button.Node) && a_Keys.WasPressed(Key.Enter);
+        bool a_bBoard = carta.inQuestion && !carta.isPaused;
+        bool a_bEnter = (a_bBoard || (a_Button != null && Reaches(a_Button.Node))) && a_Keys.WasPressed(Key.Enter);
+        // A new board starts without a cursor.
+        if (m_CursorBoard != carta.m_nCurrentCard || !a_bBoard) CursorSet(-1);
+        m_CursorBoard = carta.m_nCurrentCard;
+        if (a_bPause && (carta.isPaused || KeyGate.IsOpen)) carta.PauseToggle();
         if (!KeyGate.IsOpen) return;
         if (a_nDigit >= 0 && CardAt(a_nDigit) is { } a_Card) Tap(a_Card.Node, $"Key {a_nDigit + 1}");
-        if (a_bEnter) Tap(a_Button!.Node, "Key Enter");
+        else if (a_bBoard && a_nStep != 0) CursorMove(a_nStep);
+        else if (a_bEnter && a_bBoard) { if (CardAt(m_nCursor) is { } a_Under) Tap(a_Under.Node, "Key Enter"); }
+        else if (a_bEnter && a_Button != null) Tap(a_Button.Node, "Key Enter");
+    }
+
+    private void CursorMove(int p_nStep)
+    {
+        int n = carta!.torihudaPh.Length;
+        if (n == 0) return;
+        CursorSet(m_nCursor < 0 ? (p_nStep > 0 ? 0 : n - 1) : ((m_nCursor + p_nStep) % n + n) % n);
+    }
+
+    // The cursor is the focus ring's look around the card's place, so the player reads it as the keyboard's.
+    private void CursorSet(int p_nPlace)
+    {
+        m_nCursor = p_nPlace;
+        if (m_CursorRing is { IsDestroyed: false }) m_CursorRing.Destroy();
+        m_CursorRing = null;
+        if (p_nPlace < 0 || p_nPlace >= carta!.torihudaPh.Length) return;
+        m_CursorRing = new Node(c_CursorName, carta.torihudaPh[p_nPlace]).Stretch(-12, -12, -12, -12);
+        m_CursorRing.AddComponent(new FocusRing { Radius = 18, Width = 8 });
     }
 
     private Card? CardAt(int p_nPlace) =>

@@ -35,8 +35,10 @@ public static class CartaLayout
         YomihudaArea(a_Full, a_Carta);
         LimitTimer(a_Full, a_Carta);
         TorihudaArea(a_Full, a_Carta);
+        MistakeBanner(a_Full, a_Carta);
         StartPanel(a_Full, a_Carta);
-        ResultButtons(a_Scene.Regions.ovLower!, a_Carta);
+        ResultButtons(a_Scene.Regions.ovUpper!, a_Carta);
+        PauseDialog(a_Scene.Regions.ovCenter!, a_Carta);
         a_Scene.Root.AddComponent<CartaKeys>().carta = a_Carta;
         a_Carta.practice = CartaPracticeLayout.Build(a_Scene.Root, a_Full);
         CartaAutoPlayer.FromSetting(a_Carta);
@@ -128,6 +130,21 @@ public static class CartaLayout
         p_Carta.torihudaPh = a_Places;
     }
 
+    /// <summary>Over the limit bar, where the player's eyes are when the time runs out or a card was taken wrongly.</summary>
+    private static void MistakeBanner(Node p_Parent, scn_Carta p_Carta)
+    {
+        var a_Banner = Top(new Node("MistakeBanner", p_Parent), 0, 586, 400, 76);
+        var a_Picture = a_Banner.AddComponent<Picture>();
+        a_Picture.Color = Palette.c_Vermilion;
+        a_Picture.CornerRadius = 38;
+        a_Picture.RaycastTarget = false;
+        var a_Text = UiKit.Label(a_Banner, "Text", "", 40, 0, 0, 400, 76);
+        a_Text.Color = Palette.c_Paper;
+        a_Text.Bold = true;
+        a_Banner.SetActive(false);
+        p_Carta.mistakeBanner = a_Banner;
+    }
+
     private static void GotArea(Node p_Parent, scn_Carta p_Carta)
     {
         var a_Size = GotCardSize();
@@ -176,13 +193,40 @@ public static class CartaLayout
         p_Carta.startButtonPanel = a_Panel;
     }
 
+    /// <summary>The pause over a question, which is also the question before leaving one: go on, or leave the match.</summary>
+    private static void PauseDialog(Node p_Parent, scn_Carta p_Carta)
+    {
+        var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogPause", 600, 440);
+        var a_Window = a_Frame.Window;
+        var a_Heading = UiKit.Label(a_Window, "Heading", "", 44, 0, 140, 540, 70, FontFace.Mincho);
+        a_Heading.Bold = true;
+        DialogKit.Paragraph(a_Window, "Message", "やめると、<wbr>このかるた取りの<wbr>記録は<wbr>残りません。", 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
+        var a_Resume = UiKit.Button(a_Window, "Resume", "続ける", 130, -120, 240, 100, color: Palette.c_Vermilion, fontSize: 38);
+        // Escape on the panel goes back to the question, as the panel's safe way.
+        a_Resume.IsCancel = true;
+        a_Resume.IsDefault = true;
+        var a_Quit = UiKit.Button(a_Window, "Quit", "やめる", -130, -120, 240, 100, color: Palette.c_Muted, fontSize: 38);
+        var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
+        {
+            root = a_Frame.Group,
+            fadeImage = a_Frame.Shade,
+            window = a_Window,
+            buttons = new[] { a_Quit, a_Resume },
+        });
+        a_Frame.ShadeButton.OnClick += a_Dialog.OnBackgroundClick;
+        a_Frame.Node.SetActive(false);
+        p_Carta.pauseDialog = a_Dialog;
+        p_Carta.pauseHeading = a_Heading;
+    }
+
+    /// <summary>Between the top bar and the rank panel, so that the taken cards in their tray stay in sight under none.</summary>
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
-        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
+        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
         // Beside the rank panel on the landscape canvas, which has no room under it.
         p_Carta.retryButton.Node.InLandscape(-480, 40, 300, 110);
         p_Carta.retryButton.IsDefault = true;
-        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -20, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
+        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
         p_Carta.endButton.Node.InLandscape(480, 40, 300, 110);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;

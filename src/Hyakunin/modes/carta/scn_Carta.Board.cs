@@ -42,6 +42,7 @@ public sealed partial class scn_Carta
         ScreenLocking(true);
         m_bCountTime = false;
         m_nInitCount = 0;
+        CartaMistake.Say(mistakeBanner, null);
         m_nInitNeed = int.MaxValue;
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 0;
         if (torihudaGroup != null) torihudaGroup.Alpha = 0;
@@ -104,15 +105,16 @@ public sealed partial class scn_Carta
         LimitTimer_Reset();
         if (yomihudaGroup != null) yomihudaGroup.Alpha = 1;
         if (torihudaGroup != null) torihudaGroup.Alpha = 1;
-        practice?.ReadingStarted(m_nCurrentCardNo);
+        practice?.ReadingStarted(m_nCurrentCardNo, m_TorihudaList.Select(c => c.cardNo).ToList());
         m_nCurrentCard!.Play(() => LimitTimer_Start(c_fLimitTime, LimitExpired), () => Yomihuda_Visible(true, c_fPictureFade));
         m_bCountTime = true;
         ScreenLocking(false);
+        FocusToBoard();
     }
 
     private void LimitExpired()
     {
-        if (m_State != eState.Selecting || m_SelectedCard != null) return;
+        if (m_State != eState.Selecting || m_SelectedCard != null || m_bPaused) return;
         // Locked at once, so no tap slips in before the Incorrect state has taken over.
         ScreenLocking(true);
         m_NextState = eState.Incorrect;

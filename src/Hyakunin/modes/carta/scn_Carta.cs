@@ -47,6 +47,9 @@ public sealed partial class scn_Carta : scn_Base
     public AppButton? backButton;
     public AppButton? retryButton;
     public AppButton? endButton;
+    public Node? mistakeBanner;
+    public DialogBase? pauseDialog;
+    public Label? pauseHeading;
     public string prefDialogHelp = HelpTemplates.c_CartaPath;
     /// <summary>The practice side: reaction times, kimariji marks and the history; the match plays the same without it.</summary>
     public CartaPractice? practice;
@@ -87,6 +90,8 @@ public sealed partial class scn_Carta : scn_Base
 
     protected internal override void Update()
     {
+        // A held match stands still: no state moves, no clock runs.
+        if (m_bPaused) return;
         bool a_bEntry = false;
         if (m_NextState != m_State)
         {
@@ -181,6 +186,11 @@ public sealed partial class scn_Carta : scn_Base
     {
         if (p_bEntry)
         {
+            // Said before the board clears, so the player sees what went wrong and what it cost.
+            if (m_SelectedCard != null) CartaMistake.Mark(m_SelectedCard);
+            CartaMistake.Say(mistakeBanner, m_SelectedCard != null ? CartaMistake.c_Otetsuki : CartaMistake.c_TimeUp);
+            // Scripts that drive the window wait for these lines.
+            Log.Info(m_SelectedCard != null ? "Match: a wrong card was taken" : "Match: the limit ran out");
             CardShake(() =>
             {
                 CardErase();
@@ -214,7 +224,7 @@ public sealed partial class scn_Carta : scn_Base
         var a_Parent = MainCanvas.instance?.ovFull;
         var a_Panel = a_Parent != null ? RankPanel.Create(a_nRank, m_fTime, a_Parent) : null;
         float? a_fMedian = practice?.MatchEnded(m_fTime, a_nRank);
-        if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian);
+        if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian, practice.guesses);
         retryButton?.Node.SetActive(true);
         endButton?.Node.SetActive(true);
         backButton?.Node.SetActive(false);
@@ -234,16 +244,24 @@ public sealed partial class scn_Carta : scn_Base
                 backButton?.Node.SetActive(true);
                 m_NextState = eState.Selecting;
                 break;
-            case "EndButton":
             case "BackButton":
-                AudioSourceManager.i?.StopSeAll(false);
-                AppEvent.instance?.SceneChange(eScene.Title);
+                // Leaving a question in progress is asked first; the match is held meanwhile.
+                if (Pause())
+                {
+                    PauseShow(true);
+                    break;
+                }
+                Leave();
+                break;
+            case "EndButton":
+                Leave();
                 break;
             case "RetryButton":
                 m_NextState = eState.Init;
                 break;
             case "HelpButton":
-                HelpOpen(false);
+                bool a_bHeld = Pause();
+                DialogHelp.Open(World, prefDialogHelp, false, a_bHeld ? Resume : null);
                 break;
         }
     }
@@ -252,7 +270,7 @@ public sealed partial class scn_Carta : scn_Base
     public void OnCardClick(Card p_Sender)
     {
         // A tap after the question was decided (the limit ran out in this frame) is not the player's answer to it.
-        if (m_State != eState.Selecting || m_NextState != eState.Selecting) return;
+        if (m_State != eState.Selecting || m_NextState != eState.Selecting || m_bPaused) return;
         ScreenLocking(true);
         m_SelectedCard = p_Sender;
     }
@@ -272,6 +290,9 @@ public sealed partial class scn_Carta : scn_Base
         if (timeBackground != null) timeBackground.Alpha = 0;
         if (timeText != null) timeText.Text = "";
         LimitTimer_Visible(false);
+        CartaMistake.Say(mistakeBanner, null);
+        m_bPaused = false;
+        pauseDialog?.Node.SetActive(false);
         MainCanvas.instance?.ovFull?.DestroyChildren();
     }
 

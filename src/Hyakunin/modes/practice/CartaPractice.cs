@@ -16,9 +16,18 @@ public sealed class CartaPractice : Behaviour
     private float m_fReadStart = float.NaN;
     private float? m_fDeciding;
     private int m_nCardNo;
+    private int m_nGuesses;
+    // The heard kana that decide the poem on this board, when fewer than its kimariji; null when they are the same.
+    private string? m_BoardKana;
 
     /// <summary>Where the reaction line is shown; the match's layout places it by the reading card.</summary>
     public Label? reactionText;
+
+    /// <summary>Right takes of this match made before their deciding moment; they are kept out of the median.</summary>
+    public int guesses => m_nGuesses;
+
+    /// <summary>Seconds from the start of the reading to the moment the board decides the poem; null when unknown.</summary>
+    public float? deciding => m_fDeciding;
 
     /// <summary>The last question's time from the deciding moment to the tap, negative for a guess; null when unknown.</summary>
     public float? lastReaction { get; private set; }
@@ -40,18 +49,30 @@ public sealed class CartaPractice : Behaviour
     public void MatchStarted()
     {
         m_Reactions.Clear();
+        m_nGuesses = 0;
         lastReaction = null;
         if (reactionText != null) reactionText.Text = "";
     }
 
-    /// <summary>The reading of a question has begun now; its deciding moment is counted from here.</summary>
-    public void ReadingStarted(int p_nCardNo)
+    /// <summary>
+    /// The reading of a question has begun now; its deciding moment is counted from here. With the board's cards it is
+    /// the moment the heard kana tell the poem from the other cards there, often before the whole deck's kimariji.
+    /// </summary>
+    public void ReadingStarted(int p_nCardNo, IReadOnlyCollection<int>? p_Board = null)
     {
         m_nCardNo = p_nCardNo;
         m_fReadStart = (float)World.Clock.Time;
         var a_Timing = HyakuninManager.instance?.voiceTiming;
         m_fDeciding = a_Timing?.DecidingMoment(p_nCardNo, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong);
         lastReactionEstimated = a_Timing?.estimated == true;
+        m_BoardKana = null;
+        if (a_Timing != null && m_fDeciding != null && p_Board != null && a_Timing.BoardMoras(p_nCardNo, p_Board) is { } a_nMoras
+            && a_nMoras < a_Timing.KimarijiGet(p_nCardNo)!.Length
+            && a_Timing.MomentAfter(p_nCardNo, a_nMoras, KuAllPanel.c_fVoiceDelay, KuAllPanel.c_fInterval, KuAllPanel.c_fIntervalLong) is { } a_fBoard)
+        {
+            m_fDeciding = a_fBoard;
+            m_BoardKana = a_Timing.HeardKana(p_nCardNo, a_nMoras);
+        }
         lastReaction = null;
         if (reactionText != null) reactionText.Text = "";
     }
@@ -72,7 +93,8 @@ public sealed class CartaPractice : Behaviour
         {
             a_Save.history.TakeAdd(m_nCardNo, a_fReaction);
             WeakCardBoxes.Take(a_Poem, a_fReaction);
-            if (a_fReaction is { } r) m_Reactions.Add(r);
+            if (a_fReaction is < 0) m_nGuesses++;
+            else if (a_fReaction is { } r) m_Reactions.Add(r);
         }
         else
         {
@@ -80,9 +102,9 @@ public sealed class CartaPractice : Behaviour
             WeakCardBoxes.Miss(a_Poem);
         }
 
-        if (p_ReadingCard != null && HyakuninManager.instance?.voiceTiming?.KimarijiGet(m_nCardNo) is { } a_Kimariji)
-            KimarijiMark.Mark(p_ReadingCard, a_Kimariji);
-        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.TwoLines(ReactionText.Take(l, lastReactionEstimated)) : "";
+        string? a_Kimariji = HyakuninManager.instance?.voiceTiming?.KimarijiGet(m_nCardNo);
+        if (p_ReadingCard != null && a_Kimariji != null) KimarijiMark.Mark(p_ReadingCard, a_Kimariji);
+        if (reactionText != null) reactionText.Text = lastReaction is { } l ? ReactionText.Shown(l, m_BoardKana, a_Kimariji, lastReactionEstimated) : "";
     }
 
     /// <summary>The match is over: its record is kept and the store written; returns the median for the result panel.</summary>
@@ -95,12 +117,15 @@ public sealed class CartaPractice : Behaviour
         return a_fMedian;
     }
 
-    /// <summary>Adds the median line to the rank panel's window, below its message, so it moves with the panel.</summary>
-    public static Label MedianShow(RankPanel p_Panel, float? p_fMedian)
+    /// <summary>Adds the median line and the count of guesses to the rank panel's window, below its message, so it moves with the panel.</summary>
+    public static Label MedianShow(RankPanel p_Panel, float? p_fMedian, int p_nGuesses = 0)
     {
         var a_Window = p_Panel.Node.FindDeep("Window") ?? p_Panel.Node;
+        var a_Guesses = UiKit.Label(a_Window, "GuessCount", ReactionText.Guesses(p_nGuesses), 22, 0, 0, 560, 30);
+        a_Guesses.Node.Place(0, 18, 560, 30, 0.5f, 0, 0.5f, 0.5f);
+        a_Guesses.Color = Palette.c_Vermilion;
         var a_Label = UiKit.Label(a_Window, "ReactionMedian", ReactionText.Median(p_fMedian), 26, 0, 0, 560, 36);
-        a_Label.Node.Place(0, 36, 560, 36, 0.5f, 0, 0.5f, 0.5f);
+        a_Label.Node.Place(0, 50, 560, 36, 0.5f, 0, 0.5f, 0.5f);
         a_Label.Color = Palette.c_Vermilion;
         a_Label.Bold = true;
         return a_Label;

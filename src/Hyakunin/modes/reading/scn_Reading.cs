@@ -142,11 +142,19 @@ public sealed partial class scn_Reading : scn_Base
 
     public void OnButtonClick(AppButton p_Sender)
     {
-        if (p_Sender == backButton || p_Sender == endButton)
+        if (p_Sender == backButton && ClubInProgress())
         {
-            var a_App = AppEvent.instance!;
-            a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Title));
+            // A club reading stopped by a slip of the finger would leave the players at their cards; it asks first.
+            card?.kuAllPanel?.Pause();
+            // The back button locks the screen for the scene change it expects; the question must take taps.
+            World.Post(() => AppEvent.instance?.ScreenLock(false, true));
+            ConfirmDialog.Show(World, c_LeaveHeading, "やめる", "続ける", p_bLeave =>
+            {
+                if (p_bLeave) Leave();
+                else card?.kuAllPanel?.Resume();
+            });
         }
+        else if (p_Sender == backButton || p_Sender == endButton) Leave();
         else if (p_Sender == readButton)
         {
             // Two taps delivered in one frame must not start two readings.
@@ -181,6 +189,18 @@ public sealed partial class scn_Reading : scn_Base
         {
             AutoPauseToggle();
         }
+    }
+
+    public const string c_LeaveHeading = "読み上げをやめますか？";
+
+    /// <summary>A club reading that has begun and not yet read its last poem.</summary>
+    public bool ClubInProgress() => IsClub && m_State is eState.Reading or eState.NextWait or eState.StartImmediate
+                                           && !(m_State == eState.NextWait && m_nIndex + 1 >= m_ShuffleList.Count);
+
+    private void Leave()
+    {
+        var a_App = AppEvent.instance!;
+        a_App.StartRoutine(a_App.SceneChange_Exec(eScene.Title));
     }
 
     private bool IsWaitingForNext() => m_State == eState.NextWait && m_NextState == eState.NextWait;

@@ -7,7 +7,7 @@ namespace Hyakunin.Modes.Records;
 /// <summary>A line chart of match times over the rank bands, drawn with the game's pictures: a band per rank, a dot per match, a line between.</summary>
 public sealed class TimeChart : Behaviour
 {
-    /// <summary>The times the chart spans, bottom to top; slower matches sit on the top edge.</summary>
+    /// <summary>The times the chart spans, bottom to top; a match beyond sits on the edge, marked with its own time.</summary>
     public const float c_fLow = 6f, c_fHigh = 36f;
 
     private static readonly Color[] c_BandColors =
@@ -24,6 +24,7 @@ public sealed class TimeChart : Behaviour
 
     public int pointCount { get; private set; }
     public int segmentCount { get; private set; }
+    public int offScaleCount { get; private set; }
 
     /// <summary>Y of a time within the plot, from its centre.</summary>
     public float YOf(float p_fTime) => (Math.Clamp(p_fTime, c_fLow, c_fHigh) - c_fLow) / (c_fHigh - c_fLow) * height - height / 2;
@@ -41,7 +42,27 @@ public sealed class TimeChart : Behaviour
         segmentCount = 0;
         for (int i = 1; i < a_Points.Count; i++) Segment(m_Plot, a_Points[i - 1], a_Points[i]);
         pointCount = 0;
-        foreach (var a_P in a_Points) Dot(m_Plot, a_P);
+        offScaleCount = 0;
+        for (int i = 0; i < a_Points.Count; i++)
+        {
+            var a_Dot = Dot(m_Plot, a_Points[i]);
+            if (p_Times[i] > c_fHigh || p_Times[i] < c_fLow) OffScale(a_Dot, p_Times[i]);
+        }
+    }
+
+    /// <summary>A point pinned to the edge is drawn as a hollow ring with its time beside it, so it is not read as the edge's time.</summary>
+    private void OffScale(Node p_Dot, float p_fTime)
+    {
+        p_Dot.GetComponent<Picture>()!.Color = Palette.c_Paper;
+        var a_Ring = new Node("Ring", p_Dot).Stretch(-3, -3, -3, -3).AddComponent<FocusRing>();
+        a_Ring.Radius = 10;
+        a_Ring.Width = 3;
+        bool a_bHigh = p_fTime > c_fHigh;
+        var a_Label = UiKit.Label(p_Dot, "OffScale", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}秒", p_fTime),
+            18, 0, a_bHigh ? 20 : -20, 80, 22);
+        a_Label.Color = Palette.c_Vermilion;
+        a_Label.Bold = true;
+        offScaleCount++;
     }
 
     private void Bands(Node p_Plot)
@@ -78,10 +99,11 @@ public sealed class TimeChart : Behaviour
         segmentCount++;
     }
 
-    private void Dot(Node p_Plot, Vector2 p_At)
+    private Node Dot(Node p_Plot, Vector2 p_At)
     {
         var a_Dot = UiKit.Panel(p_Plot, "Point", Palette.c_Vermilion, p_At.X, p_At.Y, 14, 14, 7);
         a_Dot.GetComponent<Picture>()!.RaycastTarget = false;
         pointCount++;
+        return a_Dot;
     }
 }

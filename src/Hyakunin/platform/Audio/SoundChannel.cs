@@ -7,6 +7,7 @@ namespace Hyakunin.Platform;
 public class SoundChannel
 {
     private double m_StartTime = double.NaN;
+    private double m_PausedAt = double.NaN;
     private bool m_Playing;
 
     private readonly Clock m_Clock;
@@ -34,6 +35,12 @@ public class SoundChannel
 
     protected double Now => m_Clock.Time;
 
+    // While paused the clip's time stands still.
+    private double Elapsed => (IsPaused ? m_PausedAt : Now) - m_StartTime;
+
+    /// <summary>Held by <see cref="Pause"/>: still playing, but its time does not run until <see cref="Resume"/>.</summary>
+    public bool IsPaused => !double.IsNaN(m_PausedAt);
+
     /// <summary>True from a play request until the clip has run out; a delayed start counts as playing.</summary>
     public bool IsPlaying
     {
@@ -41,7 +48,7 @@ public class SoundChannel
         {
             if (!m_Playing || Clip == null) return false;
             if (Loop) return true;
-            double elapsed = (Now - m_StartTime) * Math.Max(0.01f, Pitch);
+            double elapsed = Elapsed * Math.Max(0.01f, Pitch);
             if (elapsed < Clip.Length) return true;
             m_Playing = false;
             return false;
@@ -54,7 +61,7 @@ public class SoundChannel
         get
         {
             if (!m_Playing || Clip == null) return 0;
-            double t = Math.Max(0, (Now - m_StartTime) * Pitch);
+            double t = Math.Max(0, Elapsed * Pitch);
             return (float)(Loop && Clip.Length > 0 ? t % Clip.Length : Math.Min(t, Clip.Length));
         }
     }
@@ -65,6 +72,7 @@ public class SoundChannel
     {
         if (Clip == null) return;
         m_StartTime = Now + Math.Max(0, delay);
+        m_PausedAt = double.NaN;
         m_Playing = true;
         OnPlay(Math.Max(0, delay));
     }
@@ -73,7 +81,25 @@ public class SoundChannel
     {
         bool was = m_Playing;
         m_Playing = false;
+        m_PausedAt = double.NaN;
         if (was) OnStop();
+    }
+
+    /// <summary>Holds a playing clip where it stands; nothing when it is not playing.</summary>
+    public void Pause()
+    {
+        if (IsPaused || !IsPlaying) return;
+        m_PausedAt = Now;
+        OnPause();
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        m_StartTime += Now - m_PausedAt;
+        m_PausedAt = double.NaN;
+        OnResume();
     }
 
     /// <summary>Called once a frame by the device so a real mixer can start delayed sounds and follow volume.</summary>
@@ -81,6 +107,8 @@ public class SoundChannel
 
     protected virtual void OnPlay(float delay) { }
     protected virtual void OnStop() { }
+    protected virtual void OnPause() { }
+    protected virtual void OnResume() { }
 
     protected double StartTime => m_StartTime;
 }

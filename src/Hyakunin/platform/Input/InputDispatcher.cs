@@ -28,6 +28,13 @@ public sealed class InputDispatcher : Behaviour
     /// <summary>Puts the keyboard focus (and its ring) on a button, as a screen does when it knows the next step.</summary>
     public void FocusButton(Button? button) => Focus.Set(button);
 
+    /// <summary>Takes the ring away, so the screen's own keys (a board's number and arrow keys) act until Tab is pressed.</summary>
+    public void ClearFocus() => m_Focus?.Clear();
+
+    /// <summary>Puts the ring on a view's default (else first) button as soon as it can be reached: a dialog just shown.</summary>
+    public void FocusInto(Node view) => Focus.FocusInto(view);
+
+    
 
     protected override void OnDisable()
     {

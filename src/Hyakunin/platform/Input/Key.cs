@@ -19,4 +19,5 @@ public enum Key
     Digit4,
     Digit5,
     Digit6,
+    P,
 }

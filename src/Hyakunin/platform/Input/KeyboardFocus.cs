@@ -15,6 +15,15 @@ internal sealed class KeyboardFocus
     // Where the focus was before a dialog took it, so closing the dialog brings it back there.
     private Button? m_Before;
 
+    // A view just shown (a dialog) whose own button takes the focus as soon as it can be reached.
+    private Node? m_Into;
+
+    // The dialog took the focus from nothing: closing it leaves no ring behind, as before it opened.
+    private bool m_bBackToNothing;
+
+    /// <summary>The ring goes onto the view's default (else first) button once it can be reached, so the first Enter presses it.</summary>
+    public void FocusInto(Node view) => m_Into = view;
+
     public KeyboardFocus(InputDispatcher dispatcher) => m_Dispatcher = dispatcher;
 
     public Button? Focused => m_Focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? m_Focused : null;
@@ -32,11 +41,11 @@ internal sealed class KeyboardFocus
             case Key.Tab:
                 Move(Reachable(), shift ? -1 : 1);
                 return true;
-            case Key.Down or Key.Right when mine:
-                Move(Reachable(), 1);
-                return true;
-            case Key.Up or Key.Left when mine:
-                Move(Reachable(), -1);
+            case Key.Down or Key.Right or Key.Up or Key.Left when mine:
+                var around = Reachable();
+                var way = key switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+                if (Toward(around, way) is { } next) Focus(next);
+                else Move(around, key is Key.Down or Key.Right ? 1 : -1);
                 return true;
             case Key.Enter or Key.Space when mine:
                 var buttons = Reachable();
@@ -84,9 +93,29 @@ internal sealed class KeyboardFocus
     /// </summary>
     public void Follow()
     {
+        if (m_Into != null)
+        {
+            var inside = m_Into is { IsDestroyed: false, ActiveInHierarchy: true } ? Reachable().Where(x => Under(x.Node, m_Into)).ToList() : null;
+            if (inside == null) m_Into = null;
+            else if (inside.Count > 0)
+            {
+                m_Into = null;
+                if (Focused is { } was && inside.Contains(was)) return;
+                m_bBackToNothing = Focused == null;
+                m_Before = Focused;
+                Focus(inside.FirstOrDefault(x => x.IsDefault) ?? inside[0]);
+                return;
+            }
+        }
         if (m_Focused == null || (Focused is { } f && IsReachable(f))) return;
         var buttons = Reachable();
         if (buttons.Count == 0) return;
+        if (m_bBackToNothing && m_Before == null)
+        {
+            m_bBackToNothing = false;
+            Focus(null);
+            return;
+        }
         var back = m_Before is { IsDestroyed: false } b && buttons.Contains(b) ? b : null;
         m_Before = back == null ? Focused : null;
         Focus(back ?? buttons.FirstOrDefault(x => x.IsDefault) ?? buttons[0]);
@@ -96,7 +125,38 @@ internal sealed class KeyboardFocus
     public void Clear()
     {
         m_Before = null;
+        m_bBackToNothing = false;
         Focus(null);
+    }
+
+    private static bool Under(Node n, Node root)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest button on the screen in the arrow's direction (within a wide cone, straight ahead preferred), so that
+    /// buttons side by side are reached sideways; null when none lies that way and the reading order decides.
+    /// </summary>
+    private Button? Toward(List<Button> buttons, Vector2 way)
+    {
+        if (Focused is not { } from || !buttons.Contains(from)) return null;
+        var origin = from.CanvasCenter;
+        var across = new Vector2(-way.Y, way.X);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from) continue;
+            var d = b.CanvasCenter - origin;
+            float along = Vector2.Dot(d, way), side = MathF.Abs(Vector2.Dot(d, across));
+            if (along < 1 || side > 2 * along) continue;
+            float score = along + 2 * side;
+            if (score < bestScore - 0.5f) (best, bestScore) = (b, score);
+        }
+        return best;
     }
 
     private void Move(List<Button> buttons, int step)

@@ -31,8 +31,20 @@ internal sealed class RaylibSoundChannel : SoundChannel
         StopSound();
     }
 
+    protected override void OnPause()
+    {
+        if (m_HasSound) Raylib.PauseSound(m_Sound);
+    }
+
+    protected override void OnResume()
+    {
+        if (m_HasSound) Raylib.ResumeSound(m_Sound);
+    }
+
     public override void Tick()
     {
+        // A paused sound reads as not playing to Raylib; it is kept for the resume.
+        if (IsPaused) return;
         if (m_Pending && Now >= StartTime)
         {
             m_Pending = false;

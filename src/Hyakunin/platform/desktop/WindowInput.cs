@@ -65,7 +65,7 @@ internal sealed class WindowInput
         foreach (var k in new[] { KeyboardKey.Tab, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space, KeyboardKey.Escape,
                      KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.PageUp, KeyboardKey.PageDown,
                      KeyboardKey.F11, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five, KeyboardKey.Six,
-                     KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4, KeyboardKey.Kp5, KeyboardKey.Kp6 })
+                     KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4, KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.P })
             if (Raylib.IsKeyPressed(k) || (Raylib.IsKeyPressedRepeat(k) && k is KeyboardKey.Tab or KeyboardKey.Up or KeyboardKey.Down
                     or KeyboardKey.Left or KeyboardKey.Right))
                 OnKey(world, k, shift, alt);
@@ -96,6 +96,7 @@ internal sealed class WindowInput
             KeyboardKey.Four or KeyboardKey.Kp4 => Platform.Key.Digit4,
             KeyboardKey.Five or KeyboardKey.Kp5 => Platform.Key.Digit5,
             KeyboardKey.Six or KeyboardKey.Kp6 => Platform.Key.Digit6,
+            KeyboardKey.P => Platform.Key.P,
             _ => null,
         };
         if (k is Platform.Key game) world.Keys.QueuePress(game, shift);
