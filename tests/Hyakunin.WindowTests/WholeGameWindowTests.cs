@@ -111,12 +111,9 @@ public sealed class WholeGameWindowTests
         game.WaitFor(s => s.InputOpen && s.Settled, "the second page drawn");
         var second = Step("kaisetsu-next");
         Assert.True(ChangedShare(first, second) > 0.02, "Turning the page changed nothing on screen.");
-        // The episode, the longest pane, two presses of the pane switch on.
-        for (int press = 0; press < 2; press++)
-        {
-            game.ClickButton("ModeButton");
-            game.WaitFor(s => s.InputOpen && s.Settled, "the next pane");
-        }
+        // The episode, the longest pane, chosen by its own caption.
+        game.ClickButton("Tab2");
+        game.WaitFor(s => s.InputOpen && s.Settled, "the episode pane");
         Step("kaisetsu-episode");
         game.ClickButton("BackButton");
         game.WaitForScene("scn_Title");

@@ -116,7 +116,8 @@ public sealed class CartaReactionTests : IDisposable
             m_Rig.Enter();
             m_Rig.Start();
             Assert.StartsWith("Reciter/", m_Rig.Carta.m_nCurrentCard!.kuAllPanel!.voiceClips[0]!.Name);
-            Assert.Matches(@"^決まり字から 0\.4[0-4] 秒（推定）$", TapRightAt(0.42f));
+            // The board may decide the poem before its kimariji; either way the time is marked as estimated.
+            Assert.Matches(@"^(決まり字|場で「[^」]+」)から 0\.4[0-4] 秒（推定）", TapRightAt(0.42f));
             Assert.True(Practice.lastReactionEstimated);
         }
         finally

@@ -168,7 +168,7 @@ public sealed class SettingsDialogTests : IDisposable
     public void The_text_size_row_steps_through_the_three_sizes_and_dialog_text_follows()
     {
         Open();
-        for (int i = 0; i < 5; i++) Key_(Key.Down);
+        for (int i = 0; i < Dialog.rows.Length && Dialog.rows[Dialog.focus].kind != eSettingsRow.TextSize; i++) Key_(Key.Down);
         Assert.Equal(eSettingsRow.TextSize, Dialog.rows[Dialog.focus].kind);
         Assert.Equal("100%", Dialog.rows[Dialog.focus].value!.Text);
 
