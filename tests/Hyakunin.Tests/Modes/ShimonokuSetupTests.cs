@@ -111,4 +111,21 @@ public sealed class ShimonokuSetupTests
         var a_Again = a_Rig.World.FindAll<DialogHelp>().Single(d => d != a_First);
         Assert.False(a_Again.isStart);
     }
+
+    [Fact]
+    public void The_first_help_closed_by_the_keyboard_leaves_the_keys_to_the_puzzle_not_to_the_back_button()
+    {
+        using var a_Rig = new ShimonokuRig(p_bHelpSeen: false);
+        a_Rig.Host.StepSeconds(0.4);
+        var a_Focus = a_Rig.World.FindFirst<Hyakunin.Platform.InputDispatcher>(d => d.IsActiveAndEnabled)!;
+        // The ring shows on the help's button, so Enter turns its pages and closes it.
+        for (int i = 0; i < 3; i++)
+        {
+            a_Rig.World.Keys.QueuePress(Hyakunin.Platform.Key.Enter);
+            a_Rig.Host.StepSeconds(0.4);
+        }
+        Assert.Empty(a_Rig.World.FindAll<DialogHelp>());
+        a_Rig.Host.StepSeconds(0.4);
+        Assert.Null(a_Focus.FocusedButton);
+    }
 }

@@ -34,8 +34,6 @@ public sealed class InputDispatcher : Behaviour
     /// <summary>Puts the ring on a view's default (else first) button as soon as it can be reached: a dialog just shown.</summary>
     public void FocusInto(Node view) => Focus.FocusInto(view);
 
-    
-
     protected override void OnDisable()
     {
         // A switched-off dispatcher forgets the touch in progress; its release will not click. A drag it carried ends

@@ -20,6 +20,7 @@ internal sealed class KeyboardFocus
 
     // The dialog took the focus from nothing: closing it leaves no ring behind, as before it opened.
     private bool m_bBackToNothing;
+    private Node? m_Dialog;
 
     /// <summary>The ring goes onto the view's default (else first) button once it can be reached, so the first Enter presses it.</summary>
     public void FocusInto(Node view) => m_Into = view;
@@ -99,6 +100,7 @@ internal sealed class KeyboardFocus
             if (inside == null) m_Into = null;
             else if (inside.Count > 0)
             {
+                m_Dialog = m_Into;
                 m_Into = null;
                 if (Focused is { } was && inside.Contains(was)) return;
                 m_bBackToNothing = Focused == null;
@@ -110,6 +112,13 @@ internal sealed class KeyboardFocus
         if (m_Focused == null || (Focused is { } f && IsReachable(f))) return;
         var buttons = Reachable();
         if (buttons.Count == 0) return;
+        // Within the dialog (a page turned, a button hidden) the ring stays in it; only its closing gives the ring back.
+        if (m_Dialog is { IsDestroyed: false, ActiveInHierarchy: true } dialog && buttons.Where(x => Under(x.Node, dialog)).ToList() is { Count: > 0 } own)
+        {
+            Focus(own.FirstOrDefault(x => x.IsDefault) ?? own[0]);
+            return;
+        }
+        m_Dialog = null;
         if (m_bBackToNothing && m_Before == null)
         {
             m_bBackToNothing = false;
@@ -126,6 +135,7 @@ internal sealed class KeyboardFocus
     {
         m_Before = null;
         m_bBackToNothing = false;
+        m_Dialog = null;
         Focus(null);
     }
 
