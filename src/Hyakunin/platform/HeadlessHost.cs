@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
         Sound = new SilentSoundDevice();
         Renderer = new RecordingRenderer();
         World = new World(Renderer, Sound);
+        // A handler that throws fails the test at the end of its frame, unless the test declared it (ExpectFault).
+        World.Faults.FailAtEndOfStep = true;
     }
 
     public World World { get; }
@@ -122,6 +124,9 @@ public sealed class HeadlessHost : IDisposable
         var mid = (c[0] + c[2]) / 2;
         return new Vector2(mid.X, mid.Y);
     }
+
+    /// <summary>Declares a fault the test provokes: within the scope it is logged, not thrown; closing it without one fails.</summary>
+    public ExpectedFaults ExpectFault(string? siteContains = null) => World.Faults.Expect(siteContains);
 
     public void Dispose() => World.Dispose();
 }

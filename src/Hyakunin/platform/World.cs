@@ -41,6 +41,9 @@ public sealed class World : IDisposable
     public Resources Resources { get; }
     public GameRandom Random { get; } = new();
 
+    /// <summary>Where caught exceptions of handlers, steps and callbacks go.</summary>
+    public Faults Faults { get; } = new();
+
     /// <summary>Where decoding and similar work runs; in the call unless the host gives the thread pool.</summary>
     public IBackgroundWork Work { get; set; } = new InlineWork();
 
@@ -157,6 +160,7 @@ public sealed class World : IDisposable
         RunDestroy();
         Scenes.RunQueuedLoad();
         RunDestroy();
+        Faults.EndStep();
     }
 
     private void RunMainThreadQueue()
@@ -166,7 +170,7 @@ public sealed class World : IDisposable
             Action? a;
             lock (m_MainThread) { if (!m_MainThread.TryDequeue(out a)) break; }
             try { a(); }
-            catch (Exception e) { Log.Error("Main-thread callback failed: " + e); }
+            catch (Exception e) { Faults.Report("Main-thread callback", e); }
         }
     }
 
@@ -199,7 +203,7 @@ public sealed class World : IDisposable
         {
             if (b is not IInputGate gate || !b.IsActiveAndEnabled || !b.Started) continue;
             try { gate.BeforeInput(); }
-            catch (Exception e) { Log.Error($"Input gate {b.GetType().Name} on {b.Node.Path} failed: {e}"); }
+            catch (Exception e) { Faults.Report($"Input gate {b.GetType().Name} on {b.Node.Path}", e); }
         }
     }
 
@@ -341,6 +345,6 @@ public sealed class World : IDisposable
         var ended = Ended;
         Ended = null;
         try { ended?.Invoke(); }
-        catch (Exception e) { Log.Error("World end handler failed: " + e); }
+        catch (Exception e) { Faults.Report("World end handler", e); }
     }
 }

@@ -196,7 +196,11 @@ public sealed class ContentCatalog
         foreach (var callback in waiting)
         {
             try { callback(item); }
-            catch (Exception e) { Log.Error($"Content load callback for {CatalogKey.Describe(id.Item2)} failed: {e}"); }
+            catch (Exception e)
+            {
+                if (Owner == null) throw;
+                Owner.Faults.Report($"Content load callback for {CatalogKey.Describe(id.Item2)}", e);
+            }
         }
     }
 

@@ -63,7 +63,7 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
         foreach (var a in m_OnClick.ToArray())
         {
             try { a(); }
-            catch (Exception e) { Log.Error($"Click on {Node.Path} failed: {e}"); }
+            catch (Exception e) { World.Faults.Report($"Click on {Node.Path}", e); }
         }
     }
 
