@@ -10,6 +10,8 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
 
+    private readonly string m_OwnFolder;
+
     public HeadlessHost()
     {
         Sound = new SilentSoundDevice();
@@ -17,6 +19,9 @@ public sealed class HeadlessHost : IDisposable
         World = new World(Renderer, Sound);
         // A handler that throws fails the test at the end of its frame, unless the test declared it (ExpectFault).
         World.Faults.FailAtEndOfStep = true;
+        // A headless game never reads or writes the player's own settings.
+        m_OwnFolder = Path.Combine(Path.GetTempPath(), "hyakunin-headless-" + Guid.NewGuid().ToString("N"));
+        World.Prefs.Folder = m_OwnFolder;
     }
 
     public World World { get; }
@@ -128,5 +133,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Declares a fault the test provokes: within the scope it is logged, not thrown; closing it without one fails.</summary>
     public ExpectedFaults ExpectFault(string? siteContains = null) => World.Faults.Expect(siteContains);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            if (Directory.Exists(m_OwnFolder)) Directory.Delete(m_OwnFolder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -23,6 +23,7 @@ public sealed class World : IDisposable
     private readonly List<int> m_DrawOrders = new();
 
     private ContentCatalog? m_Catalog;
+    private readonly Dictionary<Type, object> m_Services = new();
 
     public World(IRenderer? renderer = null, ISoundDevice? sound = null)
     {
@@ -32,6 +33,24 @@ public sealed class World : IDisposable
         Tweens = new TweenManager(this);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
+        RunningWorld.Enter(this);
+    }
+
+    /// <summary>The world's one service of a type (the controller, the save data, a canvas ...), or null.</summary>
+    public T? Service<T>() where T : class => m_Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>State of a type the world keeps for whoever asks, made on first use: what would otherwise be a static slot.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!m_Services.TryGetValue(typeof(T), out var s)) m_Services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    /// <summary>Sets or (with null) clears the world's service of a type.</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) m_Services.Remove(typeof(T));
+        else m_Services[typeof(T)] = service;
     }
 
     public Clock Clock { get; } = new();
@@ -40,6 +59,12 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public Resources Resources { get; }
     public GameRandom Random { get; } = new();
+
+    /// <summary>The world's settings store, saved to its folder on demand.</summary>
+    public PrefsStore Prefs { get; init; } = new();
+
+    /// <summary>What the game logged while this world ran.</summary>
+    public LogLines LogLines { get; } = new();
 
     /// <summary>Where caught exceptions of handlers, steps and callbacks go.</summary>
     public Faults Faults { get; } = new();
@@ -145,6 +170,7 @@ public sealed class World : IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        RunningWorld.Enter(this);
         Clock.Advance(deltaTime);
         RunMainThreadQueue();
         RunStarts();

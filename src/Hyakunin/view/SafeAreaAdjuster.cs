@@ -18,8 +18,17 @@ public sealed class SafeAreaAdjuster : Behaviour
     /// The screen's safe area and size in pixels. On the desktop the whole window is safe; a host with a
     /// real window may set this, otherwise the reference canvas stands for the screen.
     /// </summary>
-    public static Func<(Rect SafeArea, int Width, int Height)> Screen { get; set; } = () =>
-        (new Rect(0, 0, World.CanvasWidth, World.CanvasHeight), (int)World.CanvasWidth, (int)World.CanvasHeight);
+    public static Func<(Rect SafeArea, int Width, int Height)> Screen
+    {
+        get => RunningWorld.State<ScreenSlot>().Source;
+        set => RunningWorld.State<ScreenSlot>().Source = value;
+    }
+
+    private sealed class ScreenSlot
+    {
+        public Func<(Rect SafeArea, int Width, int Height)> Source = () =>
+            (new Rect(0, 0, World.CanvasWidth, World.CanvasHeight), (int)World.CanvasWidth, (int)World.CanvasHeight);
+    }
 
     public Node PanelRect => panelRect ??= Node;
 

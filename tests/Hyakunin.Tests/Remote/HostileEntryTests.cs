@@ -125,6 +125,7 @@ public sealed class HostileEntryTests : IDisposable
     public void The_settings_file_names_the_catalogue_when_the_environment_does_not(bool wellFormed)
     {
         if (Environment.GetEnvironmentVariable(RemoteCatalogSettings.UrlVariable) != null) return;
+        using var running = new HeadlessHost();
         var folder = Path.Combine(m_Scope.CacheFolder, "settings");
         Directory.CreateDirectory(folder);
         var text = wellFormed
