@@ -82,6 +82,58 @@ public sealed partial class SourceRulesTests
         Assert.Empty(wrong);
     }
 
+    /// <summary>The folders of the game, each with the game namespaces it must not name.</summary>
+    public static TheoryData<string, string> Walls => new()
+    {
+        // The runtime knows nothing of the game.
+        { "platform/", "Hyakunin.(Shell|Content|Sound|View|Modes)" },
+        // Only the modes know the modes (the game's setup registers them), and no mode knows another; the practice
+        // folder holds what several modes share.
+        { "shell/", "Hyakunin.Modes" },
+        { "content/", "Hyakunin.Modes" },
+        { "sound/", "Hyakunin.Modes" },
+        { "view/", "Hyakunin.Modes" },
+        { "modes/carta/", "Hyakunin.Modes.(Shimonoku|Kaisetsu|Reading|Records)" },
+        { "modes/shimonoku/", "Hyakunin.Modes.(Carta|Kaisetsu|Reading|Records)" },
+        { "modes/kaisetsu/", "Hyakunin.Modes.(Carta|Shimonoku|Reading|Records)" },
+        { "modes/reading/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Records)" },
+        { "modes/records/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Reading)" },
+        { "modes/practice/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Reading|Records)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void A_layer_names_no_namespace_beyond_its_wall(string folder, string banned)
+    {
+        var wrong = GameSources()
+            .Where(s => s.Relative.StartsWith(folder, StringComparison.Ordinal))
+            .SelectMany(s => BeyondWall(s.Text, banned).Select(n => $"{s.Relative}: {n}"));
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void The_wall_check_sees_a_shell_file_that_names_a_mode()
+    {
+        const string c_Text = "using Hyakunin.Platform;\nnamespace Hyakunin.Shell;\nclass X { object p = new Hyakunin.Modes.Reading.ReadingOptionsPanel(); Modes.Carta.scn_Carta? q; }\n";
+        Assert.Equal(["Hyakunin.Modes.Reading", "Modes.Carta"], BeyondWall(c_Text, "Hyakunin.Modes"));
+        Assert.Empty(BeyondWall("using Hyakunin.Shell;\n// Hyakunin.Modes in a comment\n", "Hyakunin.Modes"));
+    }
+
+    /// <summary>
+    /// The namespaces a file names that match <paramref name="banned"/>, in a using or written out in code (comments and
+    /// strings skipped). Code in a game namespace may leave off the "Hyakunin." of a mode ("Modes.Reading.X").
+    /// </summary>
+    private static string[] BeyondWall(string text, string banned)
+    {
+        var code = CommentOrString().Replace(text, " ");
+        string bare = banned.StartsWith("Hyakunin.Modes", StringComparison.Ordinal) ? "|" + banned["Hyakunin.".Length..] + @"\.[A-Z]\w*" : "";
+        var wall = new Regex($@"(?<![\w.])(?:{banned}\b(?:\.[A-Z]\w*)?{bare})");
+        return wall.Matches(code).Select(m => m.Value).Distinct().ToArray();
+    }
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@?""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
+    private static partial Regex CommentOrString();
+
     [GeneratedRegex(@"^namespace ([A-Za-z0-9_.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 

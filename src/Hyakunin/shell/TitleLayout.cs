@@ -43,7 +43,7 @@ public static class TitleLayout
         a_Title.versionText = a_Version;
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
-        a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);
+        a_Title.readingOptions = TitlePanels.Build(a_Title.World, a_Scene.Regions.ovFull!);
         (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }

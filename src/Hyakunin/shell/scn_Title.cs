@@ -8,7 +8,7 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
-    public Modes.Reading.ReadingOptionsPanel? readingOptions;
+    public ISettingsPanel? readingOptions;
 
     /// <summary>Shown when the page cannot be opened: it gives the address to type into a browser.</summary>
     public DialogBase? dialogNoOpener;

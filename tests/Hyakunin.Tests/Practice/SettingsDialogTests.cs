@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Modes.Reading;
 using Hyakunin.Shell;
 using Hyakunin.Sound;
 using Hyakunin.Tests.Shell;
@@ -113,7 +114,7 @@ public sealed class SettingsDialogTests : IDisposable
     {
         Open();
         var title = m_Game.World.FindFirst<scn_Title>()!;
-        var options = title.readingOptions!;
+        var options = (ReadingOptionsPanel)title.readingOptions!;
         // Down to the fifth row, the reading options, and Enter there.
         for (int i = 0; i < 4; i++) Key_(Key.Down);
         Assert.Equal(eSettingsRow.ReadingOptions, Dialog.rows[Dialog.focus].kind);
