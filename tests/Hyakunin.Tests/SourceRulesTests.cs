@@ -72,13 +72,14 @@ public sealed partial class SourceRulesTests
     }
 
     [Fact]
-    public void The_desktop_host_keeps_the_bans_other_than_raylib()
+    public void Only_the_desktop_host_names_the_graphics_library()
     {
-        // The compiler's ban list lets the desktop folder use Raylib, and with it everything else; these stay banned there.
-        var banned = new[] { "Thread.Sleep", "DateTime.Now", "DateTime.UtcNow", "Stopwatch", "Console." };
+        // The compiler's ban list holds everywhere, the desktop folder too; the graphics library is the one thing that
+        // folder alone may use, which a ban list cannot say, so it is kept here.
         var wrong = GameSources()
-            .Where(s => s.Relative.StartsWith("platform/desktop/", StringComparison.Ordinal))
-            .SelectMany(s => banned.Where(b => s.Text.Contains(b, StringComparison.Ordinal)).Select(b => $"{s.Relative}: {b}"));
+            .Where(s => !s.Relative.StartsWith("platform/desktop/", StringComparison.Ordinal))
+            .Where(s => BeyondWall(s.Text, "Raylib_cs").Length > 0 || s.Text.Contains("Raylib.", StringComparison.Ordinal) && CommentOrString().Replace(s.Text, " ").Contains("Raylib.", StringComparison.Ordinal))
+            .Select(s => s.Relative);
         Assert.Empty(wrong);
     }
 

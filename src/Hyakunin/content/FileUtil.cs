@@ -32,7 +32,7 @@ public static class FileUtil
             // The caller asked to block; the request's own timeout bounds the wait.
             ((IAsyncResult)a_Request).AsyncWaitHandle.WaitOne();
             if (!a_Request.IsCompletedSuccessfully) return null;
-            string a_Text = Encoding.UTF8.GetString(a_Request.Result);
+            string a_Text = Encoding.UTF8.GetString(Completed.ResultOf(a_Request));
             Log.Info(a_Text);
             return a_Text;
         }

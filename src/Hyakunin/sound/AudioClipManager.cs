@@ -90,7 +90,7 @@ public sealed class AudioClipManager : Behaviour
             }
             var a_Load = a_Loads[i] ??= StartLoad(a_Info);
             while (!a_Load.IsCompleted) yield return Wait.NextFrame;
-            var a_Clip = a_Load.IsCompletedSuccessfully ? a_Load.Result : null;
+            var a_Clip = a_Load.IsCompletedSuccessfully ? Completed.ResultOf(a_Load) : null;
             // Only work done on this thread counts against the frame.
             if (!a_Work.IsBackground) a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
 

@@ -131,7 +131,7 @@ public sealed class ContentCatalog
         }
         void Finish(Task<byte[]?> done)
         {
-            var item = Decode(world, typeof(T), entry, done.IsCompletedSuccessfully ? done.Result : null);
+            var item = Decode(world, typeof(T), entry, done.IsCompletedSuccessfully ? Completed.ResultOf(done) : null);
             Deliver(world, () => Complete(id, item));
         }
         WhenDone(read, Finish);
@@ -163,7 +163,7 @@ public sealed class ContentCatalog
             Deliver(world, () => onChecked(null));
             return;
         }
-        WhenDone(check, t => Deliver(world, () => onChecked(t.IsCompletedSuccessfully ? t.Result : null)));
+        WhenDone(check, t => Deliver(world, () => onChecked(t.IsCompletedSuccessfully ? Completed.ResultOf(t) : null)));
     }
 
     /// <summary>Downloads what a group needs; a new catalogue it installs is read again on the next load.</summary>
@@ -180,7 +180,7 @@ public sealed class ContentCatalog
         }
         WhenDone(download, t =>
         {
-            bool ok = t.IsCompletedSuccessfully && t.Result;
+            bool ok = t.IsCompletedSuccessfully && Completed.ResultOf(t);
             Deliver(world, () =>
             {
                 if (ok) m_Opened = false;
