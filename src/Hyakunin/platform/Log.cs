@@ -26,14 +26,7 @@ public static class Log
     public static IReadOnlyList<LogLine> Lines => RunningWorld.Current?.LogLines.ToArray() ?? [];
 
     /// <summary>$XDG_STATE_HOME/hyakunin/hyakunin.log, else ~/.local/state/hyakunin/hyakunin.log.</summary>
-    public static string DefaultFilePath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(baseDir, "hyakunin", "hyakunin.log");
-    }
+    public static string DefaultFilePath() => Path.Combine(AppPaths.State(), "hyakunin.log");
 
     /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
     public static bool StartFile(string path, long sizeLimit = FileSizeLimit)

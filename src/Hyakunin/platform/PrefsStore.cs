@@ -24,13 +24,7 @@ public sealed class PrefsStore
     /// <summary>The folder of the store: $XDG_CONFIG_HOME/hyakunin, else ~/.config/hyakunin (a headless world points it elsewhere).</summary>
     public string Folder
     {
-        get
-        {
-            if (m_Folder != null) return m_Folder;
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-            return System.IO.Path.Combine(baseDir, "hyakunin");
-        }
+        get => m_Folder ?? AppPaths.Config();
         set { m_Folder = value; m_Values = null; }
     }
 
