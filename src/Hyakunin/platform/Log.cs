@@ -67,9 +67,12 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+
     public static void Write(LogLevel level, string text)
     {
         RunningWorld.Current?.LogLines.Add(new LogLine(level, text));
+        if (level == LogLevel.Debug) return;
         lock (s_Gate)
         {
             s_File?.Write(level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", text);
