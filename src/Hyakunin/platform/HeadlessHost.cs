@@ -123,12 +123,7 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(Node from, Node to, int frames = 10, Action? whileHeld = null) =>
         Drag(CenterOf(from), CenterOf(to), frames, whileHeld);
 
-    public static Vector2 CenterOf(Node node)
-    {
-        var c = node.WorldCorners();
-        var mid = (c[0] + c[2]) / 2;
-        return new Vector2(mid.X, mid.Y);
-    }
+    public static Vector2 CenterOf(Node node) => node.CanvasCentre;
 
     /// <summary>Declares a fault the test provokes: within the scope it is logged, not thrown; closing it without one fails.</summary>
     public ExpectedFaults ExpectFault(string? siteContains = null) => World.Faults.Expect(siteContains);

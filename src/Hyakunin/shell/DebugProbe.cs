@@ -82,7 +82,7 @@ public sealed class DebugProbe : Behaviour
     /// <summary>A labelled point: the node's centre on screen.</summary>
     public static void Point(StringBuilder p_Text, string p_Label, Node p_Node)
     {
-        Vector2 a_Centre = HeadlessHost.CenterOf(p_Node);
+        Vector2 a_Centre = p_Node.CanvasCentre;
         p_Text.Append(CultureInfo.InvariantCulture, $"{p_Label} {a_Centre.X:0.#} {a_Centre.Y:0.#}\n");
     }
 }
