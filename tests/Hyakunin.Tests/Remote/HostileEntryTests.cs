@@ -6,6 +6,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>Signed catalogues whose keys or files try to reach outside the cache or to pass for another entry.</summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class HostileEntryTests : IDisposable
 {
     private static readonly string s_Good = Publisher.Key_("Texts", "huda_data.csv");

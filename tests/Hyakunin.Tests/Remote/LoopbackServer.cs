@@ -31,7 +31,7 @@ public sealed class LoopbackServer : IDisposable
                 BaseUrl = new Uri($"http://127.0.0.1:{port}/pub/");
                 break;
             }
-            catch (HttpListenerException) when (tries < 5) { listener.Close(); }
+            catch (HttpListenerException) when (tries < 20) { listener.Close(); }
         }
         _ = Task.Run(AcceptLoop);
     }
