@@ -32,8 +32,6 @@ internal sealed class CartaBench : IBench
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
         Log.EchoToConsole = false;
-        // The player's settings stay in a folder of the run's own.
-        Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-bench-" + Environment.ProcessId);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -76,6 +74,8 @@ internal sealed class CartaBench : IBench
     {
         var a_Renderer = Renderer();
         using var a_World = new World(a_Renderer, new SilentSoundDevice());
+        // The player\'s settings stay in a folder of the run\'s own.
+        a_World.Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-bench-" + Environment.ProcessId);
         SceneKit.Create(a_World, "scn_Empty", Palette.c_Paper);
         for (int i = 0; i < 60; i++) Frame(a_World);
         var a_Frames = new Frames(new(), new(), new(), 0);
@@ -91,6 +91,8 @@ internal sealed class CartaBench : IBench
         var a_Renderer = Renderer();
         using var a_Sound = new RaylibSoundDevice();
         using var a_World = new World(a_Renderer, a_Sound);
+        // The player\'s settings stay in a folder of the run\'s own.
+        a_World.Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-bench-" + Environment.ProcessId);
         a_World.Random.Seed(1);
         GameSetup.Boot(a_World);
         int a_nWarm = 0;

@@ -20,9 +20,8 @@ internal sealed class ModesBench : IBench
     public int Run(string[] p_Args)
     {
         if (p_Args.Length > 0) { Console.Error.WriteLine($"unknown option {p_Args[0]}"); return 2; }
+        // The headless host keeps the game's store in a temporary folder, so the bench never touches the user's settings.
         Log.EchoToConsole = false;
-        // The game's store goes to a temporary folder, so the bench never touches the user's settings.
-        Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-bench-" + Environment.ProcessId);
 
         using (var a_Empty = new HeadlessHost())
             Print("empty world", Frames(a_Empty, 600, null));

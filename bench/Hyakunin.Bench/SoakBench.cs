@@ -40,7 +40,6 @@ internal sealed class SoakBench : IBench
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
         Log.EchoToConsole = false;
-        Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-soak-" + Environment.ProcessId);
         m_Wall.Start();
         try
         {
@@ -65,11 +64,6 @@ internal sealed class SoakBench : IBench
         catch (Exception e)
         {
             m_Errors.Add("exception: " + e);
-        }
-        finally
-        {
-            try { Directory.Delete(Prefs.Folder, true); }
-            catch (IOException) { }
         }
         return Verdict();
     }

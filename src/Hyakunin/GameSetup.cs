@@ -31,6 +31,12 @@ public static class GameSetup
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
         world.Scenes.Register("scn_Records", scn_Records.BuildScene);
+        TitlePanels.Register(world, ReadingOptionsPanel.Build);
+        TitlePanels.RegisterReadingMessage(world, ReadingSetLabel.StartMessage);
+        DebugProbe.AddSource(world, CartaProbe.Describe);
+        DebugProbe.AddSource(world, ShimonokuProbe.Describe);
+        DebugProbe.AddSource(world, ReadingProbe.Describe);
+        DebugProbe.AddSource(world, KaisetsuProbe.Describe);
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);

@@ -24,7 +24,6 @@ public static class UpdateOnce
         bool ok = Run(args[0], args[1], args[2]);
         Console.Out.WriteLine("done " + (ok ? "true" : "false"));
         Console.Out.Flush();
-        foreach (var a_Line in Log.Lines) Console.Error.WriteLine((a_Line.Level == LogLevel.Error ? "[error] " : "[info] ") + a_Line.Text);
         Console.Error.WriteLine("installed " + (InstalledVersion(args[0])?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
         return 0;
     }
@@ -67,6 +66,8 @@ public static class UpdateOnce
             a_Source.Idle().Wait(TimeSpan.FromSeconds(1));
             a_Host.Step();
         }
+        // The host's world keeps the log's lines, so they are written out before it ends.
+        foreach (var a_Line in Log.Lines) Console.Error.WriteLine((a_Line.Level == LogLevel.Error ? "[error] " : "[info] ") + a_Line.Text);
         return a_bResult == true;
     }
 }

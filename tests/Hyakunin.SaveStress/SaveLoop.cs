@@ -33,8 +33,8 @@ public static class SaveLoop
     private static void Run(string p_Folder)
     {
         Log.EchoToConsole = false;
-        Prefs.Folder = p_Folder;
         using var a_Host = new HeadlessHost();
+        Prefs.Folder = p_Folder;
         var a_Manager = SaveDataManager.Create(a_Host.World);
         long n = long.TryParse(Prefs.GetString(c_CounterKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a_nLast) ? a_nLast + 1 : 0;
         var a_Clock = Stopwatch.StartNew();

@@ -1,2 +1,2 @@
-// Tests share statics (service instances, the log, the settings store), so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's state lives in its own world, so the tests run in parallel; the few that use the process's own
+// console or log file join the "process" collection, which runs alone.

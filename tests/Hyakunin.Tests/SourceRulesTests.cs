@@ -72,15 +72,68 @@ public sealed partial class SourceRulesTests
     }
 
     [Fact]
-    public void The_desktop_host_keeps_the_bans_other_than_raylib()
+    public void Only_the_desktop_host_names_the_graphics_library()
     {
-        // The compiler's ban list lets the desktop folder use Raylib, and with it everything else; these stay banned there.
-        var banned = new[] { "Thread.Sleep", "DateTime.Now", "DateTime.UtcNow", "Stopwatch", "Console." };
+        // The compiler's ban list holds everywhere, the desktop folder too; the graphics library is the one thing that
+        // folder alone may use, which a ban list cannot say, so it is kept here.
         var wrong = GameSources()
-            .Where(s => s.Relative.StartsWith("platform/desktop/", StringComparison.Ordinal))
-            .SelectMany(s => banned.Where(b => s.Text.Contains(b, StringComparison.Ordinal)).Select(b => $"{s.Relative}: {b}"));
+            .Where(s => !s.Relative.StartsWith("platform/desktop/", StringComparison.Ordinal))
+            .Where(s => BeyondWall(s.Text, "Raylib_cs").Length > 0 || s.Text.Contains("Raylib.", StringComparison.Ordinal) && CommentOrString().Replace(s.Text, " ").Contains("Raylib.", StringComparison.Ordinal))
+            .Select(s => s.Relative);
         Assert.Empty(wrong);
     }
+
+    /// <summary>The folders of the game, each with the game namespaces it must not name.</summary>
+    public static TheoryData<string, string> Walls => new()
+    {
+        // The runtime knows nothing of the game.
+        { "platform/", "Hyakunin.(Shell|Content|Sound|View|Modes)" },
+        // Only the modes know the modes (the game's setup registers them), and no mode knows another; the practice
+        // folder holds what several modes share.
+        { "shell/", "Hyakunin.Modes" },
+        { "content/", "Hyakunin.Modes" },
+        { "sound/", "Hyakunin.Modes" },
+        { "view/", "Hyakunin.Modes" },
+        { "modes/carta/", "Hyakunin.Modes.(Shimonoku|Kaisetsu|Reading|Records)" },
+        { "modes/shimonoku/", "Hyakunin.Modes.(Carta|Kaisetsu|Reading|Records)" },
+        { "modes/kaisetsu/", "Hyakunin.Modes.(Carta|Shimonoku|Reading|Records)" },
+        { "modes/reading/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Records)" },
+        { "modes/records/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Reading)" },
+        { "modes/practice/", "Hyakunin.Modes.(Carta|Shimonoku|Kaisetsu|Reading|Records)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void A_layer_names_no_namespace_beyond_its_wall(string folder, string banned)
+    {
+        var wrong = GameSources()
+            .Where(s => s.Relative.StartsWith(folder, StringComparison.Ordinal))
+            .SelectMany(s => BeyondWall(s.Text, banned).Select(n => $"{s.Relative}: {n}"));
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void The_wall_check_sees_a_shell_file_that_names_a_mode()
+    {
+        const string c_Text = "using Hyakunin.Platform;\nnamespace Hyakunin.Shell;\nclass X { object p = new Hyakunin.Modes.Reading.ReadingOptionsPanel(); Modes.Carta.scn_Carta? q; }\n";
+        Assert.Equal(["Hyakunin.Modes.Reading", "Modes.Carta"], BeyondWall(c_Text, "Hyakunin.Modes"));
+        Assert.Empty(BeyondWall("using Hyakunin.Shell;\n// Hyakunin.Modes in a comment\n", "Hyakunin.Modes"));
+    }
+
+    /// <summary>
+    /// The namespaces a file names that match <paramref name="banned"/>, in a using or written out in code (comments and
+    /// strings skipped). Code in a game namespace may leave off the "Hyakunin." of a mode ("Modes.Reading.X").
+    /// </summary>
+    private static string[] BeyondWall(string text, string banned)
+    {
+        var code = CommentOrString().Replace(text, " ");
+        string bare = banned.StartsWith("Hyakunin.Modes", StringComparison.Ordinal) ? "|" + banned["Hyakunin.".Length..] + @"\.[A-Z]\w*" : "";
+        var wall = new Regex($@"(?<![\w.])(?:{banned}\b(?:\.[A-Z]\w*)?{bare})");
+        return wall.Matches(code).Select(m => m.Value).Distinct().ToArray();
+    }
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@?""(?:[^""\\\n]|\\.)*""", RegexOptions.Singleline)]
+    private static partial Regex CommentOrString();
 
     [GeneratedRegex(@"^namespace ([A-Za-z0-9_.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();

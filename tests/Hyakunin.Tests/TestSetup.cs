@@ -5,11 +5,7 @@ namespace Hyakunin.Tests;
 
 internal static class TestSetup
 {
-    /// <summary>Tests never read or write the real settings folder.</summary>
+    /// <summary>The log stays out of the test run's output (each headless world keeps its own lines).</summary>
     [ModuleInitializer]
-    internal static void Init()
-    {
-        Prefs.Folder = Path.Combine(Path.GetTempPath(), "hyakunin-tests-" + Environment.ProcessId);
-        Log.EchoToConsole = false;
-    }
+    internal static void Init() => Log.EchoToConsole = false;
 }

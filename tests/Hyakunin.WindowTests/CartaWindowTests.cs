@@ -1,5 +1,4 @@
 using Hyakunin.Modes.Carta;
-using Hyakunin.Platform.Desktop;
 
 namespace Hyakunin.WindowTests;
 
@@ -8,12 +7,8 @@ public sealed class CartaWindowTests
 {
     private const string c_Board = "scn_Carta/Content/TorihudaArea/TorihudaPh";
 
-    /// <summary>The title's karuta button in window pixels of a 540 x 960 window.</summary>
-    private static string TitleButton()
-    {
-        var p = Letterbox.Fit(540, 960).ToWindow(new System.Numerics.Vector2(375, 907));
-        return $"{(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
-    }
+    /// <summary>The title's karuta button, mapped by the driver from the window's real size.</summary>
+    private static string TitleButton() => "$(canvas_point 375 907)";
 
     private const string c_IntoTheMatch = """
         wait_for "Input open on scn_Title"

@@ -30,6 +30,7 @@ public sealed class DrivenGame : IDisposable
     private readonly List<string> m_Errors = new();
     private readonly string m_ProbeFile;
     private string? m_Window;
+    private (int Width, int Height)? m_Size;
 
     public DrivenGame(IReadOnlyDictionary<string, string>? environment = null, params string[] args)
         : this(DefaultWidth, DefaultHeight, environment, args)
@@ -119,16 +120,34 @@ public sealed class DrivenGame : IDisposable
         return m_Window;
     }
 
+    /// <summary>The window's size as X has it: the game may have been shrunk to fit a small display.</summary>
+    private (int Width, int Height) WindowSize()
+    {
+        if (m_Size is { } known) return known;
+        var geometry = m_Display.Run(s_Xdotool!, "getwindowgeometry", "--shell", Window());
+        int Value(string name) =>
+            geometry.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith(name + "=", StringComparison.Ordinal))
+                .Select(l => int.Parse(l[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+        var size = (Value("WIDTH"), Value("HEIGHT"));
+        Assert.True(size.Item1 > 0 && size.Item2 > 0, "The window's size could not be read: " + geometry);
+        // Smaller than this and a canvas unit is under a third of a pixel: taps could no longer tell neighbours apart.
+        Assert.True(size.Item1 >= 200 && size.Item2 >= 356, $"The display is too small for this test: the window is {size.Item1} x {size.Item2}.");
+        m_Size = size;
+        return size;
+    }
+
     private (string X, string Y) WindowPixel(Vector2 canvas)
     {
-        // The canvas the game shows now, which follows a resized window only at the screen's next safe point.
+        // The window's real size, and the canvas the game shows now, which follows a resized window only at the
+        // screen's next safe point.
+        var (width, height) = WindowSize();
         var shape = ReadProbe()?.Value("shape") switch
         {
             "landscape" => Hyakunin.Platform.CanvasShape.Landscape,
             "portrait" => Hyakunin.Platform.CanvasShape.Portrait,
-            _ => Hyakunin.Platform.World.ShapeFor(Width, Height),
+            _ => Hyakunin.Platform.World.ShapeFor(width, height),
         };
-        var p = Letterbox.Fit(Width, Height, shape).ToWindow(canvas);
+        var p = Letterbox.Fit(width, height, shape).ToWindow(canvas);
         return (((int)MathF.Round(p.X)).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 ((int)MathF.Round(p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

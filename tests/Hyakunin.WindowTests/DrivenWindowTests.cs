@@ -46,20 +46,20 @@ public sealed class DrivenWindowTests
     [DriverFact]
     public void APressAndReleaseSentTogetherCountAsOneClick()
     {
-        var (x, y) = WindowPoint(540, 960, DemoScene.ButtonCenter);
+        var (x, y) = ((int)DemoScene.ButtonCenter.X, (int)DemoScene.ButtonCenter.Y);
         var run = GameProcess.Run(new GameProcess.Launch("--demo", "--size", "540x960", "--quit-after", "60")
         {
             Driver = $"""
                 wait_for "Input open on DemoRoot"
                 w=$(window)
                 # One xdotool command, no delay: both events reach the game before its next frame.
-                xdotool mousemove --window "$w" {x} {y} mousedown 1 mouseup 1
+                xdotool mousemove --window "$w" $(canvas_point {x} {y}) mousedown 1 mouseup 1
                 wait_for "Demo button clicked (1)"
                 kill -TERM "$game"
                 """,
         });
 
-        Assert.Contains("Demo button clicked (1)", run.Output);
+        Assert.True(run.Output.Contains("Demo button clicked (1)", StringComparison.Ordinal), run.Output + run.Errors + run.Driver);
         Assert.DoesNotContain("Demo button clicked (2)", run.Output);
     }
 
@@ -87,11 +87,5 @@ public sealed class DrivenWindowTests
 
         var sizes = System.Text.RegularExpressions.Regex.Matches(run.Driver, @"Geometry: (\d+x\d+)").Select(m => m.Groups[1].Value).ToList();
         Assert.True(sizes is ["1366x768", "1229x691"], $"Window sizes {string.Join(", ", sizes)}.\n{run.Driver}\n{run.Output}");
-    }
-
-    private static (int X, int Y) WindowPoint(int width, int height, System.Numerics.Vector2 canvas)
-    {
-        var p = Letterbox.Fit(width, height).ToWindow(canvas);
-        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 }

@@ -58,6 +58,24 @@ public static class GameProcess
         wait_for() { timeout 30 bash -c 'until grep -qF -- "$0" "$1"; do sleep 0.05; done' "$1" "$GAME_OUT" || fail "never logged: $1"; }
         wait_count() { timeout 30 bash -c 'until [ "$(grep -cF -- "$0" "$1")" -ge "$2" ]; do sleep 0.05; done' "$1" "$GAME_OUT" "$2" || fail "not logged $2 times: $1"; }
         window() { xdotool search --sync --name 'かるた道場' | head -n 1; }
+        # canvas_point X Y: the window pixel of a canvas point (750 x 1334 units, y up), from the window's real size,
+        # since a display smaller than the size asked for shrinks the window to fit.
+        canvas_point() {
+          local p sw sh
+          eval "$(xdotool getwindowgeometry --shell "$(window)")"
+          read -r sw sh < <(xdotool getdisplaygeometry)
+          p=$(awk -v w="$WIDTH" -v h="$HEIGHT" -v x="$1" -v y="$2" 'BEGIN {
+            s = w / 750; if (h / 1334 < s) s = h / 1334
+            printf "%d %d\n", (w - 750 * s) / 2 + x * s + 0.5, (h - 1334 * s) / 2 + (1334 - y) * s + 0.5 }')
+          # A point off the display cannot be clicked: say so rather than click nothing.
+          set -- $p
+          # It runs in a command substitution, so it ends the driver itself ($$) as well as the game.
+          if [ $((X + $1)) -ge "$sw" ] || [ $((Y + $2)) -ge "$sh" ]; then
+            echo "driver: the display ${sw}x${sh} is too small for this test: the ${WIDTH}x${HEIGHT} window at $X,$Y puts the point off it" >&2
+            kill "$game" 2>/dev/null; kill -TERM $$; exit 97
+          fi
+          echo "$p"
+        }
 
         """;
 

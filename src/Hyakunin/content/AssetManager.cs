@@ -9,33 +9,28 @@ namespace Hyakunin.Content;
 /// <summary>The game's gateway to its content: refreshes the catalogue at start-up and loads items by short name.</summary>
 public class AssetManager : Behaviour
 {
-    private static AssetManager? s_Instance;
-    private static bool s_Initialized;
+    private static AssetManager? s_Instance => RunningWorld.Service<AssetManager>();
+    private bool m_bInitialized;
 
     public static AssetManager? instance => s_Instance;
 
-    public static bool isInitialized => s_Instance != null && s_Initialized;
+    public static bool isInitialized => s_Instance is { m_bInitialized: true };
 
     public static AssetManager Create(World p_World)
     {
-        if (s_Instance != null) return s_Instance;
+        if (p_World.Service<AssetManager>() is { } a_Held) return a_Held;
         var a_Node = new Node(p_World, "AssetManager");
         return a_Node.AddComponent<AssetManager>();
     }
 
-    /// <summary>The flag never goes back in a run; tests that need a fresh start clear it here.</summary>
-    internal static void ResetInitializedForTests() => s_Initialized = false;
-
     protected override void Awake()
     {
-        SingleInstance.Claim(ref s_Instance, this);
+        SingleInstance.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        // The flag lasts for one run, and a run ends with its world.
-        if (s_Instance == this) s_Initialized = false;
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     public void Initialize(Action<bool> p_Callback) => StartRoutine(Initialize_Exec(p_Callback));
@@ -81,7 +76,7 @@ public class AssetManager : Behaviour
             Log.Error($"Content catalogue not updated ({a_What}); the game uses the content it has");
             Log.Error("Error ");
         }
-        else s_Initialized = true;
+        else m_bInitialized = true;
         Log.Info("Downloaded");
         p_Callback(!a_bError);
     }

@@ -7,13 +7,16 @@ namespace Hyakunin.Content;
 public static class FileUtil
 {
     private static readonly HttpClient s_Http = new() { Timeout = TimeSpan.FromSeconds(30) };
-    private static string? s_PackageDataPath;
-
-    /// <summary>The read-only data folder of the installed game: the executable's folder unless set otherwise.</summary>
+    /// <summary>The read-only data folder of the installed game: the executable's folder unless the running world sets another.</summary>
     public static string packageDataPath
     {
-        get => s_PackageDataPath ?? AppContext.BaseDirectory;
-        set => s_PackageDataPath = value;
+        get => RunningWorld.Current?.State<DataFolder>().Path ?? AppContext.BaseDirectory;
+        set => RunningWorld.State<DataFolder>().Path = value;
+    }
+
+    private sealed class DataFolder
+    {
+        public string? Path;
     }
 
     /// <summary>Reads a file of the data folder, blocking the caller; null on any failure.</summary>
@@ -29,7 +32,7 @@ public static class FileUtil
             // The caller asked to block; the request's own timeout bounds the wait.
             ((IAsyncResult)a_Request).AsyncWaitHandle.WaitOne();
             if (!a_Request.IsCompletedSuccessfully) return null;
-            string a_Text = Encoding.UTF8.GetString(a_Request.Result);
+            string a_Text = Encoding.UTF8.GetString(Completed.ResultOf(a_Request));
             Log.Info(a_Text);
             return a_Text;
         }

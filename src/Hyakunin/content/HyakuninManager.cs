@@ -25,7 +25,7 @@ public class HyakuninManager : Behaviour
     private static readonly Vector2[] c_YomiOffsets =
         { new(-80, 0), new(-160, -32), new(-240, -64), new(-320, -32), new(-400, -128) };
 
-    private static HyakuninManager? s_Instance;
+    private static HyakuninManager? s_Instance => RunningWorld.Service<HyakuninManager>();
 
     private List<Dictionary<string, string>> m_ThreeChoise = new();
     private List<Dictionary<string, string>> m_Text = new();
@@ -39,20 +39,20 @@ public class HyakuninManager : Behaviour
 
     public static HyakuninManager Create(World p_World)
     {
-        if (s_Instance != null) return s_Instance;
+        if (p_World.Service<HyakuninManager>() is { } a_Held) return a_Held;
         var a_Node = new Node(p_World, "HyakuninManager");
         return a_Node.AddComponent<HyakuninManager>();
     }
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Node.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Position k holds the patterns of card k, whatever the rows' order; position 0 and rows left out hold null.</summary>

@@ -18,7 +18,16 @@ public static partial class AtomicFile
     private static readonly TimeSpan c_LongestWrite = TimeSpan.FromMinutes(10);
 
     /// <summary>Called between the steps of a write; tests throw from it. Never set outside tests.</summary>
-    internal static Action<Step, string>? StepHook { get; set; }
+    internal static Action<Step, string>? StepHook
+    {
+        get => RunningWorld.Current?.State<HookSlot>().Hook;
+        set => RunningWorld.State<HookSlot>().Hook = value;
+    }
+
+    private sealed class HookSlot
+    {
+        public Action<Step, string>? Hook;
+    }
 
     public static string TempPathOf(string path) =>
         System.IO.Path.Combine(DirectoryOf(path), "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");

@@ -70,7 +70,7 @@ public abstract class Behaviour
     {
         // Written out rather than through Guard: a delegate made from the method would be allocated every frame.
         try { Update(); }
-        catch (Exception e) { Log.Error($"{GetType().Name} on {m_Node?.Path}: {e}"); }
+        catch (Exception e) { World.Faults.Report($"{GetType().Name}.Update on {m_Node?.Path}", e); }
     }
 
     internal void RunOnEnable() => Guard(OnEnable);
@@ -116,12 +116,9 @@ public abstract class Behaviour
 
     private void Guard(Action step)
     {
+        // One broken component must not take the whole game down.
         try { step(); }
-        catch (Exception e)
-        {
-            // One broken component must not take the whole game down; the log says where it failed.
-            Log.Error($"{GetType().Name} on {m_Node?.Path}: {e}");
-        }
+        catch (Exception e) { World.Faults.Report($"{GetType().Name}.{step.Method.Name} on {m_Node?.Path}", e); }
     }
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();

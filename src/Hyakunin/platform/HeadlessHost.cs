@@ -10,11 +10,18 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
 
+    private readonly string m_OwnFolder;
+
     public HeadlessHost()
     {
         Sound = new SilentSoundDevice();
         Renderer = new RecordingRenderer();
         World = new World(Renderer, Sound);
+        // A handler that throws fails the test at the end of its frame, unless the test declared it (ExpectFault).
+        World.Faults.FailAtEndOfStep = true;
+        // A headless game never reads or writes the player's own settings.
+        m_OwnFolder = Path.Combine(Path.GetTempPath(), "hyakunin-headless-" + Guid.NewGuid().ToString("N"));
+        World.Prefs.Folder = m_OwnFolder;
     }
 
     public World World { get; }
@@ -116,12 +123,18 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(Node from, Node to, int frames = 10, Action? whileHeld = null) =>
         Drag(CenterOf(from), CenterOf(to), frames, whileHeld);
 
-    public static Vector2 CenterOf(Node node)
-    {
-        var c = node.WorldCorners();
-        var mid = (c[0] + c[2]) / 2;
-        return new Vector2(mid.X, mid.Y);
-    }
+    public static Vector2 CenterOf(Node node) => node.CanvasCentre;
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Declares a fault the test provokes: within the scope it is logged, not thrown; closing it without one fails.</summary>
+    public ExpectedFaults ExpectFault(string? siteContains = null) => World.Faults.Expect(siteContains);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            if (Directory.Exists(m_OwnFolder)) Directory.Delete(m_OwnFolder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -6,18 +6,24 @@ namespace Hyakunin.Platform;
 /// </summary>
 public static class LocalClock
 {
-    private static Func<DateTime>? s_Pinned;
+    private static Func<DateTime>? Pinned => RunningWorld.Current?.State<PinSlot>().Source;
 
-    public static DateTime Now => s_Pinned?.Invoke() ?? DateTime.Now;
+    public static DateTime Now => Pinned?.Invoke() ?? DateTime.Now;
 
-    public static DateTime UtcNow => s_Pinned?.Invoke().ToUniversalTime() ?? DateTime.UtcNow;
+    public static DateTime UtcNow => Pinned?.Invoke().ToUniversalTime() ?? DateTime.UtcNow;
 
-    /// <summary>Makes <see cref="Now"/> answer from a test's source until the returned scope is disposed.</summary>
+    /// <summary>Makes <see cref="Now"/> answer from a test's source in the running world until the returned scope is disposed.</summary>
     public static IDisposable Pin(Func<DateTime> now)
     {
-        var previous = s_Pinned;
-        s_Pinned = now;
-        return new Restore(() => s_Pinned = previous);
+        var slot = (RunningWorld.Current ?? throw new InvalidOperationException("The date is pinned in a running world; make a host first.")).State<PinSlot>();
+        var previous = slot.Source;
+        slot.Source = now;
+        return new Restore(() => slot.Source = previous);
+    }
+
+    private sealed class PinSlot
+    {
+        public Func<DateTime>? Source;
     }
 
     private sealed class Restore(Action undo) : IDisposable

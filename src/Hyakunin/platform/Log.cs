@@ -3,14 +3,16 @@ using Serilog.Events;
 
 namespace Hyakunin.Platform;
 
-/// <summary>The debug log. Tests read <see cref="Lines"/>; the console shows the same text, and the desktop game a file too.</summary>
+/// <summary>
+/// The debug log. The running world keeps its lines (tests read <see cref="Lines"/>); the console shows the same text,
+/// and the desktop game a file too. The console and the file are the process's, so they are the one state kept here.
+/// </summary>
 public static class Log
 {
     /// <summary>Each log file is kept below this size; the oldest of the files beyond the kept count is removed.</summary>
     public const long FileSizeLimit = 1 << 20;
     public const int FilesKept = 3;
 
-    private static readonly List<LogLine> s_Lines = new();
     private static readonly object s_Gate = new();
     private static Serilog.Core.Logger? s_File;
 
@@ -20,20 +22,11 @@ public static class Log
     public static TextWriter StandardOutput => Console.Out;
     public static TextWriter StandardError => Console.Error;
 
-    public static IReadOnlyList<LogLine> Lines
-    {
-        get { lock (s_Gate) return s_Lines.ToArray(); }
-    }
+    /// <summary>The lines the running world has logged; none without one.</summary>
+    public static IReadOnlyList<LogLine> Lines => RunningWorld.Current?.LogLines.ToArray() ?? [];
 
     /// <summary>$XDG_STATE_HOME/hyakunin/hyakunin.log, else ~/.local/state/hyakunin/hyakunin.log.</summary>
-    public static string DefaultFilePath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(baseDir, "hyakunin", "hyakunin.log");
-    }
+    public static string DefaultFilePath() => Path.Combine(AppPaths.State(), "hyakunin.log");
 
     /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
     public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
@@ -74,13 +67,14 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+
     public static void Write(LogLevel level, string text)
     {
+        RunningWorld.Current?.LogLines.Add(new LogLine(level, text));
+        if (level == LogLevel.Debug) return;
         lock (s_Gate)
         {
-            // Bounded so a long session cannot grow the log without limit.
-            if (s_Lines.Count > 20000) s_Lines.RemoveRange(0, 10000);
-            s_Lines.Add(new LogLine(level, text));
             s_File?.Write(level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", text);
         }
         if (!EchoToConsole) return;
@@ -90,8 +84,5 @@ public static class Log
 
     public static bool Contains(string text) => Lines.Any(l => l.Text == text);
 
-    public static void Clear()
-    {
-        lock (s_Gate) s_Lines.Clear();
-    }
+    public static void Clear() => RunningWorld.Current?.LogLines.Clear();
 }

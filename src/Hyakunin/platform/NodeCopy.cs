@@ -61,7 +61,8 @@ public sealed partial class Node
     /// <summary>Copies member values between two components of one type.</summary>
     private static class ComponentCopy
     {
-        private static readonly Dictionary<Type, MemberInfo[]> s_Members = new();
+        // A cache of what reflection says about a type, the same for every world; worlds on other threads share it.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MemberInfo[]> s_Members = new();
 
         public static Behaviour? NewOfType(Behaviour source)
         {

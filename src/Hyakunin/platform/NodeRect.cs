@@ -167,6 +167,17 @@ public sealed partial class Node
     public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix));
 
     /// <summary>Bottom-left, top-left, top-right, bottom-right corners in canvas space.</summary>
+    /// <summary>The centre of the node as it is on screen now, in canvas units: where a tap on it lands.</summary>
+    public Vector2 CanvasCentre
+    {
+        get
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            WorldCorners(c);
+            return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+        }
+    }
+
     public Vector3[] WorldCorners()
     {
         var corners = new Vector3[4];

@@ -1,144 +1,39 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Hyakunin.Platform;
 
-/// <summary>
-/// The persistent store of strings. Nothing is written until <see cref="Save"/>; writes are atomic and keep the
-/// previous file as a backup. A file that cannot be used is renamed aside, never deleted, and the backup is tried.
-/// </summary>
+/// <summary>The running world's store of strings (<see cref="PrefsStore"/>), under the name the game's code uses.</summary>
 public static class Prefs
 {
-    /// <summary>Larger files are not a store of ours; reading them whole would only waste memory.</summary>
-    private const long c_MaxFileBytes = 1 << 20;
+    private static PrefsStore Store =>
+        (RunningWorld.Current ?? throw new InvalidOperationException("The settings store belongs to a running world; none is running.")).Prefs;
 
-    // The file is ours and never embedded in a page, so quotes and Japanese text may stay readable.
-    private static readonly JsonSerializerOptions s_WriteOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-    private static Dictionary<string, string>? s_Values;
-    private static string? s_Folder;
-
-    /// <summary>The folder of the store: $XDG_CONFIG_HOME/hyakunin, else ~/.config/hyakunin (tests point it elsewhere).</summary>
     public static string Folder
     {
-        get
-        {
-            if (s_Folder != null) return s_Folder;
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-            return System.IO.Path.Combine(baseDir, "hyakunin");
-        }
-        set { s_Folder = value; s_Values = null; }
+        get => Store.Folder;
+        set => Store.Folder = value;
     }
 
-    public static string FilePath => System.IO.Path.Combine(Folder, "prefs.json");
+    public static string FilePath => Store.FilePath;
 
-    public static string BackupPath => FilePath + ".bak";
+    public static string BackupPath => Store.BackupPath;
 
     /// <summary>Called with the path before each file read; tests throw from it to make a file unreadable.</summary>
-    internal static Action<string>? ReadHook { get; set; }
+    internal static Action<string>? ReadHook
+    {
+        get => Store.ReadHook;
+        set => Store.ReadHook = value;
+    }
 
-    private static Dictionary<string, string> Values => s_Values ??= Read();
+    public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
 
-    public static string GetString(string key, string fallback = "") => Values.TryGetValue(key, out var v) ? v : fallback;
+    public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static bool HasKey(string key) => Values.ContainsKey(key);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    public static void SetString(string key, string value) => Values[key] = value;
-
-    public static void DeleteKey(string key) => Values.Remove(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Forgets what was read so the next access reads the file again (a restart, in tests).</summary>
-    public static void Reload() => s_Values = null;
+    public static void Reload() => Store.Reload();
 
     /// <summary>Writes the store to disk; false (and one error line) when it could not. The file on disk is then unchanged.</summary>
-    public static bool Save()
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var json = JsonSerializer.SerializeToUtf8Bytes(Values, s_WriteOptions);
-            AtomicFile.Write(FilePath, json, BackupPath);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
-            return false;
-        }
-    }
-
-    private static Dictionary<string, string> Read()
-    {
-        var path = FilePath;
-        RemoveStaleTemps();
-        if (!File.Exists(path) && !Directory.Exists(path)) return new();
-        var values = TryRead(path, out var problem);
-        if (values != null) return values;
-
-        // The file is unusable: keep it for whoever wants to look at it, and let the next save write a fresh one.
-        var aside = MoveAside(path);
-        var keptAs = aside != null ? $"kept as {System.IO.Path.GetFileName(aside)}" : "could not be moved aside";
-        var fromBackup = File.Exists(BackupPath) ? TryRead(BackupPath, out _) : null;
-        Log.Error($"Settings file {path} ignored ({problem}), {keptAs}; " +
-                  (fromBackup != null ? $"read {System.IO.Path.GetFileName(BackupPath)} instead." : "starting with defaults."));
-        return fromBackup ?? new();
-    }
-
-    /// <summary>The store in a file, or null with the reason it cannot be used.</summary>
-    private static Dictionary<string, string>? TryRead(string path, out string problem)
-    {
-        try
-        {
-            ReadHook?.Invoke(path);
-            var bytes = RegularFile.TryReadAll(path, c_MaxFileBytes, out problem);
-            if (bytes == null) return null;
-            if (bytes.Length == 0) { problem = "it is empty"; return null; }
-            if (Array.TrueForAll(bytes, b => b == 0)) { problem = "it holds only NUL bytes"; return null; }
-            // Some editors start the file with a byte order mark; the JSON reader does not take one.
-            ReadOnlySpan<byte> json = bytes;
-            if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
-            if (values == null) { problem = "it holds null"; return null; }
-            problem = "";
-            return values;
-        }
-        catch (JsonException e)
-        {
-            problem = "not a JSON object of strings: " + e.Message;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "not readable: " + e.Message;
-            return null;
-        }
-    }
-
-    /// <summary>Temporary files left by runs that were killed mid-write; a run still writing keeps its own.</summary>
-    private static void RemoveStaleTemps()
-    {
-        AtomicFile.RemoveStaleTemps(FilePath);
-        AtomicFile.RemoveStaleTemps(BackupPath);
-    }
-
-    private static string? MoveAside(string path)
-    {
-        var stamp = LocalClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static bool Save() => Store.Save();
 }

@@ -41,7 +41,7 @@ public sealed partial class Routine
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine {Name} on {Owner.Node.Path} failed: {e}");
+                world.Faults.Report($"Routine {Name} on {Owner.Node.Path}", e);
                 Stop();
                 return;
             }

@@ -46,7 +46,7 @@ public sealed class SceneManager
                 ok = Build(name);
             }
             try { done?.Invoke(ok); }
-            catch (Exception e) { Log.Error($"Scene load callback failed: {e}"); }
+            catch (Exception e) { m_World.Faults.Report($"Scene {name} load callback", e); }
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class SceneManager
         try { builder(m_World); return true; }
         catch (Exception e)
         {
-            Log.Error($"Scene {name} failed to build: {e}");
+            m_World.Faults.Report($"Scene {name} build", e);
             return false;
         }
     }

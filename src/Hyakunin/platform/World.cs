@@ -24,6 +24,7 @@ public sealed class World : IDisposable
     private readonly List<int> m_DrawOrders = new();
 
     private ContentCatalog? m_Catalog;
+    private readonly Dictionary<Type, object> m_Services = new();
 
     public World(IRenderer? renderer = null, ISoundDevice? sound = null)
     {
@@ -33,6 +34,24 @@ public sealed class World : IDisposable
         Tweens = new TweenManager(this);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
+        RunningWorld.Enter(this);
+    }
+
+    /// <summary>The world's one service of a type (the controller, the save data, a canvas ...), or null.</summary>
+    public T? Service<T>() where T : class => m_Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>State of a type the world keeps for whoever asks, made on first use: what would otherwise be a static slot.</summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!m_Services.TryGetValue(typeof(T), out var s)) m_Services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    /// <summary>Sets or (with null) clears the world's service of a type.</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null) m_Services.Remove(typeof(T));
+        else m_Services[typeof(T)] = service;
     }
 
     public Clock Clock { get; } = new();
@@ -41,6 +60,15 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public Resources Resources { get; }
     public GameRandom Random { get; } = new();
+
+    /// <summary>The world's settings store, saved to its folder on demand.</summary>
+    public PrefsStore Prefs { get; init; } = new();
+
+    /// <summary>What the game logged while this world ran.</summary>
+    public LogLines LogLines { get; } = new();
+
+    /// <summary>Where caught exceptions of handlers, steps and callbacks go.</summary>
+    public Faults Faults { get; } = new();
 
     /// <summary>Where decoding and similar work runs; in the call unless the host gives the thread pool.</summary>
     public IBackgroundWork Work { get; set; } = new InlineWork();
@@ -189,6 +217,7 @@ public sealed class World : IDisposable
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        RunningWorld.Enter(this);
         Clock.Advance(deltaTime);
         RunMainThreadQueue();
         RunStarts();
@@ -206,6 +235,7 @@ public sealed class World : IDisposable
         RunDestroy();
         Scenes.RunQueuedLoad();
         RunDestroy();
+        Faults.EndStep();
     }
 
     private void RunMainThreadQueue()
@@ -215,7 +245,7 @@ public sealed class World : IDisposable
             Action? a;
             lock (m_MainThread) { if (!m_MainThread.TryDequeue(out a)) break; }
             try { a(); }
-            catch (Exception e) { Log.Error("Main-thread callback failed: " + e); }
+            catch (Exception e) { Faults.Report("Main-thread callback", e); }
         }
     }
 
@@ -248,7 +278,7 @@ public sealed class World : IDisposable
         {
             if (b is not IInputGate gate || !b.IsActiveAndEnabled || !b.Started) continue;
             try { gate.BeforeInput(); }
-            catch (Exception e) { Log.Error($"Input gate {b.GetType().Name} on {b.Node.Path} failed: {e}"); }
+            catch (Exception e) { Faults.Report($"Input gate {b.GetType().Name} on {b.Node.Path}", e); }
         }
     }
 
@@ -390,6 +420,6 @@ public sealed class World : IDisposable
         var ended = Ended;
         Ended = null;
         try { ended?.Invoke(); }
-        catch (Exception e) { Log.Error("World end handler failed: " + e); }
+        catch (Exception e) { Faults.Report("World end handler", e); }
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class AppEvent : Behaviour, IInputGate
     private const float c_AcceptTime = 0.2f;
     private const float c_SceneChangeDelay = 0.5f;
 
-    private static AppEvent? s_Instance;
+    private static AppEvent? s_Instance => RunningWorld.Service<AppEvent>();
 
     private bool m_bInitialized;
     private InputDispatcher? m_EventSystem;
@@ -52,14 +52,14 @@ public sealed partial class AppEvent : Behaviour, IInputGate
     /// <summary>Returns the controller, making a kept object "AppEvent" for it when there is none.</summary>
     public static AppEvent Create(World p_World)
     {
-        if (s_Instance != null) return s_Instance;
+        if (p_World.Service<AppEvent>() is { } a_Held) return a_Held;
         var node = new Node(p_World, "AppEvent");
         return node.AddComponent<AppEvent>();
     }
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
+        if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
         m_bInitialized = false;
     }
@@ -72,7 +72,7 @@ public sealed partial class AppEvent : Behaviour, IInputGate
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>The gate of every frame, applied before the frame's touches are delivered.</summary>

@@ -1,10 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Hyakunin.Modes.Carta;
-using Hyakunin.Modes.Kaisetsu;
-using Hyakunin.Modes.Reading;
-using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
 using Hyakunin.View;
 
@@ -72,46 +68,22 @@ public sealed class DebugProbe : Behaviour
             if (!a_Button.IsActiveAndEnabled) continue;
             Point(a_Text, "button " + a_Button.Name, a_Button.Node);
         }
-        if (p_World.FindFirst<scn_Carta>() is { } a_Match) Match(a_Text, a_Match);
-        if (p_World.FindFirst<scn_Shimonoku>() is { } a_Puzzle) Puzzle(a_Text, a_Puzzle);
-        if (p_World.FindFirst<scn_Reading>() is { } a_Reading)
-            a_Text.Append(CultureInfo.InvariantCulture, $"reading {a_Reading.state} {a_Reading.index}\n");
-        if (p_World.FindFirst<scn_Kaisetsu>() is { } a_Browser)
-        {
-            a_Text.Append(CultureInfo.InvariantCulture, $"page {a_Browser.index}\n");
-            a_Text.Append("note ").Append((a_Browser.hukidashiText?.Text ?? "").ReplaceLineEndings(" ")).Append('\n');
-        }
+        foreach (var a_Source in p_World.State<Sources>().List) a_Source(p_World, a_Text);
         return a_Text.ToString();
     }
 
-    /// <summary>The match's state, its clock, and while an answer is awaited the taking card that answers it.</summary>
-    private static void Match(StringBuilder p_Text, scn_Carta p_Match)
+    /// <summary>Adds what a mode writes of its own (its state and where its answers lie) to every description.</summary>
+    public static void AddSource(World p_World, Action<World, StringBuilder> p_Source) => p_World.State<Sources>().List.Add(p_Source);
+
+    private sealed class Sources
     {
-        p_Text.Append(CultureInfo.InvariantCulture, $"carta {p_Match.state} {p_Match.time:0.00}\n");
-        if (p_Match.state != scn_Carta.eState.Selecting || p_Match.m_NextState != scn_Carta.eState.Selecting || p_Match.m_SelectedCard != null) return;
-        var a_Right = p_Match.m_TorihudaList.FirstOrDefault(c => c.cardNo == p_Match.m_nCurrentCardNo && c.Node.ActiveInHierarchy);
-        if (a_Right != null) Point(p_Text, "right", a_Right.Node);
+        public readonly List<Action<World, StringBuilder>> List = new();
     }
 
-    private static void Puzzle(StringBuilder p_Text, scn_Shimonoku p_Puzzle)
+    /// <summary>A labelled point: the node's centre on screen.</summary>
+    public static void Point(StringBuilder p_Text, string p_Label, Node p_Node)
     {
-        p_Text.Append("puzzle ").Append(p_Puzzle.state).Append('\n');
-        var a_Strip = p_Puzzle.currentCard?.kuAllPanel;
-        if (a_Strip == null || p_Puzzle.state is not (scn_Shimonoku.eState.Edit or scn_Shimonoku.eState.Editing)) return;
-        for (int k = 3; k <= 4; k++)
-        {
-            if (k >= a_Strip.kuPanels.Length || a_Strip.kuPanels[k].background is not { } a_Blank) continue;
-            Point(p_Text, $"blank {k}", a_Blank.Node);
-            var a_Piece = p_Puzzle.torihudaPh.SelectMany(p => p.Children)
-                .Select(c => c.GetComponent<KuHolder>())
-                .FirstOrDefault(h => h != null && h.Node.ActiveInHierarchy && h.text?.Text == p_Puzzle.m_CorrectText[k]);
-            if (a_Piece != null) Point(p_Text, $"piece {k}", a_Piece.Node);
-        }
-    }
-
-    private static void Point(StringBuilder p_Text, string p_Label, Node p_Node)
-    {
-        Vector2 a_Centre = HeadlessHost.CenterOf(p_Node);
+        Vector2 a_Centre = p_Node.CanvasCentre;
         p_Text.Append(CultureInfo.InvariantCulture, $"{p_Label} {a_Centre.X:0.#} {a_Centre.Y:0.#}\n");
     }
 }

@@ -1,5 +1,3 @@
-using Hyakunin.Platform;
-
 namespace Hyakunin.Shell;
 
 /// <summary>Keys act as taps on the scene's buttons, so they pass the same input gate and ignore window as clicks.</summary>
@@ -16,7 +14,7 @@ public static class KeyGate
         foreach (var a_Button in p_Buttons)
         {
             if (a_Button == null || !a_Button.IsActiveAndEnabled || !a_Button.Interactable) continue;
-            a_Button.OnPointerClick(new PointerEvent());
+            a_Button.PressFromKeyboard();
             return true;
         }
         return false;

@@ -6,7 +6,7 @@ namespace Hyakunin.Shell;
 public sealed class LoadingCanvas : Behaviour
 {
     private const float c_FadeTime = 0.5f;
-    private static LoadingCanvas? s_Instance;
+    private static LoadingCanvas? s_Instance => RunningWorld.Service<LoadingCanvas>();
     private bool m_bDuplicate;
 
     public OpacityGroup? opacityGroup;
@@ -16,7 +16,7 @@ public sealed class LoadingCanvas : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
+        if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
     }
 
@@ -29,7 +29,7 @@ public sealed class LoadingCanvas : Behaviour
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     public void Visible(bool p_bVisible)

@@ -6,7 +6,7 @@ namespace Hyakunin.Shell;
 public sealed class LockCanvas : Behaviour
 {
     private const float c_FadeTime = 0.5f;
-    private static LockCanvas? s_Instance;
+    private static LockCanvas? s_Instance => RunningWorld.Service<LockCanvas>();
 
     public Picture? fadeMask;
     public Node? indicator;
@@ -15,19 +15,19 @@ public sealed class LockCanvas : Behaviour
 
     public static LockCanvas Create(World p_World)
     {
-        if (s_Instance != null) return s_Instance;
+        if (p_World.Service<LockCanvas>() is { } a_Held) return a_Held;
         return new Node(p_World, "LockCanvas").AddComponent<LockCanvas>();
     }
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Node.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     public void FadeMaskVisible(bool p_bVisible)

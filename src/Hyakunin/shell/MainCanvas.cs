@@ -5,7 +5,7 @@ namespace Hyakunin.Shell;
 /// <summary>The named screen regions of a scene: the content area and the layer above it.</summary>
 public sealed class MainCanvas : Behaviour
 {
-    private static MainCanvas? s_Instance;
+    private static MainCanvas? s_Instance => RunningWorld.Service<MainCanvas>();
 
     public Node? root, upper, center, lower, full;
     public Node? overlay, ovUpper, ovCenter, ovLower, ovFull;
@@ -14,11 +14,11 @@ public sealed class MainCanvas : Behaviour
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref s_Instance, this);
+        SingleInstance.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 }

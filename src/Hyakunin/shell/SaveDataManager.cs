@@ -11,7 +11,7 @@ public sealed class SaveDataManager : Behaviour
     // Missing members keep their defaults and unknown ones are skipped, so older and newer records both read.
     private static readonly JsonSerializerOptions s_Json = new() { IncludeFields = true };
 
-    private static SaveDataManager? s_Instance;
+    private static SaveDataManager? s_Instance => RunningWorld.Service<SaveDataManager>();
     private bool m_bDuplicate;
 
     public SaveData data { get; private set; } = new();
@@ -28,14 +28,14 @@ public sealed class SaveDataManager : Behaviour
     /// <summary>Makes a kept object "SaveDataManager" with a manager, and returns the instance.</summary>
     public static SaveDataManager Create(World p_World)
     {
-        if (s_Instance != null) return s_Instance;
+        if (p_World.Service<SaveDataManager>() is { } a_Held) return a_Held;
         new Node(p_World, "SaveDataManager").AddComponent<SaveDataManager>();
-        return s_Instance!;
+        return p_World.Service<SaveDataManager>()!;
     }
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
+        if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
         data = Load();
         history = HistoryStore.Load();
         settings = SettingsLoad();
@@ -47,7 +47,7 @@ public sealed class SaveDataManager : Behaviour
         if (m_bDuplicate) return;
         // The world destroys every node when the game ends (the window closing too), so this is the last write.
         Save();
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Stores the record under "SaveData" and writes the store to disk at once; false when the disk refused.</summary>

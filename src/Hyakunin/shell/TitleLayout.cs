@@ -49,7 +49,7 @@ public static class TitleLayout
         DownloadBar.Build(a_Lower, Color.FromHex(0xDCCDAE), Palette.c_Ink);
 
         a_Title.dialogNeedCarta = ReadingDialog(a_Scene.Regions.ovFull!);
-        a_Title.readingOptions = Modes.Reading.ReadingOptionsPanel.Build(a_Scene.Regions.ovFull!);
+        a_Title.readingOptions = TitlePanels.Build(a_Title.World, a_Scene.Regions.ovFull!);
         (a_Title.dialogNoOpener, a_Title.noOpenerAddress) = NoOpenerDialog(a_Scene.Regions.ovFull!);
         a_Title.settingsDialog = SettingsLayout.Build(a_Scene.Regions.ovFull!);
     }

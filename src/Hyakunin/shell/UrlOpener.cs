@@ -7,10 +7,24 @@ namespace Hyakunin.Shell;
 public static class UrlOpener
 {
     /// <summary>Replaced in tests so nothing is launched.</summary>
-    public static Action<string, string>? Launcher { get; set; }
+    public static Action<string, string>? Launcher
+    {
+        get => RunningWorld.Current?.State<Slots>().Launcher;
+        set => RunningWorld.State<Slots>().Launcher = value;
+    }
 
     /// <summary>The system's opener program; tests name one that does not exist.</summary>
-    internal static string? OpenerOverride { get; set; }
+    internal static string? OpenerOverride
+    {
+        get => RunningWorld.Current?.State<Slots>().Opener;
+        set => RunningWorld.State<Slots>().Opener = value;
+    }
+
+    private sealed class Slots
+    {
+        public Action<string, string>? Launcher;
+        public string? Opener;
+    }
 
     public static bool IsAllowed(string? p_Url, out Uri? p_Uri)
     {

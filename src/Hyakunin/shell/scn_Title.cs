@@ -8,7 +8,7 @@ namespace Hyakunin.Shell;
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
-    public Modes.Reading.ReadingOptionsPanel? readingOptions;
+    public ISettingsPanel? readingOptions;
 
     /// <summary>Shown when the page cannot be opened: it gives the address to type into a browser.</summary>
     public DialogBase? dialogNoOpener;
@@ -101,7 +101,8 @@ public sealed class scn_Title : scn_Base
         if (a_Message == null) return;
         string a_Text = a_Message.Text;
         int a_nBreak = a_Text.IndexOf('\n');
-        a_Message.Text = Modes.Reading.ReadingSetLabel.StartMessage(World) + (a_nBreak >= 0 ? a_Text[a_nBreak..] : "");
+        if (TitlePanels.ReadingMessage(World) is not { } a_Start) return;
+        a_Message.Text = a_Start + (a_nBreak >= 0 ? a_Text[a_nBreak..] : "");
     }
 
     private void OpenDetail()

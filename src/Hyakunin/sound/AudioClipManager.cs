@@ -12,9 +12,18 @@ public sealed class AudioClipManager : Behaviour
     /// Decoded bytes after which loading waits for the next frame: about one piece of music or a few dozen effects,
     /// so no frame of the splash takes long and start-up does not wait a frame per sound. Tests lower it.
     /// </summary>
-    internal static long s_nFrameBudgetBytes = 1 << 20;
+    internal static long s_nFrameBudgetBytes
+    {
+        get => RunningWorld.State<Budget>().Bytes;
+        set => RunningWorld.State<Budget>().Bytes = value;
+    }
 
-    private static AudioClipManager? s_Instance;
+    private sealed class Budget
+    {
+        public long Bytes = 1 << 20;
+    }
+
+    private static AudioClipManager? s_Instance => RunningWorld.Service<AudioClipManager>();
 
     private bool m_bIsLoaded;
     private Dictionary<AudioClipEnum, SoundClip?> m_Clips = new();
@@ -26,7 +35,7 @@ public sealed class AudioClipManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
+        if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
         m_bIsLoaded = false;
     }
@@ -39,7 +48,7 @@ public sealed class AudioClipManager : Behaviour
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_Instance, this);
+        SingleInstance.Release(this);
     }
 
     public SoundClip? Get(AudioClipEnum p_No) => m_Clips.TryGetValue(p_No, out var a_Clip) ? a_Clip : null;
@@ -81,7 +90,7 @@ public sealed class AudioClipManager : Behaviour
             }
             var a_Load = a_Loads[i] ??= StartLoad(a_Info);
             while (!a_Load.IsCompleted) yield return Wait.NextFrame;
-            var a_Clip = a_Load.IsCompletedSuccessfully ? a_Load.Result : null;
+            var a_Clip = a_Load.IsCompletedSuccessfully ? Completed.ResultOf(a_Load) : null;
             // Only work done on this thread counts against the frame.
             if (!a_Work.IsBackground) a_nFrameBytes += (long)(a_Clip?.Samples.Length ?? 0) * sizeof(short);
 

@@ -17,7 +17,7 @@ public sealed class AudioSourceManager : Behaviour
     private const float c_fFadeTime = 1f;
     private const float c_fPositionalBlend = 0.8f;
 
-    private static AudioSourceManager? s_Instance;
+    private static AudioSourceManager? s_Instance => RunningWorld.Service<AudioSourceManager>();
 
     private int m_nActiveBgmTrack;
     private bool m_bDuplicate;
@@ -27,8 +27,10 @@ public sealed class AudioSourceManager : Behaviour
 
     public static AudioSourceManager? i => s_Instance;
 
-    /// <summary>The effect channels in creation order; static so that the static operations reach them.</summary>
-    public static List<SoundChannel>? audioSeSources { get; private set; }
+    private List<SoundChannel>? m_SeSources;
+
+    /// <summary>The running player's effect channels in creation order; static so that the static operations reach them.</summary>
+    public static List<SoundChannel>? audioSeSources => s_Instance?.m_SeSources;
 
     public List<SoundChannel> audioBgmSources { get; private set; } = new();
 
@@ -39,7 +41,7 @@ public sealed class AudioSourceManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref s_Instance, this)) { m_bDuplicate = true; return; }
+        if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
         Node.KeepAcrossSceneLoads();
     }
 
@@ -55,10 +57,10 @@ public sealed class AudioSourceManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance != this || m_bDuplicate) return;
-        s_Instance = null;
+        if (m_bDuplicate) return;
+        SingleInstance.Release(this);
         // The channels die with this object; a later player makes its own.
-        audioSeSources = null;
+        m_SeSources = null;
     }
 
     private void InitBgm(int p_nNum)
@@ -83,7 +85,7 @@ public sealed class AudioSourceManager : Behaviour
             a_AS.Bus = World.Mix.Bus(SoundBuses.c_Effects);
             a_List.Add(a_AS);
         }
-        audioSeSources = a_List;
+        m_SeSources = a_List;
     }
 
     private SoundChannel Create(string p_Name)

@@ -6,10 +6,24 @@ namespace Hyakunin.Sound;
 public sealed class BgmPlayerBehaviour : Behaviour
 {
     /// <summary>The track these components last started, None after a stop; shared for the whole run.</summary>
-    public static AudioClipEnum mNowBgmPlay = AudioClipEnum.None;
+    public static AudioClipEnum mNowBgmPlay
+    {
+        get => RunningWorld.State<Shared>().Now;
+        set => RunningWorld.State<Shared>().Now = value;
+    }
 
     /// <summary>The track most recently asked for; the component started last decides.</summary>
-    public static AudioClipEnum m_AutoBgmPlay = AudioClipEnum.None;
+    public static AudioClipEnum m_AutoBgmPlay
+    {
+        get => RunningWorld.State<Shared>().Auto;
+        set => RunningWorld.State<Shared>().Auto = value;
+    }
+
+    private sealed class Shared
+    {
+        public AudioClipEnum Now;
+        public AudioClipEnum Auto;
+    }
 
     public AudioClipEnum AutoBgmPlay;
     public float StartDelay;
@@ -17,29 +31,22 @@ public sealed class BgmPlayerBehaviour : Behaviour
 
     protected override void Start()
     {
-        // Shared for one run: they start again from None when this world ends.
-        World.Ended -= ResetShared;
-        World.Ended += ResetShared;
-        m_AutoBgmPlay = AutoBgmPlay;
-    }
-
-    private static void ResetShared()
-    {
-        mNowBgmPlay = AudioClipEnum.None;
-        m_AutoBgmPlay = AudioClipEnum.None;
+        // Shared for one run: a new world starts from None.
+        World.State<Shared>().Auto = AutoBgmPlay;
     }
 
     protected internal override void Update()
     {
         Flame += World.Clock.DeltaTime;
-        if (mNowBgmPlay == m_AutoBgmPlay || Flame <= StartDelay) return;
+        var a_Shared = World.State<Shared>();
+        if (a_Shared.Now == a_Shared.Auto || Flame <= StartDelay) return;
         var a_Clips = AudioClipManager.instance;
         var a_Player = AudioSourceManager.i;
         if (a_Clips == null || !a_Clips.isLoaded || a_Player == null) return;
 
-        if (m_AutoBgmPlay != AudioClipEnum.None) a_Player.PlayBgm(m_AutoBgmPlay, true, StartDelay == 0);
+        if (a_Shared.Auto != AudioClipEnum.None) a_Player.PlayBgm(a_Shared.Auto, true, StartDelay == 0);
         else a_Player.StopBgm(false);
-        mNowBgmPlay = m_AutoBgmPlay;
+        a_Shared.Now = a_Shared.Auto;
         Flame = 0;
     }
 }

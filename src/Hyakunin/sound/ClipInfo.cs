@@ -1,10 +1,12 @@
+using System.Collections.Frozen;
+
 namespace Hyakunin.Sound;
 
 /// <summary>One catalogue entry while loading: the identifier's name and the file it is looked up as.</summary>
 public sealed class ClipInfo
 {
-    private static readonly Dictionary<string, AudioClipEnum> s_ByName =
-        Enum.GetValues<AudioClipEnum>().ToDictionary(v => v.ToString(), v => v, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, AudioClipEnum> s_ByName =
+        Enum.GetValues<AudioClipEnum>().ToFrozenDictionary(v => v.ToString(), v => v, StringComparer.Ordinal);
 
     public string no;
     public string fileName;

@@ -9,10 +9,14 @@ namespace Hyakunin.Sound;
 /// </summary>
 public static class ReciterLoader
 {
-    private static string? s_Loading;
+    // The folder being read in the background, kept by the world that asked for it.
+    private sealed class Loading
+    {
+        public string? Folder;
+    }
 
     /// <summary>True while a folder is being read.</summary>
-    public static bool isLoading => s_Loading != null;
+    public static bool isLoading => RunningWorld.State<Loading>().Folder != null;
 
     /// <summary>Where the reciter's files are looked for: the folder of the settings, else "reciter" beside them.</summary>
     public static string FolderOf(string p_Setting) =>
@@ -24,13 +28,14 @@ public static class ReciterLoader
     /// </summary>
     public static Task Begin(World p_World, string p_Folder)
     {
-        if (VoiceLibrary.reciter?.folder == p_Folder || s_Loading == p_Folder) return Task.CompletedTask;
+        var a_Loading = p_World.State<Loading>();
+        if (VoiceLibrary.reciter?.folder == p_Folder || a_Loading.Folder == p_Folder) return Task.CompletedTask;
         if (!ReciterFolder.HasAny(p_Folder))
         {
             VoiceLibrary.ReciterSet(null);
             return Task.CompletedTask;
         }
-        s_Loading = p_Folder;
+        a_Loading.Folder = p_Folder;
         var a_BuiltIn = HyakuninManager.instance?.VoiceTimingOf(eVoiceSet.Normal);
         var a_Work = p_World.Work.Run(() =>
         {
@@ -40,12 +45,13 @@ public static class ReciterLoader
         var a_Done = new TaskCompletionSource();
         a_Work.ContinueWith(t => p_World.Post(() =>
         {
-            if (s_Loading == p_Folder) s_Loading = null;
+            if (a_Loading.Folder == p_Folder) a_Loading.Folder = null;
             if (t.IsCompletedSuccessfully)
             {
-                foreach (var (a_Level, a_Text) in t.Result.Log)
+                var a_Result = Completed.ResultOf(t);
+                foreach (var (a_Level, a_Text) in a_Result.Log)
                     if (a_Level == LogLevel.Error) Log.Error(a_Text); else Log.Info(a_Text);
-                VoiceLibrary.ReciterSet(t.Result.Voice);
+                VoiceLibrary.ReciterSet(a_Result.Voice);
             }
             else Log.Error($"Reciter {p_Folder} could not be read: {t.Exception?.GetBaseException().Message}");
             a_Done.TrySetResult();
@@ -54,5 +60,5 @@ public static class ReciterLoader
     }
 
     /// <summary>For tests and a fresh run.</summary>
-    public static void Reset() => s_Loading = null;
+    public static void Reset() => RunningWorld.State<Loading>().Folder = null;
 }

@@ -7,36 +7,42 @@ namespace Hyakunin.Sound;
 /// </summary>
 public static class VoiceLibrary
 {
-    private static eVoiceSet s_GameSet = eVoiceSet.Normal;
-    private static eVoiceSet? s_SceneSet;
-    private static ReciterVoice? s_Reciter;
-    private static bool s_bGameReciter = true;
-    private static bool? s_bSceneReciter;
+    // The choice belongs to the running world, so two games (or two tests) never read with each other's voice.
+    private sealed class Choice
+    {
+        public eVoiceSet GameSet = eVoiceSet.Normal;
+        public eVoiceSet? SceneSet;
+        public ReciterVoice? Reciter;
+        public bool bGameReciter = true;
+        public bool? bSceneReciter;
+    }
+
+    private static Choice s => Platform.RunningWorld.State<Choice>();
 
     /// <summary>The set in use now.</summary>
-    public static eVoiceSet current => s_SceneSet ?? s_GameSet;
+    public static eVoiceSet current => s.SceneSet ?? s.GameSet;
 
-    public static eVoiceSet gameSet => s_GameSet;
+    public static eVoiceSet gameSet => s.GameSet;
 
     /// <summary>The set of the settings; applied at start-up and whenever the settings change.</summary>
-    public static void GameSetSet(eVoiceSet p_Set) => s_GameSet = Enum.IsDefined(p_Set) ? p_Set : eVoiceSet.Normal;
+    public static void GameSetSet(eVoiceSet p_Set) => s.GameSet = Enum.IsDefined(p_Set) ? p_Set : eVoiceSet.Normal;
 
     /// <summary>A scene's own choice (the reading mode's options) while it is open; null gives the settings' set back.</summary>
-    public static void SceneSetSet(eVoiceSet? p_Set) => s_SceneSet = p_Set is { } s && Enum.IsDefined(s) ? s : null;
+    public static void SceneSetSet(eVoiceSet? p_Set) => s.SceneSet = p_Set is { } a_Set && Enum.IsDefined(a_Set) ? a_Set : null;
 
     /// <summary>The loaded reciter, or null; its recordings replace the set's phrases where it has them.</summary>
-    public static ReciterVoice? reciter => s_Reciter;
+    public static ReciterVoice? reciter => s.Reciter;
 
-    public static void ReciterSet(ReciterVoice? p_Reciter) => s_Reciter = p_Reciter;
+    public static void ReciterSet(ReciterVoice? p_Reciter) => s.Reciter = p_Reciter;
 
     /// <summary>Whether the settings read with a loaded reciter (the match, the puzzle, the commentary).</summary>
-    public static void GameReciterSet(bool p_bUse) => s_bGameReciter = p_bUse;
+    public static void GameReciterSet(bool p_bUse) => s.bGameReciter = p_bUse;
 
     /// <summary>A scene's own choice of reciter or built-in voice while it is open (the reading mode's option); null gives the settings' back.</summary>
-    public static void SceneReciterSet(bool? p_bUse) => s_bSceneReciter = p_bUse;
+    public static void SceneReciterSet(bool? p_bUse) => s.bSceneReciter = p_bUse;
 
     /// <summary>The reciter whose recordings are read now, or null.</summary>
-    public static ReciterVoice? reciterInUse => (s_bSceneReciter ?? s_bGameReciter) ? s_Reciter : null;
+    public static ReciterVoice? reciterInUse => (s.bSceneReciter ?? s.bGameReciter) ? s.Reciter : null;
 
     /// <summary>The catalogue name to load for a voice name in the set in use.</summary>
     public static string Resolve(string p_VoiceName) => VoiceSets.Resolve(current, p_VoiceName);
@@ -44,10 +50,11 @@ public static class VoiceLibrary
     /// <summary>Back to the defaults; for tests and a fresh run.</summary>
     public static void Reset()
     {
-        s_GameSet = eVoiceSet.Normal;
-        s_SceneSet = null;
-        s_Reciter = null;
-        s_bGameReciter = true;
-        s_bSceneReciter = null;
+        var a_Choice = s;
+        a_Choice.GameSet = eVoiceSet.Normal;
+        a_Choice.SceneSet = null;
+        a_Choice.Reciter = null;
+        a_Choice.bGameReciter = true;
+        a_Choice.bSceneReciter = null;
     }
 }

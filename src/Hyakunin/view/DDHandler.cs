@@ -69,7 +69,7 @@ public sealed class DDHandler : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     public void OnDrag(PointerEvent e)
     {
         if (!m_bDragging) return;
-        Log.Info("OnDrag:" + PointText(e.Position) + "," + PointText(m_OffsetPos));
+        Log.Debug("OnDrag:" + PointText(e.Position) + "," + PointText(m_OffsetPos));
         if (ParentLocal(e.Position, out var a_Local)) Node.AnchoredPosition = a_Local + m_OffsetPos;
         foreach (var a_Handler in DropTargetList(e))
         {
@@ -118,7 +118,7 @@ public sealed class DDHandler : Behaviour, IBeginDragHandler, IDragHandler, IEnd
             if (!p_bForceEnd)
             {
                 bool a_bOverlap = isOverlap(Node, a_Handler.Node);
-                Log.Info(a_bOverlap ? "InScreenPoint = True" : "InScreenPoint = False");
+                Log.Debug(a_bOverlap ? "InScreenPoint = True" : "InScreenPoint = False");
                 if (a_bOverlap) continue;
             }
             a_Handler.onDragOverEnd?.Invoke(this);

@@ -18,8 +18,16 @@ public sealed class SafeAreaAdjuster : Behaviour
     /// The screen's safe area and size in pixels. On the desktop the whole window is safe; a host with a
     /// real window may set this, otherwise the reference canvas stands for the screen.
     /// </summary>
-    public static Func<World, (Rect SafeArea, int Width, int Height)> Screen { get; set; } = w =>
-        (w.CanvasRect, (int)w.CanvasWidth, (int)w.CanvasHeight);
+    public static Func<World, (Rect SafeArea, int Width, int Height)> Screen
+    {
+        get => RunningWorld.State<ScreenSlot>().Source;
+        set => RunningWorld.State<ScreenSlot>().Source = value;
+    }
+
+    private sealed class ScreenSlot
+    {
+        public Func<World, (Rect SafeArea, int Width, int Height)> Source = w => (w.CanvasRect, (int)w.CanvasWidth, (int)w.CanvasHeight);
+    }
 
     public Node PanelRect => panelRect ??= Node;
 

@@ -12,7 +12,6 @@ internal sealed class ContentScope : IDisposable
     {
         Log.Clear();
         Log.EchoToConsole = false;
-        AssetManager.ResetInitializedForTests();
         Host = new HeadlessHost();
         Host.World.Catalog = new ContentCatalog(source ?? new FolderCatalogSource(FixtureCatalog));
         Assets = AssetManager.Create(Host.World);
@@ -40,7 +39,6 @@ internal sealed class ContentScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AssetManager.ResetInitializedForTests();
         Log.EchoToConsole = true;
     }
 }

@@ -3,8 +3,13 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Tests.Content;
 
-public class CsvUtilTests
+public class CsvUtilTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
+    public void Dispose() => m_Running.Dispose();
+
     /// <summary>Rows as "name=value" pairs in name order, rows separated by " / ", line breaks shown as \n and \r.</summary>
     private static string Dump(List<Dictionary<string, string>> rows) =>
         string.Join(" / ", rows.Select(r => string.Join("; ",

@@ -4,8 +4,13 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Tests.Content;
 
-public class DateTimeUtilTests
+public class DateTimeUtilTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
+    public void Dispose() => m_Running.Dispose();
+
     private static readonly DateTime s_Fallback = new(1899, 12, 30);
 
     private static int ErrorCount() => Log.Lines.Count(l => l.Level == LogLevel.Error);

@@ -3,8 +3,13 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Tests.Content;
 
-public class FileUtilTests
+public class FileUtilTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
+    public void Dispose() => m_Running.Dispose();
+
     [Fact]
     public void TextReadFromPackageData_ReadsPlainAndAddressedFolders()
     {

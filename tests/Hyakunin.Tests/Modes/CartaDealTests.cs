@@ -6,6 +6,9 @@ namespace Hyakunin.Tests.Modes;
 
 public sealed class CartaDealTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
     private static readonly int[] s_Valid = { 1, 2, 3, 4, 5, 6 };
     private readonly Random m_Random = new(3);
 
@@ -15,7 +18,7 @@ public sealed class CartaDealTests : IDisposable
         Log.EchoToConsole = false;
     }
 
-    public void Dispose() => Log.Clear();
+    public void Dispose() => m_Running.Dispose();
 
     private static List<ThreeChoiseInfo?> Table(int p_nCardNo, params int[][] p_Patterns)
     {

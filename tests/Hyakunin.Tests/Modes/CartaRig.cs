@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Hyakunin.Content;
 using Hyakunin.Modes.Carta;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
@@ -30,7 +29,6 @@ internal sealed class CartaRig : IDisposable
     {
         WriteCatalogue(patterns, more);
         m_Shell = new ShellTestHost();
-        AssetManager.ResetInitializedForTests();
         World.Catalog = new ContentCatalog(new FolderCatalogSource(m_Catalog.Folder));
         World.Random.Seed(seed);
         m_Shell.Boot();
@@ -138,7 +136,6 @@ internal sealed class CartaRig : IDisposable
     public void Dispose()
     {
         m_Shell.Dispose();
-        AssetManager.ResetInitializedForTests();
         m_Catalog.Dispose();
     }
 }

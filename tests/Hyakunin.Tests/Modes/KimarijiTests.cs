@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Modes.Reading;
 
 namespace Hyakunin.Tests.Modes;

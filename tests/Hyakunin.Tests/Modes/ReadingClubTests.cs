@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Modes.Reading;
 using Hyakunin.Platform;
 using Hyakunin.Sound;

@@ -167,22 +167,37 @@ public sealed class ReadingModeTests : IDisposable
     }
 
     [Fact]
-    public void The_volume_button_steps_the_reading_voice_down_and_back_to_full()
+    public void The_volume_button_steps_the_saved_voice_volume_down_and_back_to_full_and_it_holds_after_a_restart()
     {
         WaitForStartWait();
         var a_Button = Reading.volButton!;
         var a_Caption = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
-        float a_fFull = Voice.Volume;
         Assert.Equal("音量 100%", a_Caption.Text);
-        var a_Seen = new List<(string, float)>();
+        var a_Seen = new List<(string, float, float)>();
         for (int i = 0; i < 3; i++)
         {
             m_Game.Tap(a_Button.Node);
-            a_Seen.Add((a_Caption.Text, Voice.Volume / a_fFull));
+            a_Seen.Add((a_Caption.Text, m_Game.World.Mix.Bus(SoundBuses.c_Voice).Gain, SaveDataManager.instance.settings.voiceVolume));
         }
         Assert.Equal(new[] { "音量 70%", "音量 40%", "音量 100%" }, a_Seen.Select(s => s.Item1));
-        Assert.Equal(new[] { 0.7f, 0.4f, 1f }, a_Seen.Select(s => MathF.Round(s.Item2, 3)));
+        Assert.Equal(new[] { 0.7f, 0.4f, 1f }, a_Seen.Select(s => s.Item2));
+        Assert.Equal(new[] { 0.7f, 0.4f, 1f }, a_Seen.Select(s => s.Item3));
         Assert.Equal(scn_Reading.eState.StartWait, Reading.state);
         Assert.Equal("read back", Shown());
+
+        // The same value the settings' voice row shows, kept across a restart.
+        m_Game.Tap(a_Button.Node);
+        m_Game.Restart();
+        Assert.Equal(0.7f, SaveDataManager.Create(m_Game.World).settings.voiceVolume);
     }
+
+    [Theory]
+    [InlineData(1f, 0.7f)]
+    [InlineData(0.8f, 0.7f)]
+    [InlineData(0.7f, 0.4f)]
+    [InlineData(0.5f, 0.4f)]
+    [InlineData(0.4f, 1f)]
+    [InlineData(0f, 1f)]
+    public void A_volume_set_finer_in_the_settings_steps_to_the_next_step_below_it(float p_fFrom, float p_fTo) =>
+        Assert.Equal(p_fTo, VoiceVolumeStep.Next(p_fFrom));
 }

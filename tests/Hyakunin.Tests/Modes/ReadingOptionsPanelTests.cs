@@ -19,7 +19,7 @@ public sealed class ReadingOptionsPanelTests : IDisposable
     public void Dispose() => m_Game.Dispose();
 
     private scn_Title Title => m_Game.World.FindFirst<scn_Title>()!;
-    private ReadingOptionsPanel Panel => Title.readingOptions!;
+    private ReadingOptionsPanel Panel => (ReadingOptionsPanel)Title.readingOptions!;
 
     private void Tap(Node p_Node)
     {

@@ -7,6 +7,9 @@ namespace Hyakunin.Tests.Platform;
 /// <summary>A damaged font file is refused before native code reads it, and text is drawn with another face.</summary>
 public sealed class FontFileTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
     private static readonly string s_Shipped = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "fonts-" + Guid.NewGuid().ToString("N"));
 
@@ -19,6 +22,7 @@ public sealed class FontFileTests : IDisposable
 
     public void Dispose()
     {
+        m_Running.Dispose();
         Log.EchoToConsole = true;
         Directory.Delete(m_Folder, recursive: true);
     }

@@ -4,6 +4,8 @@ using Hyakunin.Platform;
 namespace Hyakunin.Tests.Platform;
 
 /// <summary>A screen that only animates allocates nothing per frame, so the collector never interrupts it.</summary>
+// Alone: the shared array pool trims itself when other tests press on memory, and a rent then allocates.
+[Collection("process")]
 public sealed class FrameAllocationTests : IDisposable
 {
     private readonly World m_World = new(new NullRenderer());

@@ -2,14 +2,19 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Tests.Platform;
 
+[Collection("process")]
 public sealed class LogFileTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
     private readonly string m_Folder = Directory.CreateTempSubdirectory("hyakunin-log-").FullName;
 
     public LogFileTests() => Log.EchoToConsole = false;
 
     public void Dispose()
     {
+        m_Running.Dispose();
         Log.StopFile();
         Directory.Delete(m_Folder, true);
     }

@@ -129,6 +129,7 @@ public sealed class PictureCheckTests
     [Fact]
     public void A_picture_whose_bytes_were_never_checked_is_not_handed_to_the_native_decoder()
     {
+        using var a_Running = new HeadlessHost();
         // Made directly, as a host or test could; the bytes claim 16000 px a side.
         var a_Picture = new Texture("forged", 3, 2, Png(16000, 16000));
         Log.Clear();

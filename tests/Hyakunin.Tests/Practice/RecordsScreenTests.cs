@@ -139,7 +139,7 @@ public sealed class RecordsScreenTests : IDisposable
         m_Game.Host.StepSeconds(0.3);
         m_Game.Tap(r.orderButton!.Node);
         Assert.True(r.masteryGrid.byKimariji);
-        var a_Table = Hyakunin.Modes.Reading.KimarijiTable.Load(m_Game.World.Resources)!.reference;
+        var a_Table = Hyakunin.Modes.Practice.KimarijiTable.Load(m_Game.World.Resources)!.reference;
         var a_Lengths = r.masteryGrid.cells.Select(c => a_Table[c.CardNo].Length).ToList();
         Assert.Equal(a_Lengths.Order(), a_Lengths);
 

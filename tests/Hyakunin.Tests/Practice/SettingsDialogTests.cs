@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Modes.Reading;
 using Hyakunin.Shell;
 using Hyakunin.Sound;
 using Hyakunin.Tests.Shell;
@@ -123,9 +124,9 @@ public sealed class SettingsDialogTests : IDisposable
     {
         Open();
         var title = m_Game.World.FindFirst<scn_Title>()!;
-        var options = title.readingOptions!;
-        // Down to the seventh row, the reading options, and Enter there.
-        for (int i = 0; i < 6; i++) Key_(Key.Down);
+        var options = (ReadingOptionsPanel)title.readingOptions!;
+        // Down to the reading options row, and Enter there.
+        for (int i = 0; i < Dialog.rows.Length && Dialog.rows[Dialog.focus].kind != eSettingsRow.ReadingOptions; i++) Key_(Key.Down);
         Assert.Equal(eSettingsRow.ReadingOptions, Dialog.rows[Dialog.focus].kind);
         Key_(Key.Enter);
         Host.StepSeconds(0.4);

@@ -6,6 +6,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>Signed catalogues whose keys or files try to reach outside the cache or to pass for another entry.</summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class HostileEntryTests : IDisposable
 {
     private static readonly string s_Good = Publisher.Key_("Texts", "huda_data.csv");
@@ -148,6 +149,7 @@ public sealed class HostileEntryTests : IDisposable
     public void The_settings_file_names_the_catalogue_when_the_environment_does_not(bool wellFormed)
     {
         if (Environment.GetEnvironmentVariable(RemoteCatalogSettings.UrlVariable) != null) return;
+        using var running = new HeadlessHost();
         var folder = Path.Combine(m_Scope.CacheFolder, "settings");
         Directory.CreateDirectory(folder);
         var text = wellFormed

@@ -9,6 +9,7 @@ namespace Hyakunin.Tests.Remote;
 /// Kills a real game process in the middle of its download, many times and at random byte counts, and each time looks
 /// at the cache the next start would find: the installed catalogue whole, and no file under a name its bytes disagree with.
 /// </summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class KilledUpdateTests : IDisposable
 {
     private const int c_nKills = 40;

@@ -11,7 +11,7 @@ namespace Hyakunin.Tests.Remote;
 public sealed class LoopbackServer : IDisposable
 {
     private const int c_Chunk = 4096;
-    private readonly HttpListener m_Listener = new();
+    private readonly HttpListener m_Listener;
     private readonly CancellationTokenSource m_Stop = new();
     private readonly ConcurrentDictionary<string, int> m_FaultsGiven = new();
     private long m_BodyBytes;
@@ -21,15 +21,17 @@ public sealed class LoopbackServer : IDisposable
         for (int tries = 0; ; tries++)
         {
             int port = FreePort();
-            m_Listener.Prefixes.Clear();
-            m_Listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            // A listener that failed to start is closed, so each try takes a new one (tests in parallel race for ports).
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
             try
             {
-                m_Listener.Start();
+                listener.Start();
+                m_Listener = listener;
                 BaseUrl = new Uri($"http://127.0.0.1:{port}/pub/");
                 break;
             }
-            catch (HttpListenerException) when (tries < 5) { }
+            catch (HttpListenerException) when (tries < 20) { listener.Close(); }
         }
         _ = Task.Run(AcceptLoop);
     }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>The game's update against nginx serving a published folder with the repository's configuration.</summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class NginxTests : IDisposable
 {
     private readonly RemoteScope m_Scope = new();

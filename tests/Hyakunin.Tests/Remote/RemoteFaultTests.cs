@@ -8,6 +8,7 @@ namespace Hyakunin.Tests.Remote;
 /// Every way a server or a catalogue can go wrong after version 2 is installed: the start reports false and logs
 /// "Error ", the refusal is in the log, and version 2 stays installed, whole and in use.
 /// </summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class RemoteFaultTests : IDisposable
 {
     private static readonly string s_Data = Publisher.Key_("Texts", "huda_data.csv");

@@ -61,7 +61,6 @@ internal sealed class RemoteScope : IDisposable
     public RemoteScope Start(Uri? url = null, string? publicKey = null)
     {
         StopHost();
-        AssetManager.ResetInitializedForTests();
         Host = new HeadlessHost();
         Host.World.Catalog = RemoteCatalogSource.CatalogFor(Settings(url, publicKey), new FolderCatalogSource(Embedded.Folder));
         AssetManager.Create(Host.World);
@@ -118,7 +117,6 @@ internal sealed class RemoteScope : IDisposable
         Server.Dispose();
         Publisher.Dispose();
         Embedded.Dispose();
-        AssetManager.ResetInitializedForTests();
         try { Directory.Delete(m_Root, true); }
         catch (IOException) { }
     }

@@ -4,6 +4,7 @@ using Hyakunin.Platform;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>Updates from a published catalogue on a loopback server, through asset delivery as the game starts it.</summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class RemoteUpdateTests : IDisposable
 {
     private static readonly string s_Data = Publisher.Key_("Texts", "huda_data.csv");

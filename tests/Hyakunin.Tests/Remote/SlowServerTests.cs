@@ -27,7 +27,6 @@ public sealed class SlowServerTests : IDisposable
     public SlowServerTests()
     {
         Log.Clear();
-        AssetManager.ResetInitializedForTests();
         Publish(2);
     }
 
@@ -36,7 +35,6 @@ public sealed class SlowServerTests : IDisposable
         StopGame();
         m_Server.Dispose();
         m_Key.Dispose();
-        AssetManager.ResetInitializedForTests();
         try { Directory.Delete(m_Cache, true); }
         catch (IOException) { }
     }
@@ -64,7 +62,6 @@ public sealed class SlowServerTests : IDisposable
     private void StartGame()
     {
         StopGame();
-        AssetManager.ResetInitializedForTests();
         m_Host = new HeadlessHost();
         var settings = new RemoteCatalogSettings
         {

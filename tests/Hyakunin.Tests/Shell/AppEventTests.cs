@@ -3,6 +3,8 @@ using Hyakunin.Shell;
 
 namespace Hyakunin.Tests.Shell;
 
+// One test sets an environment variable, which the whole process reads.
+[Collection("process")]
 public sealed class AppEventTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();

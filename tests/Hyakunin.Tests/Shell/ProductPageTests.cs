@@ -3,8 +3,13 @@ using Hyakunin.Shell;
 
 namespace Hyakunin.Tests.Shell;
 
-public sealed class ProductPageTests
+public sealed class ProductPageTests : IDisposable
 {
+    // The log keeps its lines in the running world.
+    private readonly HeadlessHost m_Running = new();
+
+    public void Dispose() => m_Running.Dispose();
+
     [Fact]
     public void The_bundled_product_page_exists_opens_as_a_file_address_and_needs_nothing_from_the_network()
     {

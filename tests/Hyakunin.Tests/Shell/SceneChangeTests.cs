@@ -84,6 +84,8 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void A_tap_in_the_first_frame_of_the_new_scene_is_not_delivered_while_the_lock_is_still_on()
     {
+        // Help seen before, so the first match's help does not cover the button.
+        SaveDataManager.instance.data.confirmHelpCarta = true;
         AppEvent.instance!.SceneChange(eScene.Carta);
         Assert.True(m_Host.StepUntil(() => m_Host.World.Scenes.CurrentScene == "scn_Carta", 2));
         // The match's help button is shown from the first frame; its back button only once the match waits for its start.

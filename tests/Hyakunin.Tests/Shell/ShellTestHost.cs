@@ -10,10 +10,9 @@ public sealed class ShellTestHost : IDisposable
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "hyakunin-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Prefs.Folder = Folder;
         Log.EchoToConsole = false;
-        Log.Clear();
         Host = new HeadlessHost();
+        Prefs.Folder = Folder;
     }
 
     public HeadlessHost Host { get; private set; }
@@ -36,16 +35,13 @@ public sealed class ShellTestHost : IDisposable
     public void Restart()
     {
         Host.Dispose();
-        Prefs.Reload();
         Host = new HeadlessHost();
+        Prefs.Folder = Folder;
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        AtomicFile.StepHook = null;
-        Prefs.ReadHook = null;
-        UrlOpener.Launcher = null;
         try { Directory.Delete(Folder, true); }
         catch (IOException) { }
     }

@@ -10,12 +10,10 @@ public sealed class StartupTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
-    public StartupTests() => AssetManager.ResetInitializedForTests();
 
     public void Dispose()
     {
         m_Host.Dispose();
-        AssetManager.ResetInitializedForTests();
     }
 
     [Fact]

@@ -11,19 +11,12 @@ internal sealed class SoundRig : IDisposable
     public const float c_EffectLength = 0.5f;
     public const float c_MusicLength = 3f;
 
-    private readonly bool m_OldEcho;
-    private readonly long m_OldBudget = AudioClipManager.s_nFrameBudgetBytes;
 
     /// <param name="missing">Identifiers whose file is left out.</param>
     /// <param name="firstScene">Place the game's whole first scene instead of the two sound services alone.</param>
     /// <param name="onePerFrame">Load one sound a frame, to watch the catalogue fill.</param>
     public SoundRig(IEnumerable<AudioClipEnum>? missing = null, bool firstScene = false, bool load = true, bool onePerFrame = false)
     {
-        if (onePerFrame) AudioClipManager.s_nFrameBudgetBytes = 1;
-        m_OldEcho = Log.EchoToConsole;
-        Log.EchoToConsole = false;
-        Log.Clear();
-
         Root = Path.Combine(Path.GetTempPath(), "hyakunin-sound-" + Guid.NewGuid().ToString("N"));
         var a_Audios = Directory.CreateDirectory(Path.Combine(Root, "Audios")).FullName;
         var a_Missing = new HashSet<AudioClipEnum>(missing ?? []);
@@ -34,6 +27,7 @@ internal sealed class SoundRig : IDisposable
             File.WriteAllBytes(Path.Combine(a_Audios, FileOf(a_No) + ".wav"), Wav16(a_fLength));
         }
         Host = new HeadlessHost();
+        if (onePerFrame) AudioClipManager.s_nFrameBudgetBytes = 1;
         Host.World.Resources.AssetsRoot = Root;
         if (firstScene) Services.Place(Host.World);
         else
@@ -90,8 +84,6 @@ internal sealed class SoundRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AudioClipManager.s_nFrameBudgetBytes = m_OldBudget;
-        Log.EchoToConsole = m_OldEcho;
         try { Directory.Delete(Root, true); }
         catch (IOException) { }
     }

@@ -1,4 +1,3 @@
-using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Tests.Shell;
@@ -22,7 +21,6 @@ internal sealed class WholeGameRig : IDisposable
 
     public WholeGameRig(ICatalogSource? p_Source = null, string? p_AssetsRoot = null, Action<string>? p_PrepareStore = null)
     {
-        AssetManager.ResetInitializedForTests();
         Shell = new ShellTestHost();
         if (p_PrepareStore != null)
         {
@@ -102,7 +100,6 @@ internal sealed class WholeGameRig : IDisposable
     public void Dispose()
     {
         Shell.Dispose();
-        AssetManager.ResetInitializedForTests();
         if (m_AssetsFolder != null)
         {
             try { Directory.Delete(m_AssetsFolder, true); }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.View;
@@ -82,7 +81,7 @@ public sealed class CartaKeys : Behaviour
     private bool Reaches(Node p_Node)
     {
         var a_Dispatcher = World.FindFirst<InputDispatcher>();
-        for (var n = a_Dispatcher?.HitTest(CentreOf(p_Node)); n != null; n = n.Parent)
+        for (var n = a_Dispatcher?.HitTest(p_Node.CanvasCentre); n != null; n = n.Parent)
             if (n == p_Node) return true;
         return false;
     }
@@ -97,14 +96,8 @@ public sealed class CartaKeys : Behaviour
     /// <summary>A press and release at the view's centre on screen, delivered with the next frame's touches.</summary>
     internal static void TapAt(World p_World, Node p_Node)
     {
-        var a_Point = CentreOf(p_Node);
+        var a_Point = p_Node.CanvasCentre;
         p_World.QueuePointer(new PointerInput(PointerAction.Down, a_Point));
         p_World.QueuePointer(new PointerInput(PointerAction.Up, a_Point));
-    }
-
-    private static Vector2 CentreOf(Node p_Node)
-    {
-        var c = p_Node.WorldCorners();
-        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
     }
 }

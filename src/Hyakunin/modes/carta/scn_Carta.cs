@@ -224,6 +224,8 @@ public sealed partial class scn_Carta : scn_Base
         var a_Parent = MainCanvas.instance?.ovFull;
         var a_Panel = a_Parent != null ? RankPanel.Create(a_nRank, m_fTime, a_Parent) : null;
         float? a_fMedian = practice?.MatchEnded(m_fTime, a_nRank);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Match finished in {0:0.00} s, rank {1}{2}", m_fTime, a_nRank,
+            a_fMedian is float a_fM ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ", median reaction {0:0.00} s", a_fM) : ""));
         if (practice != null && a_Panel != null) CartaPractice.MedianShow(a_Panel, a_fMedian, practice.guesses);
         retryButton?.Node.SetActive(true);
         endButton?.Node.SetActive(true);

@@ -110,7 +110,7 @@ public sealed class CartaPractice : Behaviour
     /// <summary>The match is over: its record is kept and the store written; returns the median for the result panel.</summary>
     public float? MatchEnded(float p_fTime, int p_nRank)
     {
-        float? a_fMedian = Modes.Records.RecordsSummary.Median(m_Reactions);
+        float? a_fMedian = PoemRanking.Median(m_Reactions);
         var a_Save = Save(World);
         a_Save.history.MatchAdd(new MatchRecord { at = HistoryStore.Stamp(LocalClock.Now), time = p_fTime, rank = p_nRank, median = a_fMedian });
         a_Save.Save();

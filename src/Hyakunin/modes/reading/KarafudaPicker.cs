@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Modes.Reading;

@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>The kimariji of the poems still to be read, shortened as poems are read.</summary>

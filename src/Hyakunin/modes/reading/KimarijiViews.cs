@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>The kimariji changes a reading shows: among the whole deck, as a player of a real match tracks them, and among the set read.</summary>

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hyakunin.Modes.Records;
+using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 
@@ -90,7 +90,7 @@ public sealed record ReadingOptions
 
     /// <summary>The weakest poems of the history, ranked as the records screen ranks them.</summary>
     public static List<int> WeakPoems(HistoryData p_History) =>
-        RecordsSummary.Weakest(p_History, c_nMaxWeak).Select(w => w.CardNo).ToList();
+        PoemRanking.Weakest(p_History, c_nMaxWeak).Select(w => w.CardNo).ToList();
 
     /// <summary>The poems to read, in the given order: the chosen set, or every poem when the choice leaves none.</summary>
     public List<int> Choose(IReadOnlyList<int> p_All, IReadOnlyDictionary<int, int>? p_FullDeckLengths, IReadOnlyCollection<int>? p_Weak = null,

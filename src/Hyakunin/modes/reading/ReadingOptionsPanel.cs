@@ -5,7 +5,7 @@ using Hyakunin.Shell;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>A window that sets the reading options; every change is stored at once, and any dialog or scene may host it.</summary>
-public sealed class ReadingOptionsPanel : Behaviour
+public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
 {
     private static readonly string[] c_LengthNames = { "", "一字", "二字", "三字", "四字", "五字", "六字" };
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
@@ -15,7 +15,7 @@ public sealed class ReadingOptionsPanel : Behaviour
     };
 
     public ReadingOptions current { get; private set; } = ReadingOptions.Default;
-    public Action? onClosed;
+    public Action? onClosed { get; set; }
 
     private readonly Dictionary<string, AppButton> m_Buttons = new();
     private Node? m_RangeRows;

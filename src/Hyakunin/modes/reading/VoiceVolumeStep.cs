@@ -1,11 +1,12 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>
-/// What the layout binds to the volume button: each press steps the reading voice down (and from the lowest back to
-/// full) and the caption shows the step. It holds for this visit only, as the game keeps no settings of its own.
+/// What the layout binds to the volume button: each press steps the player's voice volume down (and from the lowest
+/// back to full) and the caption shows it. It is the settings' voice volume, so it is saved and seen everywhere.
 /// </summary>
 public sealed class VoiceVolumeStep : Behaviour
 {
@@ -14,28 +15,32 @@ public sealed class VoiceVolumeStep : Behaviour
     public Card? card;
     public Label? caption;
 
-    private int m_nStep;
-    private float m_fBaseVolume = -1;
-
-    public float step => c_Steps[m_nStep];
+    public float step => SaveDataManager.Create(World).settings.voiceVolume;
 
     public void OnPress()
     {
-        m_nStep = (m_nStep + 1) % c_Steps.Length;
-        Apply();
+        var a_Save = SaveDataManager.Create(World);
+        a_Save.settings.voiceVolume = Next(a_Save.settings.voiceVolume);
+        SoundBuses.Apply(World, a_Save.settings);
+        a_Save.Save();
+        Show();
     }
 
-    protected override void Start() => Apply();
+    /// <summary>The next step below the volume (a volume set finer in the settings steps to the first one under it), else full.</summary>
+    public static float Next(float p_fVolume)
+    {
+        foreach (var a_fStep in c_Steps)
+            if (a_fStep < p_fVolume - 0.001f) return a_fStep;
+        return c_Steps[0];
+    }
 
-    // The strip's channel is set every frame, since a refill may hand it new settings from the template.
-    protected internal override void Update() => Apply();
+    protected override void Start() => Show();
 
-    private void Apply()
+    // The settings may change the volume while the screen is open.
+    protected internal override void Update() => Show();
+
+    private void Show()
     {
         if (caption != null) caption.Text = string.Format("音量 {0}%", (int)MathF.Round(step * 100));
-        var a_Channel = card?.kuAllPanel?.voiceChannel;
-        if (a_Channel == null) return;
-        if (m_fBaseVolume < 0) m_fBaseVolume = a_Channel.Volume;
-        a_Channel.Volume = m_fBaseVolume * step;
     }
 }

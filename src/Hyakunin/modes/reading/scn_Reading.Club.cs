@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;

@@ -121,6 +121,7 @@ public sealed partial class scn_Reading : scn_Base
                 }
                 break;
             case eState.EndWait:
+                if (a_bChanged && m_State == eState.EndWait) Log.Info($"Reading finished: {m_ShuffleList.Count} poems read");
                 if (a_bChanged) ScreenSet();
                 break;
         }

@@ -1,3 +1,4 @@
+using Hyakunin.Modes.Practice;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Modes.Records;
@@ -15,14 +16,7 @@ public static class RecordsSummary
 
     /// <summary>Poems with a miss or a timed take, most misses first, then the slowest median reaction.</summary>
     public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History, int p_nCount = c_nWeakest) =>
-        p_History.poems
-            .Where(p => p.Value.misses > 0 || p.Value.recent.Count > 0)
-            .Select(p => (CardNo: p.Key, Poem: p.Value, Median: Median(p.Value.recent)))
-            .OrderByDescending(p => p.Poem.misses)
-            .ThenByDescending(p => p.Median ?? float.MaxValue)
-            .ThenBy(p => p.CardNo)
-            .Take(p_nCount)
-            .ToList();
+        PoemRanking.Weakest(p_History, p_nCount);
 
     /// <summary>For the last days that have timed matches, the median of those matches' medians, oldest day first.</summary>
     public static List<(string Day, float Median)> ReactionByDay(HistoryData p_History) =>
@@ -34,11 +28,5 @@ public static class RecordsSummary
             .TakeLast(c_nDays)
             .ToList();
 
-    public static float? Median(IReadOnlyList<float> p_Values)
-    {
-        if (p_Values.Count == 0) return null;
-        var a_Sorted = p_Values.Order().ToList();
-        int a_nMid = a_Sorted.Count / 2;
-        return a_Sorted.Count % 2 == 1 ? a_Sorted[a_nMid] : (a_Sorted[a_nMid - 1] + a_Sorted[a_nMid]) / 2;
-    }
+    public static float? Median(IReadOnlyList<float> p_Values) => PoemRanking.Median(p_Values);
 }

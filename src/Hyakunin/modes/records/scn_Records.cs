@@ -37,7 +37,7 @@ public sealed class scn_Records : scn_Base
     private IEnumerator<Wait> Initialize_Exec()
     {
         yield return Wait.For(AppEvent.instance!.WaitForReady());
-        m_Kimariji = Modes.Reading.KimarijiTable.Load(World.Resources)?.reference;
+        m_Kimariji = Modes.Practice.KimarijiTable.Load(World.Resources)?.reference;
         // The view last chosen in this run, so the way back from a poem opened on the grid leads to the grid.
         m_bMastery = AppEvent.instance.m_bRecordsMastery;
         Fill(SaveDataManager.Create(World).history);

@@ -8,9 +8,13 @@ namespace Hyakunin.Modes.Shimonoku;
 public static class CorrectMarkTexture
 {
     public const int c_nSize = 256;
-    private static Texture? s_Texture;
+    /// <summary>The mark, made once a world: a texture belongs to the renderer of the world that drew it.</summary>
+    public static Texture Get(World p_World) => p_World.State<Cache>().Texture ??= Make();
 
-    public static Texture Get() => s_Texture ??= Make();
+    private sealed class Cache
+    {
+        public Texture? Texture;
+    }
 
     private static Texture Make()
     {

@@ -46,7 +46,7 @@ public static class ShimonokuLayout
         var a_MarkNode = new Node("CorrectImage", a_Full).Place(c_fCardX, c_fCardY, 520, 520, 0, 0)
             .InLandscape(c_fWideCardX, c_fWideCardY, 520, 520, 0, 0);
         var a_Mark = a_MarkNode.AddComponent<Picture>();
-        a_Mark.Texture = CorrectMarkTexture.Get();
+        a_Mark.Texture = CorrectMarkTexture.Get(a_Mark.World);
         a_Mark.FillMethod = FillMethod.Vertical;
         // Drawn from the top down, like a brush stroke coming onto the card.
         a_Mark.FillOrigin = 1;

@@ -177,6 +177,7 @@ public sealed partial class scn_Shimonoku : scn_Base
             string.Equals(m_DroppedText[4], m_CorrectText[4], StringComparison.Ordinal))
         {
             Log.Info("正解");
+            Log.Info($"Puzzle solved: {m_CorrectText[3]} {m_CorrectText[4]}");
             m_NextState = eState.Correct;
             return;
         }

@@ -52,7 +52,7 @@ public sealed class CachedCatalogSource : ICatalogSource
         if (bytes != null) return bytes;
         var same = EmbeddedWithSameBytes(entry);
         if (same == null || m_Embedded == null) return null;
-        bytes = m_Embedded.ReadItemAsync(same).Result;
+        bytes = m_Embedded.ReadItem(same);
         return bytes != null && Convert.ToHexStringLower(SHA256.HashData(bytes)) == entry.Sha256 ? bytes : null;
     }
 
@@ -68,7 +68,7 @@ public sealed class CachedCatalogSource : ICatalogSource
         var same = EmbeddedWithSameBytes(entry);
         if (same == null || m_Embedded == null) return false;
         if (!check) return true;
-        var bytes = m_Embedded.ReadItemAsync(same).Result;
+        var bytes = m_Embedded.ReadItem(same);
         return bytes != null && Convert.ToHexStringLower(SHA256.HashData(bytes)) == entry.Sha256;
     }
 

@@ -156,7 +156,7 @@ public sealed class ContentCatalog
         }
         void Finish(Task<byte[]?> done)
         {
-            var item = Decode(world, typeof(T), entry, done.IsCompletedSuccessfully ? done.Result : null);
+            var item = Decode(world, typeof(T), entry, done.IsCompletedSuccessfully ? Completed.ResultOf(done) : null);
             Deliver(world, () => Complete(id, item));
         }
         WhenDone(read, Finish);
@@ -188,7 +188,7 @@ public sealed class ContentCatalog
             Deliver(world, () => onChecked(null));
             return;
         }
-        WhenDone(check, t => Deliver(world, () => onChecked(t.IsCompletedSuccessfully ? t.Result : null)));
+        WhenDone(check, t => Deliver(world, () => onChecked(t.IsCompletedSuccessfully ? Completed.ResultOf(t) : null)));
     }
 
     /// <summary>Downloads what a group needs; a new catalogue it installs is read again on the next load.</summary>
@@ -205,7 +205,7 @@ public sealed class ContentCatalog
         }
         WhenDone(download, t =>
         {
-            bool ok = t.IsCompletedSuccessfully && t.Result;
+            bool ok = t.IsCompletedSuccessfully && Completed.ResultOf(t);
             Deliver(world, () =>
             {
                 if (ok && !m_KeptInUse) m_Opened = false;
@@ -226,7 +226,11 @@ public sealed class ContentCatalog
         foreach (var callback in waiting)
         {
             try { callback(item); }
-            catch (Exception e) { Log.Error($"Content load callback for {CatalogKey.Describe(id.Item2)} failed: {e}"); }
+            catch (Exception e)
+            {
+                if (Owner == null) throw;
+                Owner.Faults.Report($"Content load callback for {CatalogKey.Describe(id.Item2)}", e);
+            }
         }
     }
 

@@ -41,7 +41,8 @@ public sealed class FolderCatalogSource : ICatalogSource
 
     public Task<bool> DownloadAsync(string group) => Task.FromResult(true);
 
-    private byte[]? ReadItem(CatalogEntry entry)
+    /// <summary>The item's bytes, read in the call (the folder is local); null when it cannot be read.</summary>
+    internal byte[]? ReadItem(CatalogEntry entry)
     {
         var path = Resolve(entry.File);
         if (path == null)

@@ -49,14 +49,7 @@ public sealed class RemoteCatalogSettings
     public Func<TimeSpan, CancellationToken, Task> RequestTimer { get; init; } = Task.Delay;
 
     /// <summary>$XDG_CACHE_HOME/hyakunin, else ~/.cache/hyakunin.</summary>
-    public static string DefaultCacheFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(baseDir, "hyakunin");
-    }
+    public static string DefaultCacheFolder() => AppPaths.Cache();
 
     /// <summary>The settings in force, or null (with a log line saying why) when no usable remote catalogue is set.</summary>
     public static RemoteCatalogSettings? Read(string settingsFolder)

@@ -134,7 +134,7 @@ public sealed class InputDispatcher : Behaviour
         {
             if (h is Behaviour { IsActiveAndEnabled: false }) continue;
             try { action(h); }
-            catch (Exception ex) { Log.Error($"Input handler on {target.Path} failed: {ex}"); }
+            catch (Exception ex) { target.World.Faults.Report($"{h.GetType().Name} input on {target.Path}", ex); }
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class Sequence : Tween
             if (!c.Fired && time >= c.At)
             {
                 m_Callbacks[i] = c with { Fired = true };
-                try { c.Action(); } catch (Exception e) { Log.Error($"Sequence callback failed: {e}"); }
+                try { c.Action(); } catch (Exception e) { m_Manager.Faults.Report("Sequence callback", e); }
             }
         }
     }

@@ -98,7 +98,7 @@ public abstract class Tween
     private void Finish()
     {
         try { m_OnComplete?.Invoke(); }
-        catch (Exception e) { Log.Error($"Tween completion failed: {e}"); }
+        catch (Exception e) { if (Manager != null) Manager.Faults.Report("Tween completion", e); else throw; }
     }
 
     /// <summary>Reads the start values; called when the tween first runs after its delay.</summary>

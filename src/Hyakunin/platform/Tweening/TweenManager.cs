@@ -12,6 +12,8 @@ public sealed class TweenManager
 
     internal TweenManager(World world) => m_World = world;
 
+    internal Faults Faults => m_World.Faults;
+
     public int Count => m_Tweens.Count(t => t.IsAlive);
 
     // The property names a tween on a target as driving; a new tween on the same property of the target ends the old one.

@@ -63,21 +63,14 @@ public class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPoi
         foreach (var a in m_OnClick.ToArray())
         {
             try { a(); }
-            catch (Exception e) { Log.Error($"Click on {Node.Path} failed: {e}"); }
+            catch (Exception e) { World.Faults.Report($"Click on {Node.Path}", e); }
         }
     }
 
     /// <summary>Interactable, and no opacity group above it switched off.</summary>
     public bool CanBePressed => Interactable && OpacityGroup.AllowsInteraction(Node);
 
-    public System.Numerics.Vector2 CanvasCenter
-    {
-        get
-        {
-            var c = Node.WorldCorners();
-            return new((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
-        }
-    }
+    public System.Numerics.Vector2 CanvasCenter => Node.CanvasCentre;
 
     public bool HasFocus => m_Ring != null;
 

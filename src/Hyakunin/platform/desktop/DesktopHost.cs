@@ -48,7 +48,9 @@ public static class DesktopHost
             return 1;
         }
         display?.Dispose();
-        var bounds = Place(options);
+        // The store is the world's, made first because the window's place is kept in it.
+        var prefs = new PrefsStore();
+        var bounds = Place(options, prefs);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
@@ -61,7 +63,7 @@ public static class DesktopHost
         // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
         using var pictures = new BackgroundThreadWork();
         renderer.Work = pictures;
-        var world = new World(renderer, sound) { Work = new ThreadPoolWork() };
+        var world = new World(renderer, sound) { Work = new ThreadPoolWork(), Prefs = prefs };
         if (options.Seed is int seed) world.Random.Seed(seed);
         // The developer screens are drawn for the upright canvas only; the game follows the window's shape.
         bool a_FollowWindow = !options.Demo && options.Cards == null;
@@ -86,7 +88,7 @@ public static class DesktopHost
             // Disposing the world destroys every node, so the game's save on exit runs while the window still exists.
             try { world.Dispose(); }
             catch (Exception e) { Log.Error("Shutting down failed: " + e); exitCode = 1; }
-            Remember(options, bounds);
+            Remember(options, bounds, prefs);
             renderer.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
@@ -95,9 +97,9 @@ public static class DesktopHost
     }
 
     /// <summary>Sizes and places the hidden window (asked, remembered or fitted), then shows it.</summary>
-    private static WindowBounds Place(DesktopOptions options)
+    private static WindowBounds Place(DesktopOptions options, PrefsStore prefs)
     {
-        var remembered = WindowBounds.Parse(Prefs.GetString(WindowPlacement.PrefsKey, ""));
+        var remembered = WindowBounds.Parse(prefs.GetString(WindowPlacement.PrefsKey, ""));
         var b = WindowPlacement.Choose(ScreenArea.Usable(), options.Size, remembered);
         Raylib.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, b.Width), Math.Min(WindowPlacement.MinHeight, b.Height));
         Raylib.SetWindowSize(b.Width, b.Height);
@@ -107,11 +109,11 @@ public static class DesktopHost
     }
 
     /// <summary>Keeps the window's last size and place for the next start; a size asked for on the command line is a one-off.</summary>
-    private static void Remember(DesktopOptions options, WindowBounds bounds)
+    private static void Remember(DesktopOptions options, WindowBounds bounds, PrefsStore prefs)
     {
         if (options.Size != null) return;
-        Prefs.SetString(WindowPlacement.PrefsKey, bounds.ToString());
-        Prefs.Save();
+        prefs.SetString(WindowPlacement.PrefsKey, bounds.ToString());
+        prefs.Save();
     }
 
     private static WindowBounds Current()

@@ -15,8 +15,15 @@ internal sealed unsafe class RaylibGlyphRasteriser : IGlyphRasteriser
         bitmap = GlyphBitmap.Empty;
         if (m_Source.Data is not { } data || !m_Source.Metrics.HasGlyph(codepoint)) return false;
         GlyphInfo* glyphs;
-        fixed (byte* file = data)
-            glyphs = Raylib.LoadFontData(file, data.Length, pixelSize, &codepoint, 1, FontType.Default);
+        // Brackets and the like reach above the em square in our faces, which the library warns of on the console for
+        // every such glyph; the bitmap is right and placed by its own offsets, so only errors are let through here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            fixed (byte* file = data)
+                glyphs = Raylib.LoadFontData(file, data.Length, pixelSize, &codepoint, 1, FontType.Default);
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         if (glyphs == null) return false;
         var g = glyphs[0];
         int w = g.Image.Width, h = g.Image.Height;

@@ -1,4 +1,4 @@
-namespace Hyakunin.Modes.Reading;
+namespace Hyakunin.Modes.Practice;
 
 /// <summary>How the deciding syllables are found by ear: the shortest opening of an upper verse that no other poem in play shares.</summary>
 public static class KimarijiRule

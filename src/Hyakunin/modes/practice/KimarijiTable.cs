@@ -1,7 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 
-namespace Hyakunin.Modes.Reading;
+namespace Hyakunin.Modes.Practice;
 
 /// <summary>Every poem's upper verse as pronounced, its sound key and its reference kimariji, from the built-in pronunciation table.</summary>
 public sealed class KimarijiTable
