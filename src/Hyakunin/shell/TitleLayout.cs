@@ -13,9 +13,11 @@ public static class TitleLayout
         var a_Bg = p_World.Resources.Load<Texture>("Textures/title_bg");
         if (a_Bg != null)
         {
-            // The upright picture covers the turned canvas at its own proportion, showing its lower band: hills, sea and mountains.
-            var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch()
-                .InLandscape(0, 0, World.LongSide, World.LongSide * a_Bg.Height / a_Bg.Width, 0.5f, 0f, 0.5f, 0.1f).AddComponent<Picture>();
+            var a_Picture = new Node("Background", a_Scene.Backdrop).Stretch().AddComponent<Picture>();
+            // On the turned canvas the upright picture is cropped, not squeezed: its lower band of mountains and sea stays.
+            var a_Cover = a_Picture.AddComponent<CoverFit>();
+            a_Cover.picture = a_Picture;
+            a_Cover.focusY = 0.85f;
             a_Picture.Texture = a_Bg;
             a_Picture.RaycastTarget = false;
             a_Picture.AddComponent<BarFill>();

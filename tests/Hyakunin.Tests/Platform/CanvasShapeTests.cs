@@ -68,4 +68,22 @@ public sealed class CanvasShapeTests
         Assert.Equal(new Vector2(200, 0), a_Node.AnchoredPosition);
         Assert.Equal(1, a_nChanges);
     }
+
+    [Theory]
+    [InlineData(CanvasShape.Portrait, 0f, 0f, 1f, 1f)]
+    // The upright picture on the turned canvas: its whole width, a band of 0.316 of its height, most of it from the lower part.
+    [InlineData(CanvasShape.Landscape, 0f, 0.581f, 1f, 0.316f)]
+    public void A_covering_picture_is_cropped_to_its_own_proportion_not_squeezed(CanvasShape p_Shape, float x, float y, float w, float h)
+    {
+        using var host = new HeadlessHost();
+        host.World.SetShapeNow(p_Shape);
+        var a_Picture = new Node(host.World, "Background").Stretch().AddComponent<Picture>();
+        a_Picture.Texture = new Texture("upright", 750, 1334, Array.Empty<byte>());
+        var a_Cover = a_Picture.AddComponent<CoverFit>();
+        a_Cover.picture = a_Picture;
+        a_Cover.focusY = 0.85f;
+        host.Step();
+        var uv = a_Picture.UvRect;
+        Assert.Equal((x, y, w, h), (MathF.Round(uv.X, 3), MathF.Round(uv.Y, 3), MathF.Round(uv.Width, 3), MathF.Round(uv.Height, 3)));
+    }
 }
