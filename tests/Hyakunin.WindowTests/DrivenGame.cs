@@ -163,6 +163,8 @@ public sealed class DrivenGame : IDisposable
             height.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Width = width;
         Height = height;
+        // Read again at the next click: the size X gives the window is the one that counts.
+        m_Size = null;
         NextFrames();
         NextFrames();
     }
