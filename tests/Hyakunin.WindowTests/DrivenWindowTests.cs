@@ -29,7 +29,7 @@ public sealed class DrivenWindowTests
                 wait_count "Keyboard focus on scn_Title/Content/Center/Reading" 2
                 sleep 1
                 xdotool key Tab
-                wait_count "Keyboard focus on scn_Title/Content/Center/Carta" 2
+                wait_for "Keyboard focus on scn_Title/Content/Lower/Records"
                 kill -TERM "$game"
                 """,
         });

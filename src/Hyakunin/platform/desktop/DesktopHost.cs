@@ -125,9 +125,15 @@ public static class DesktopHost
             Log.Error($"The screenshot at {options.ScreenshotAt} s comes after quitting at {options.QuitAfter} s; it is taken on the last frame.");
         bool quit = false;
         string? inputScene = null;
+        double last = Raylib.GetTime(), lastDrawn = double.NegativeInfinity;
+        var shownSize = (0, 0);
+        bool shownFocus = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0, c_MaxFrame);
+            // Timed here, not by Raylib's frame time: a frame that draws nothing never reaches EndDrawing.
+            double now = Raylib.GetTime();
+            float dt = (float)Math.Clamp(now - last, 0, c_MaxFrame);
+            last = now;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             renderer.Letterbox = box;
             renderer.Backdrop = BarFill.Find(world);
@@ -147,6 +153,13 @@ public static class DesktopHost
                 Log.Info($"Scripted tap at {p.X},{p.Y}");
             }
 
+            // A still screen is not drawn again; what the window shows is drawn anyway after a resize or a change of
+            // focus, when a screenshot is due, and once a second in case the window system lost the picture.
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool focus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            world.HostFocused = focus;
+            bool shotDue = !shot && (world.Clock.Time + dt >= options.ScreenshotAt || (options.QuitAfter is double q0 && world.Clock.Time + dt >= q0));
+            renderer.ForceDraw = shotDue || size != shownSize || focus != shownFocus || now - lastDrawn >= 1.0;
             Raylib.BeginDrawing();
             world.Step(dt);
             quit = options.QuitAfter is double q && world.Clock.Time >= q;
@@ -155,7 +168,20 @@ public static class DesktopHost
                 shotOk = Screenshot(options.ScreenshotPath!);
                 shot = true;
             }
-            Raylib.EndDrawing();
+            if (renderer.LastFrameDrawn)
+            {
+                Raylib.EndDrawing();
+                lastDrawn = now;
+                shownSize = size;
+                shownFocus = focus;
+            }
+            else
+            {
+                // Nothing to show: take the events and wait out the frame without drawing or swapping.
+                Raylib.PollInputEvents();
+                double rest = 1.0 / 60 - (Raylib.GetTime() - now);
+                if (rest > 0) Raylib.WaitTime(rest);
+            }
             if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.
             if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)
