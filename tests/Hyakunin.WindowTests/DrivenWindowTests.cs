@@ -3,7 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The game driven with real X events from xdotool on a virtual display of its own, as a user's keys and mouse would.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenWindowCollection.Name)]
 public sealed class DrivenWindowTests
 {
     [DriverFact]
