@@ -21,6 +21,7 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
+        NativeHeap.Limit();
         Log.StartFile(Log.DefaultFilePath());
         try { return RunWindow(options, boot, probe); }
         finally { Log.StopFile(); }
@@ -67,7 +68,11 @@ public static class DesktopHost
         try
         {
             if (options.Demo) DemoScene.Load(world);
-            else boot(world);
+            else
+            {
+                CodeWarmUp.Start(boot.Method.Module.Assembly);
+                boot(world);
+            }
             probe?.Started(world);
             if (!Loop(world, renderer, options, ref bounds, probe)) exitCode = 1;
         }

@@ -26,10 +26,10 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private readonly Vector2[] m_Normals = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
-    private const int c_MaxWaitingDecodes = 16;
+    private const int c_MaxWaitingDecodes = 4;
 
     // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
-    private const long c_TextureBudgetBytes = 96L << 20;
+    private const long c_TextureBudgetBytes = 48L << 20;
     private const int c_KeepDrawnFrames = 120;
     private long m_TextureBytes;
     private int m_Frame;
@@ -482,7 +482,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             g.Unload();
             t.NativeHandle = null;
         }
-        m_Uploaded.RemoveAll(static t => t.NativeHandle == null);
+        if (m_Uploaded.RemoveAll(static t => t.NativeHandle == null) > 0) NativeHeap.Trim();
     }
 
     private static int LastDrawn(Texture t) => (t.NativeHandle as GpuTexture)?.LastDrawn ?? int.MinValue;
