@@ -35,8 +35,18 @@ public static class Log
         return Path.Combine(baseDir, "hyakunin", "hyakunin.log");
     }
 
-    /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
-    public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
+    /// <summary>How many lines have been logged (up to the kept bound); a mark for <see cref="StartFile"/>.</summary>
+    public static int LineCount
+    {
+        get { lock (s_Gate) return s_Lines.Count; }
+    }
+
+    /// <summary>
+    /// Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line)
+    /// when it cannot. Lines logged since <paramref name="writeFrom"/> (a <see cref="LineCount"/>) go in first, so
+    /// the file can be opened off the start-up path without losing what came before.
+    /// </summary>
+    public static bool StartFile(string path, long sizeLimit = FileSizeLimit, int writeFrom = int.MaxValue)
     {
         try
         {
@@ -51,6 +61,7 @@ public static class Log
             {
                 s_File?.Dispose();
                 s_File = logger;
+                for (int i = Math.Max(0, writeFrom); i < s_Lines.Count; i++) WriteFile(s_Lines[i]);
             }
             return true;
         }
@@ -80,13 +91,17 @@ public static class Log
         {
             // Bounded so a long session cannot grow the log without limit.
             if (s_Lines.Count > 20000) s_Lines.RemoveRange(0, 10000);
-            s_Lines.Add(new LogLine(level, text));
-            s_File?.Write(level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", text);
+            var line = new LogLine(level, text);
+            s_Lines.Add(line);
+            WriteFile(line);
         }
         if (!EchoToConsole) return;
         if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + text);
         else Console.WriteLine(text);
     }
+
+    private static void WriteFile(LogLine line) =>
+        s_File?.Write(line.Level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", line.Text);
 
     public static bool Contains(string text) => Lines.Any(l => l.Text == text);
 

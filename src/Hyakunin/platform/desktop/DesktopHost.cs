@@ -22,9 +22,15 @@ public static class DesktopHost
     public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
         NativeHeap.Limit();
-        Log.StartFile(Log.DefaultFilePath());
+        // Opening the file costs tens of milliseconds the first frame need not wait for; what is logged meanwhile goes in first.
+        int logged = Log.LineCount;
+        var logFile = Task.Run(() => Log.StartFile(Log.DefaultFilePath(), writeFrom: logged));
         try { return RunWindow(options, boot, probe); }
-        finally { Log.StopFile(); }
+        finally
+        {
+            logFile.Wait();
+            Log.StopFile();
+        }
     }
 
     private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe)

@@ -493,6 +493,9 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     /// <summary>Bytes of pictures now on the GPU (the benchmark reads it).</summary>
     public long TextureBytes => m_TextureBytes;
 
+    /// <summary>Bytes of glyph pages on the GPU, both faces (the benchmark reads it).</summary>
+    public long GlyphPageBytes => m_Atlases.Values.Sum(static a => a.PageBytes);
+
     public void Prepare(Texture texture)
     {
         if (texture.NativeHandle != null) return;
