@@ -77,7 +77,7 @@ internal static class ActivityScripts
             }
         foreach (var f in Scene(p_World, "scn_Title")) yield return f;
         Console.WriteLine($"@VISITS {CpuClock.PeakResident()} {GC.GetTotalMemory(true)}");
-        Console.WriteLine("@MEM_VISITS " + CpuClock.Breakdown((p_World.Renderer as RaylibRenderer)?.TextureBytes ?? 0, (p_World.Renderer as RaylibRenderer)?.GlyphPageBytes ?? 0));
+        Console.WriteLine("memory after the visits: " + CpuClock.Breakdown((p_World.Renderer as RaylibRenderer)?.TextureBytes ?? 0, (p_World.Renderer as RaylibRenderer)?.GlyphPageBytes ?? 0));
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ internal static class ActivityScripts
             if (i == 100) Console.WriteLine($"@PAGES100 {CpuClock.PeakResident()} {CpuClock.Resident()}");
         }
         Console.WriteLine($"@PAGES200 {CpuClock.PeakResident()} {CpuClock.Resident()} {GC.GetTotalMemory(true)}");
-        Console.WriteLine("@MEM_PAGES " + CpuClock.Breakdown((p_World.Renderer as RaylibRenderer)?.TextureBytes ?? 0, (p_World.Renderer as RaylibRenderer)?.GlyphPageBytes ?? 0));
+        Console.WriteLine("memory after the pages: " + CpuClock.Breakdown((p_World.Renderer as RaylibRenderer)?.TextureBytes ?? 0, (p_World.Renderer as RaylibRenderer)?.GlyphPageBytes ?? 0));
     }
 
     /// <summary>A commentary page left alone: the process's CPU over 30 s at 60 fps.</summary>

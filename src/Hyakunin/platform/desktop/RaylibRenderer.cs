@@ -29,7 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private const int c_MaxWaitingDecodes = 4;
 
     // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
-    private const long c_TextureBudgetBytes = 48L << 20;
+    private const long c_TextureBudgetBytes = 32L << 20;
     private const int c_KeepDrawnFrames = 120;
     private long m_TextureBytes;
     private int m_Frame;
