@@ -14,7 +14,7 @@ namespace Hyakunin.Bench;
 internal sealed class ActivityProbe : IFrameProbe
 {
     private readonly Func<ActivityProbe, World, IEnumerable<bool>> m_Script;
-    private readonly FrameSamples m_Samples = new();
+    private FrameSamples m_Samples = new();
     private IEnumerator<bool>? m_Steps;
     private bool m_bMeasuring;
 
@@ -32,10 +32,11 @@ internal sealed class ActivityProbe : IFrameProbe
         return a_bGoOn;
     }
 
-    /// <summary>Starts marking frames, unpaced, from the next one shown.</summary>
-    public void Measure()
+    /// <summary>Starts marking frames afresh from the next one shown, unpaced unless asked to keep the 60 fps wait.</summary>
+    public void Measure(bool p_bPaced = false)
     {
-        Raylib.SetTargetFPS(0);
+        if (!p_bPaced) Raylib.SetTargetFPS(0);
+        m_Samples = new FrameSamples();
         m_bMeasuring = true;
     }
 
@@ -125,9 +126,15 @@ internal sealed class ActivityProbe : IFrameProbe
     public static IEnumerable<bool> Enter(World p_World, string p_Button, string p_Scene)
     {
         foreach (var f in Scene(p_World, "scn_Title")) yield return f;
+        foreach (var f in Open(p_World, p_Button, p_Scene)) yield return f;
+        foreach (var f in CloseHelp(p_World)) yield return f;
+    }
+
+    /// <summary>From the title: the activity's button pressed, until its scene takes input with its cards ready.</summary>
+    public static IEnumerable<bool> Open(World p_World, string p_Button, string p_Scene)
+    {
         foreach (var f in Press(p_World, p_Button)) yield return f;
         if (p_Scene == "scn_Reading") foreach (var f in Press(p_World, "Start")) yield return f;
         foreach (var f in Scene(p_World, p_Scene)) yield return f;
-        foreach (var f in CloseHelp(p_World)) yield return f;
     }
 }

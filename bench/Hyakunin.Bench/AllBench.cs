@@ -83,8 +83,24 @@ internal sealed class AllBench : IBench
         }
         Row("peak memory after every activity visited ten times", Values(a_Visits, "VISITS", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
         Row("managed heap after them", Values(a_Visits, "VISITS", 1), [], Stats.MiB);
+        var a_Pages = Repeat(1, "game-pages");
+        Row("peak memory after 100 commentary pages", Values(a_Pages, "PAGES100", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
+        Row("peak memory after 200 commentary pages", Values(a_Pages, "PAGES200", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
+        Row("resident after 100 / after 200 pages", Values(a_Pages, "PAGES100", 1), Values(a_Pages, "PAGES200", 1), Stats.MiB);
+        // Still screens: 30 s of wall time each at 60 fps, so one run per four of --runs.
+        var a_EmptyStill = Repeat(a_nPlayRuns, "empty-still");
+        var a_StillTitle = Repeat(a_nPlayRuns, "game-still-title");
+        var a_StillPage = Repeat(a_nPlayRuns, "game-still-page");
+        Row("CPU of a still title, petals at rest (share of a core)", Values(a_StillTitle, "STILL", 0), Values(a_EmptyStill, "STILL", 0), Stats.Core);
+        Row("CPU of a still commentary page (share of a core)", Values(a_StillPage, "STILL", 0), Values(a_EmptyStill, "STILL", 0), Stats.Core);
+        // Paced at 60 fps as a user sees it: the longest frame, wall time, beside the empty window's.
+        var a_Entries = Repeat(a_nPlayRuns, "game-entries");
+        foreach (var (a_Name, a_Key) in new[] { ("splash → title", "ENTRY_SPLASH"), ("first karuta match entry", "ENTRY_scn_Carta"),
+                     ("first puzzle entry", "ENTRY_scn_Shimonoku"), ("first commentary entry", "ENTRY_scn_Kaisetsu"), ("first reading entry", "ENTRY_scn_Reading") })
+            Row($"worst frame, wall ({a_Name})", Values(a_Entries, a_Key, 5), Values(a_EmptyFrames, "FRAMES", 5), Stats.Ms);
         int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Concat(a_PlainFrames)
-            .Concat(a_Plays.SelectMany(p => p.Item3)).Concat(a_Visits).Count(c => c.Code != 0);
+            .Concat(a_Plays.SelectMany(p => p.Item3)).Concat(a_Visits).Concat(a_Pages).Concat(a_EmptyStill).Concat(a_StillTitle).Concat(a_StillPage)
+            .Concat(a_Entries).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
     }

@@ -12,7 +12,7 @@ namespace Hyakunin.Bench;
 internal sealed class ChildRun : IBench
 {
     public string Name => "child";
-    public string Summary => "one measured run, started by all: empty-start | empty-frames[-plain] | game-start | game-frames | game-kanji | game-board | game-match | game-puzzle | game-reading | game-visits";
+    public string Summary => "one measured run, started by all: empty-start | empty-frames[-plain] | game-start | game-frames | game-kanji | game-board | game-match | game-puzzle | game-reading | game-visits | game-entries | game-pages | game-still-title | game-still-page | empty-still";
 
     public int Run(string[] p_Args)
     {
@@ -34,6 +34,11 @@ internal sealed class ChildRun : IBench
             case "game-puzzle": return Game(new ActivityProbe(ActivityScripts.Puzzle));
             case "game-reading": return Game(new ActivityProbe(ActivityScripts.Reading));
             case "game-visits": return Game(new ActivityProbe(ActivityScripts.Visits));
+            case "game-entries": return Game(new ActivityProbe(ActivityScripts.Entries));
+            case "game-pages": return Game(new ActivityProbe(ActivityScripts.Pages));
+            case "game-still-title": return Game(new ActivityProbe(ActivityScripts.StillTitle));
+            case "game-still-page": return Game(new ActivityProbe(ActivityScripts.StillPage));
+            case "empty-still": return EmptyStill();
             default:
                 Console.Error.WriteLine("unknown child mode " + a_Mode);
                 return 2;
@@ -71,6 +76,32 @@ internal sealed class ChildRun : IBench
         return 0;
     }
 
+    /// <summary>The empty window cleared and shown at 60 fps for 30 s: the process's CPU as a share of one core.</summary>
+    private static int EmptyStill()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
+        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "empty");
+        Raylib.SetTargetFPS(60);
+        for (int i = 0; i < 60; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        double a_fCpu = CpuClock.Process();
+        var a_Wall = System.Diagnostics.Stopwatch.StartNew();
+        while (a_Wall.Elapsed.TotalSeconds < 30)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        Say($"STILL {(CpuClock.Process() - a_fCpu) / a_Wall.Elapsed.TotalSeconds}");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     private static int Game(IFrameProbe p_Probe) =>
         DesktopHost.Run(new DesktopOptions { Size = BenchWindow.Size, Seed = 1 }, GameSetup.Boot, p_Probe);
 
@@ -96,11 +127,11 @@ internal sealed class ChildRun : IBench
         }
     }
 
-    /// <summary>Each start-up frame's end and length since the process started, with what is loaded by then (for finding where start-up goes).</summary>
+    /// <summary>Each frame's end and length since the process started, with what is loaded by then, to a second into the title (for finding where start-up goes).</summary>
     private sealed class TimelineProbe : IFrameProbe
     {
         private readonly System.Diagnostics.Stopwatch m_Frame = new();
-        private int m_nFrame;
+        private int m_nFrame, m_nTitleFrames;
 
         public void Started(World p_World)
         {
@@ -115,7 +146,8 @@ internal sealed class ChildRun : IBench
         {
             Say($"FRAME_{++m_nFrame} at_{Since()} took_{m_Frame.Elapsed.TotalMilliseconds:0.0}_ms sounds_{Sound.AudioClipManager.instance?.isLoaded} ready_{Shell.AppEvent.instance?.isReady} scene_{p_World.Scenes.CurrentScene}");
             m_Frame.Restart();
-            return p_World.Scenes.CurrentScene != "scn_Title";
+            if (p_World.Scenes.CurrentScene == "scn_Title") m_nTitleFrames++;
+            return m_nTitleFrames < 60;
         }
     }
 

@@ -33,6 +33,29 @@ internal static partial class CpuClock
     /// <summary>The process's resident memory now, in bytes.</summary>
     public static long Resident() => Status("VmRSS:");
 
+    /// <summary>Where resident memory is, for finding it (not a figure): the kernel's split, the C heap, the pictures on the GPU.</summary>
+    public static string Breakdown(long p_nTextureBytes, long p_nGlyphBytes)
+    {
+        var a_Info = MallInfo2();
+        return $"anon_{Status("RssAnon:") >> 20}M file_{Status("RssFile:") >> 20}M malloc_used_{a_Info.Used >> 20}M malloc_free_{a_Info.Free >> 20}M " +
+               $"malloc_mmapped_{a_Info.Mapped >> 20}M heap_arena_{a_Info.Arena >> 20}M textures_{p_nTextureBytes >> 20}M glyphs_{p_nGlyphBytes >> 20}M gc_{GC.GetTotalMemory(false) >> 20}M";
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo MallInfoNative();
+
+    private static (long Arena, long Mapped, long Used, long Free) MallInfo2()
+    {
+        var a_Info = MallInfoNative();
+        return ((long)a_Info.Arena, (long)a_Info.Hblkhd, (long)a_Info.Uordblks, (long)a_Info.Fordblks);
+    }
+
     private static long Status(string p_Key)
     {
         foreach (var a_Line in File.ReadLines("/proc/self/status"))

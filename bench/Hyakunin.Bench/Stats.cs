@@ -18,5 +18,6 @@ internal static class Stats
     public static string Ms(double p_fSeconds) => (p_fSeconds * 1000).ToString("0.0", CultureInfo.InvariantCulture) + " ms";
     public static string S(double p_fSeconds) => p_fSeconds.ToString("0.000", CultureInfo.InvariantCulture) + " s";
     public static string MiB(double p_fBytes) => (p_fBytes / (1024 * 1024)).ToString("0.0", CultureInfo.InvariantCulture) + " MiB";
+    public static string Core(double p_fShare) => (p_fShare * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
     public static string KB(double p_fBytes) => (p_fBytes / 1000).ToString("0.0", CultureInfo.InvariantCulture) + " KB";
 }

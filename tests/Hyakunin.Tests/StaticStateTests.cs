@@ -15,11 +15,14 @@ public sealed class StaticStateTests
         // The process's console and log file.
         "Hyakunin.Platform.Log.<EchoToConsole>k__BackingField",
         "Hyakunin.Platform.Log.s_File",
+        "Hyakunin.Platform.Log.s_Recent",
         // One HTTP client for the process, as the library wants it.
         "Hyakunin.Content.FileUtil.s_Http",
         // What reflection says about a type and the built-in font files: the same for every world, safe from any thread.
         "Hyakunin.Platform.Node+ComponentCopy.s_Members",
         "Hyakunin.Platform.Fonts.s_BuiltIn",
+        // The C library's heap is the process's: whether its tuning calls exist.
+        "Hyakunin.Platform.Desktop.NativeHeap.s_Available",
         // The desktop host's one window: its command line and the native window library's callbacks.
         "Hyakunin.Platform.Desktop.GlfwEvents.<IsInstalled>k__BackingField",
         "Hyakunin.Platform.Desktop.GlfwEvents.s_Queue",

@@ -3,6 +3,7 @@ using Hyakunin.Modes.Carta;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The karuta match in a real window: its keys as X sends them, and a whole match by the scripted player.</summary>
+[Collection(ScreenWindowCollection.Name)]
 public sealed class CartaWindowTests
 {
     private const string c_Board = "scn_Carta/Content/TorihudaArea/TorihudaPh";

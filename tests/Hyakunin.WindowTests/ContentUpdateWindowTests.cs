@@ -10,7 +10,7 @@ namespace Hyakunin.WindowTests;
 /// A content update as a player meets it: the game started against a catalogue that nginx serves on loopback shows
 /// the new text, refuses a tampered update while keeping what it had, and starts from its cache with the server gone.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(StartWindowCollection.Name)]
 public sealed class ContentUpdateWindowTests : IDisposable
 {
     private const string c_Table = "Assets/AssetBundles/Texts/huda_data.csv";

@@ -3,7 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>Starts the real game in a window and looks at what it drew. One class, so runs never share a virtual display.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenWindowCollection.Name)]
 public sealed class DemoWindowTests
 {
     private static bool IsInk((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 100;

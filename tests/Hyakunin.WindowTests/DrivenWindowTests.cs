@@ -3,7 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The game driven with real X events from xdotool on a virtual display of its own, as a user's keys and mouse would.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenWindowCollection.Name)]
 public sealed class DrivenWindowTests
 {
     [DriverFact]
@@ -29,7 +29,7 @@ public sealed class DrivenWindowTests
                 wait_count "Keyboard focus on scn_Title/Content/Center/Reading" 2
                 sleep 1
                 xdotool key Tab
-                wait_count "Keyboard focus on scn_Title/Content/Center/Carta" 2
+                wait_for "Keyboard focus on scn_Title/Content/Lower/Records"
                 kill -TERM "$game"
                 """,
         });

@@ -7,6 +7,9 @@ public static class GameProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    // The driver's own exit status when it gives up (the game's status is passed on otherwise).
+    private const int c_DriverFailed = 97;
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         /// <summary>What a driver script printed (xdotool's answers).</summary>
@@ -139,6 +142,9 @@ public static class GameProcess
             Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s and was stopped. Output:\n{Read(outFile)}{output.Result}\n{Read(errFile)}{errors.Result}");
         }
         p.WaitForExit();
+        // A driver that gave up (a line never logged, a window never found) fails the test, whatever it checks next.
+        if (launch.Driver != null && p.ExitCode == c_DriverFailed)
+            Assert.Fail($"The driver failed: {errors.Result.Trim()}\nGame output:\n{Read(outFile)}\n{Read(errFile)}");
         var result = useFiles
             ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
             : new Result(p.ExitCode, output.Result, errors.Result);

@@ -3,7 +3,7 @@ using Hyakunin.Platform.Desktop;
 namespace Hyakunin.WindowTests;
 
 /// <summary>What the desktop host does around the game: the command line, the display check, screenshots, window size, log file.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(StartWindowCollection.Name)]
 public sealed class HostWindowTests
 {
     private static string TempPath(string name) => Path.Combine(Path.GetTempPath(), $"hyakunin-{name}-{Environment.ProcessId}");

@@ -16,6 +16,9 @@ public static class Log
     private static readonly object s_Gate = new();
     private static Serilog.Core.Logger? s_File;
 
+    // The process's recent lines, so a file opened off the start-up path still gets what was logged before it.
+    private static readonly List<LogLine> s_Recent = new();
+
     public static bool EchoToConsole { get; set; } = true;
 
     /// <summary>The process's own output and error streams, for what is printed rather than logged (the command line's help).</summary>
@@ -28,8 +31,18 @@ public static class Log
     /// <summary>$XDG_STATE_HOME/hyakunin/hyakunin.log, else ~/.local/state/hyakunin/hyakunin.log.</summary>
     public static string DefaultFilePath() => Path.Combine(AppPaths.State(), "hyakunin.log");
 
-    /// <summary>Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line) when it cannot.</summary>
-    public static bool StartFile(string path, long sizeLimit = FileSizeLimit)
+    /// <summary>How many lines have been logged (up to the kept bound); a mark for <see cref="StartFile"/>.</summary>
+    public static int LineCount
+    {
+        get { lock (s_Gate) return s_Recent.Count; }
+    }
+
+    /// <summary>
+    /// Also writes every line, time-stamped, to a file that rolls over at a size limit; false (and a console line)
+    /// when it cannot. Lines logged since <paramref name="writeFrom"/> (a <see cref="LineCount"/>) go in first, so
+    /// the file can be opened off the start-up path without losing what came before.
+    /// </summary>
+    public static bool StartFile(string path, long sizeLimit = FileSizeLimit, int writeFrom = int.MaxValue)
     {
         try
         {
@@ -44,6 +57,7 @@ public static class Log
             {
                 s_File?.Dispose();
                 s_File = logger;
+                for (int i = Math.Max(0, writeFrom); i < s_Recent.Count; i++) WriteFile(s_Recent[i]);
             }
             return true;
         }
@@ -75,12 +89,19 @@ public static class Log
         if (level == LogLevel.Debug) return;
         lock (s_Gate)
         {
-            s_File?.Write(level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", text);
+            // Bounded so a long session cannot grow the log without limit.
+            if (s_Recent.Count > 4000) s_Recent.RemoveRange(0, 2000);
+            var line = new LogLine(level, text);
+            s_Recent.Add(line);
+            WriteFile(line);
         }
         if (!EchoToConsole) return;
         if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + text);
         else Console.WriteLine(text);
     }
+
+    private static void WriteFile(LogLine line) =>
+        s_File?.Write(line.Level == LogLevel.Error ? LogEventLevel.Error : LogEventLevel.Information, "{Line:l}", line.Text);
 
     public static bool Contains(string text) => Lines.Any(l => l.Text == text);
 

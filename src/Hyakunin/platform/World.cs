@@ -94,6 +94,9 @@ public sealed class World : IDisposable
     public SoundMix Mix { get; } = new();
     public bool IsDisposed { get; private set; }
 
+    /// <summary>False while the host's window is out of focus or hidden, so ornamental motion may rest.</summary>
+    public bool HostFocused { get; set; } = true;
+
     /// <summary>Key presses and wheel turns of the current frame.</summary>
     public KeyInput Keys { get; } = new();
 

@@ -36,9 +36,18 @@ public sealed class PetalDrift : Behaviour
         a_Node.LocalRotation = World.Random.Value() * 360;
     }
 
+    // Petals this slow look the same moved 30 times a second, and the frames between them need no drawing.
+    private const float c_StepSeconds = 1f / 30;
+    private float m_fPending;
+
     protected internal override void Update()
     {
-        float a_fDt = World.Clock.DeltaTime;
+        // A window out of focus rests, so the title left open in the background costs what a still screen costs.
+        if (!World.HostFocused) return;
+        m_fPending += World.Clock.DeltaTime;
+        if (m_fPending < c_StepSeconds) return;
+        float a_fDt = m_fPending;
+        m_fPending = 0;
         float a_fTime = (float)World.Clock.Time;
         for (int i = 0; i < m_Petals.Count; i++)
         {

@@ -61,6 +61,28 @@ public sealed class EmbeddedContentTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Decoded_voices_are_kept_within_their_budget_and_one_let_go_decodes_again_the_same()
+    {
+        m_Host.World.Catalog = null;
+        var assets = new Node(m_Host.World, "Assets").AddComponent<AssetManager>();
+        var db = HyakuninManager.Create(m_Host.World);
+        bool ready = false;
+        db.Initialize(() => ready = true);
+        Assert.True(m_Host.StepUntil(() => ready, 10));
+
+        var names = Enumerable.Range(1, 100).SelectMany(no => db.CardInfoGet(no)!.voices).ToList();
+        var clips = names.Select(n => Load<SoundClip>(cb => assets.AudioClipLoadAsync(n, "wav", cb))!).ToList();
+        Assert.True(clips.Sum(c => c.Samples.Length * 2L) > ContentCatalog.KeptSoundBytes);
+
+        var kept = m_Host.World.Catalog!.KeptItems.OfType<SoundClip>().ToList();
+        Assert.InRange(kept.Sum(c => c.Samples.Length * 2L), 1, ContentCatalog.KeptSoundBytes);
+        Assert.Same(clips[^1], Load<SoundClip>(cb => assets.AudioClipLoadAsync(names[^1], "wav", cb)));
+        var again = Load<SoundClip>(cb => assets.AudioClipLoadAsync(names[0], "wav", cb))!;
+        Assert.NotSame(clips[0], again);
+        Assert.Equal(clips[0].Samples, again.Samples);
+    }
+
     public static TheoryData<string, int, int> BuiltInPictures()
     {
         var data = new TheoryData<string, int, int>

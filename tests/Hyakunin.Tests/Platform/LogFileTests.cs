@@ -40,6 +40,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_opened_late_takes_in_the_lines_logged_since_the_mark_first()
+    {
+        string a_Path = Path.Combine(m_Folder, "late.log");
+        Log.Info("before the mark");
+        int a_nMark = Log.LineCount;
+        Log.Info("No audio device: sound is silent");
+        Log.Error("The window could not be opened.");
+        Assert.True(Log.StartFile(a_Path, writeFrom: a_nMark));
+        Log.Info("after the file opened");
+        Log.StopFile();
+
+        var a_Lines = File.ReadAllLines(a_Path).Select(l => l[(l.IndexOf(']') + 2)..]).ToList();
+        Assert.Equal(["No audio device: sound is silent", "The window could not be opened.", "after the file opened"], a_Lines);
+        Assert.Contains("[ERR] The window", File.ReadAllText(a_Path));
+    }
+
+    [Fact]
     public void A_log_folder_that_cannot_be_made_leaves_the_console_only()
     {
         string a_Blocker = Path.Combine(m_Folder, "file");

@@ -23,6 +23,12 @@ public sealed class ContentCatalog
     private bool m_KeptInUse;
     private bool m_SaidLater;
 
+    // Decoded sounds are large (a poem's phrases are about a third of a megabyte) while their files are small; past this
+    // the least recently asked for are let go and decoded again when next asked for. Other items stay for the run.
+    public const long KeptSoundBytes = 8L << 20;
+    private readonly List<(Type, string)> m_KeptSounds = new();
+    private long m_SoundBytes;
+
     /// <summary>What this catalogue keeps loaded, for figures that tell a cache filling from a leak.</summary>
     internal IReadOnlyCollection<object> KeptItems => m_Items.Values;
 
@@ -119,6 +125,7 @@ public sealed class ContentCatalog
         var id = (typeof(T), key);
         if (m_Items.TryGetValue(id, out var kept))
         {
+            if (kept is SoundClip && m_KeptSounds.Remove(id)) m_KeptSounds.Add(id);
             onLoaded((T)kept);
             return;
         }
@@ -219,9 +226,24 @@ public sealed class ContentCatalog
         });
     }
 
+    private static long BytesOf(SoundClip clip) => clip.Samples.Length * (long)sizeof(short);
+
+    private void KeepSound((Type, string) id, SoundClip clip)
+    {
+        m_KeptSounds.Add(id);
+        m_SoundBytes += BytesOf(clip);
+        while (m_SoundBytes > KeptSoundBytes && m_KeptSounds.Count > 1)
+        {
+            var oldest = m_KeptSounds[0];
+            m_KeptSounds.RemoveAt(0);
+            if (m_Items.Remove(oldest, out var gone) && gone is SoundClip c) m_SoundBytes -= BytesOf(c);
+        }
+    }
+
     private void Complete((Type, string) id, object? item)
     {
         if (item != null) m_Items[id] = item;
+        if (item is SoundClip clip) KeepSound(id, clip);
         if (!m_Pending.Remove(id, out var waiting)) return;
         foreach (var callback in waiting)
         {

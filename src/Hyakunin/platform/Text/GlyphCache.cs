@@ -114,7 +114,8 @@ public sealed class GlyphCache
         int x = 0, y = 0;
         if (m_Packers[index] is not { } packer || !packer.TryPlace(w, h, out x, out y))
         {
-            packer = new ShelfPacker(size <= 64 ? 1024 : 2048, size + 2 * c_Pad);
+            // One side for every size: a large size holds only what is drawn, and a half-empty page of 2048 would cost 8 MB.
+            packer = new ShelfPacker(1024, size + 2 * c_Pad);
             m_Packers[index] = packer;
             m_PageOf[index] = m_Pages.Create(packer.Side);
             PageCount++;

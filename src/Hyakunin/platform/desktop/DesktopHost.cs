@@ -21,9 +21,17 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
     {
-        Log.StartFile(Log.DefaultFilePath());
+        NativeHeap.Limit();
+        // Opening the file costs tens of milliseconds the first frame need not wait for; what is logged meanwhile goes in first.
+        int logged = Log.LineCount;
+        var logFile = Task.Run(() => Log.StartFile(Log.DefaultFilePath(), writeFrom: logged));
         try { return RunWindow(options, boot, probe); }
-        finally { Log.StopFile(); }
+        finally
+        {
+            // The window has closed: the file is let finish opening (it takes a moment) so it is closed, not left open.
+            logFile.GetAwaiter().GetResult();
+            Log.StopFile();
+        }
     }
 
     private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe)
@@ -74,7 +82,11 @@ public static class DesktopHost
         try
         {
             if (options.Demo) DemoScene.Load(world);
-            else boot(world);
+            else
+            {
+                CodeWarmUp.Start(boot.Method.Module.Assembly);
+                boot(world);
+            }
             probe?.Started(world);
             if (!Loop(world, renderer, options, ref bounds, probe, a_FollowWindow)) exitCode = 1;
         }
@@ -132,9 +144,15 @@ public static class DesktopHost
             Log.Error($"The screenshot at {options.ScreenshotAt} s comes after quitting at {options.QuitAfter} s; it is taken on the last frame.");
         bool quit = false;
         string? inputScene = null;
+        double last = Raylib.GetTime(), lastDrawn = double.NegativeInfinity;
+        var shownSize = (0, 0);
+        bool shownFocus = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0, c_MaxFrame);
+            // Timed here, not by Raylib's frame time: a frame that draws nothing never reaches EndDrawing.
+            double now = Raylib.GetTime();
+            float dt = (float)Math.Clamp(now - last, 0, c_MaxFrame);
+            last = now;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (followWindow) world.RequestShape(World.ShapeFor(width, height));
             var box = Letterbox.Fit(width, height, world.Shape);
@@ -156,6 +174,13 @@ public static class DesktopHost
                 Log.Info($"Scripted tap at {p.X},{p.Y}");
             }
 
+            // A still screen is not drawn again; what the window shows is drawn anyway after a resize or a change of
+            // focus, when a screenshot is due, and once a second in case the window system lost the picture.
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool focus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+            world.HostFocused = focus;
+            bool shotDue = !shot && (world.Clock.Time + dt >= options.ScreenshotAt || (options.QuitAfter is double q0 && world.Clock.Time + dt >= q0));
+            renderer.ForceDraw = shotDue || size != shownSize || focus != shownFocus || now - lastDrawn >= 1.0;
             Raylib.BeginDrawing();
             world.Step(dt);
             quit = options.QuitAfter is double q && world.Clock.Time >= q;
@@ -164,7 +189,20 @@ public static class DesktopHost
                 shotOk = Screenshot(options.ScreenshotPath!);
                 shot = true;
             }
-            Raylib.EndDrawing();
+            if (renderer.LastFrameDrawn)
+            {
+                Raylib.EndDrawing();
+                lastDrawn = now;
+                shownSize = size;
+                shownFocus = focus;
+            }
+            else
+            {
+                // Nothing to show: take the events and wait out the frame without drawing or swapping.
+                Raylib.PollInputEvents();
+                double rest = 1.0 / 60 - (Raylib.GetTime() - now);
+                if (rest > 0) Raylib.WaitTime(rest);
+            }
             if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.
             if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)

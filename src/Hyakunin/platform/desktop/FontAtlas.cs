@@ -37,6 +37,9 @@ internal sealed unsafe class FontAtlas : IGlyphPages, IDisposable
     public float TopOffsetPerEm { get; }
 
     public GlyphCache Cache => m_Cache;
+
+    /// <summary>Memory the atlas's pages hold on the GPU.</summary>
+    public long PageBytes => m_Pages.Sum(static t => t.Width * (long)t.Height * 2);
     public bool IsFallback => m_Source.IsFallback;
 
     /// <summary>Makes waiting glyphs; call before the frame's drawing starts.</summary>

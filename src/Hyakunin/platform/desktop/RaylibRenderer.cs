@@ -11,7 +11,12 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 {
     private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
 
-    private readonly List<DrawCommand> m_Commands = new();
+    private List<DrawCommand> m_Commands = new();
+    // What the window shows now: a frame that would record the same calls is not drawn again.
+    private List<DrawCommand> m_Shown = new();
+    private Letterbox m_ShownBox;
+    private (Texture? Texture, Color Color)? m_ShownBackdrop;
+    private bool m_HasShown;
     private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
     private readonly List<Texture> m_Uploaded = new();
@@ -21,10 +26,10 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private readonly Vector2[] m_Normals = new Vector2[4 * (c_ArcSegments + 1)];
     private readonly Vector2[] m_Inner = new Vector2[4 * (c_ArcSegments + 1)];
     private const int c_ArcSegments = 8;
-    private const int c_MaxWaitingDecodes = 16;
+    private const int c_MaxWaitingDecodes = 4;
 
     // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
-    private const long c_TextureBudgetBytes = 96L << 20;
+    private const long c_TextureBudgetBytes = 32L << 20;
     private const int c_KeepDrawnFrames = 120;
     private long m_TextureBytes;
     private int m_Frame;
@@ -75,8 +80,21 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     public void DrawRing(Matrix4x4 world, Rect local, Color color, float cornerRadius, float width) =>
         m_Commands.Add(DrawCommand.Ring(world, local, color, cornerRadius, width));
 
+    /// <summary>Set by the host for a frame that must be drawn even when it looks like the last one (a screenshot, a resize).</summary>
+    public bool ForceDraw { get; set; }
+
+    /// <summary>False when the last <see cref="End"/> found the frame the same as the one on screen and drew nothing.</summary>
+    public bool LastFrameDrawn { get; private set; } = true;
+
     public void End()
     {
+        if (!ForceDraw && m_HasShown && SameAsShown())
+        {
+            m_Commands.Clear();
+            LastFrameDrawn = false;
+            return;
+        }
+        LastFrameDrawn = true;
         PrepareFonts();
         Raylib.ClearBackground(s_BarColor);
         var canvas = Letterbox.CanvasPixels;
@@ -115,12 +133,28 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             }
         }
         Raylib.EndScissorMode();
+        (m_Shown, m_Commands) = (m_Commands, m_Shown);
         m_Commands.Clear();
+        m_ShownBox = Letterbox;
+        m_ShownBackdrop = Backdrop;
+        m_HasShown = true;
         m_Frame++;
         if (m_TextureBytes > c_TextureBudgetBytes) ReleaseUnused();
         float window = Math.Max(1, Letterbox.WindowWidth * (float)Letterbox.WindowHeight);
         // The clear of the bars counts only where the canvas does not cover the window.
         LastWindowFills = (m_FilledPixels + window - canvas.Width * (float)canvas.Height) / window;
+    }
+
+    /// <summary>
+    /// Whether this frame's calls are those of the frame on screen. Pictures never change once made and a label keeps
+    /// its placed glyphs until its text changes, so comparing references is exact.
+    /// </summary>
+    private bool SameAsShown()
+    {
+        if (m_ShownBox != Letterbox || !Equals(m_ShownBackdrop, Backdrop) || m_Shown.Count != m_Commands.Count) return false;
+        for (int i = 0; i < m_Commands.Count; i++)
+            if (!m_Commands[i].Equals(m_Shown[i])) return false;
+        return true;
     }
 
     /// <summary>The last command that paints the whole canvas opaquely with no clip in force, or -1.</summary>
@@ -448,7 +482,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             g.Unload();
             t.NativeHandle = null;
         }
-        m_Uploaded.RemoveAll(static t => t.NativeHandle == null);
+        if (m_Uploaded.RemoveAll(static t => t.NativeHandle == null) > 0) NativeHeap.Trim();
     }
 
     private static int LastDrawn(Texture t) => (t.NativeHandle as GpuTexture)?.LastDrawn ?? int.MinValue;
@@ -458,6 +492,9 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 
     /// <summary>Bytes of pictures now on the GPU (the benchmark reads it).</summary>
     public long TextureBytes => m_TextureBytes;
+
+    /// <summary>Bytes of glyph pages on the GPU, both faces (the benchmark reads it).</summary>
+    public long GlyphPageBytes => m_Atlases.Values.Sum(static a => a.PageBytes);
 
     public void Prepare(Texture texture)
     {

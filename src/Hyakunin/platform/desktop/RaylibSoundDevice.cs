@@ -7,7 +7,8 @@ namespace Hyakunin.Platform.Desktop;
 public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 {
     private readonly List<RaylibSoundChannel> m_Channels = new();
-    private readonly List<SoundClip> m_Loaded = new();
+    // By name and length: a clip the catalogue let go and decoded again plays the sound already on the device.
+    private readonly Dictionary<(string Name, int Samples), LoadedSound> m_Loaded = new();
     private bool m_Open;
 
     public RaylibSoundDevice()
@@ -40,6 +41,11 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     internal unsafe RaySound? SourceOf(SoundClip clip)
     {
         if (clip.NativeHandle is LoadedSound loaded) return loaded.IsValid ? loaded.Sound : null;
+        if (m_Loaded.TryGetValue((clip.Name, clip.Samples.Length), out var same))
+        {
+            clip.NativeHandle = same;
+            return same.IsValid ? same.Sound : null;
+        }
         RaySound sound = default;
         int frames = clip.Samples.Length / clip.Channels;
         if (frames > 0)
@@ -60,8 +66,9 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         }
         bool valid = sound.FrameCount > 0;
         if (!valid) Log.Error($"Sound {clip.Name} could not be given to the audio device.");
-        clip.NativeHandle = new LoadedSound(sound, valid);
-        m_Loaded.Add(clip);
+        var made = new LoadedSound(sound, valid);
+        clip.NativeHandle = made;
+        m_Loaded[(clip.Name, clip.Samples.Length)] = made;
         return valid ? sound : null;
     }
 
@@ -70,15 +77,21 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (!m_Open) return;
         foreach (var c in m_Channels) c.Release();
         m_Channels.Clear();
-        foreach (var clip in m_Loaded)
+        foreach (var l in m_Loaded.Values)
         {
-            if (clip.NativeHandle is LoadedSound { IsValid: true } l) Raylib.UnloadSound(l.Sound);
-            clip.NativeHandle = null;
+            if (l.IsValid) Raylib.UnloadSound(l.Sound);
+            l.IsValid = false;
         }
         m_Loaded.Clear();
         Raylib.CloseAudioDevice();
         m_Open = false;
     }
 
-    private sealed record LoadedSound(RaySound Sound, bool IsValid);
+    private sealed class LoadedSound(RaySound sound, bool valid)
+    {
+        public RaySound Sound { get; } = sound;
+
+        // Cleared when the device closes, so a clip kept past it never plays a sound already unloaded.
+        public bool IsValid { get; set; } = valid;
+    }
 }

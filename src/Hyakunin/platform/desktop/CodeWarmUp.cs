@@ -1,0 +1,54 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Hyakunin.Platform.Desktop;
+
+/// <summary>
+/// Opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
+/// entry to a screen does not stop to read a font file or compile the code that builds it. Whatever cannot be
+/// compiled ahead (generic methods, native calls) is left to compile when first called, as it would anyway.
+/// </summary>
+internal static class CodeWarmUp
+{
+    public static void Start(Assembly assembly)
+    {
+        var thread = new Thread(() =>
+        {
+            OpenFonts();
+            CompileAll(assembly);
+        }) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        thread.Start();
+    }
+
+    private static void OpenFonts()
+    {
+        try
+        {
+            foreach (var face in Enum.GetValues<FontFace>()) Fonts.BuiltIn.Source(face);
+            Fonts.BuiltIn.Charset();
+        }
+        catch (Exception)
+        {
+            // The first text drawn meets the same fault and reports it.
+        }
+    }
+
+    private static void CompileAll(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.IsConstructor && method.IsStatic) continue;
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0 || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
+                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception) { /* left to compile on first call */ }
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Hyakunin.WindowTests;
+
+/// <summary>Window tests of single screens, keys and the match (see <see cref="WindowCollection"/>).</summary>
+[CollectionDefinition(Name)]
+public sealed class ScreenWindowCollection
+{
+    public const string Name = "Windows: screens and keys";
+}
