@@ -15,7 +15,8 @@ public sealed class BackgroundThreadWork : IBackgroundWork, IDisposable
         var thread = new Thread(() =>
         {
             foreach (var work in m_Queue.GetConsumingEnumerable()) work();
-        }) { IsBackground = true, Name = "Decoding" };
+        })
+        { IsBackground = true, Name = "Decoding" };
         thread.Start();
     }
 

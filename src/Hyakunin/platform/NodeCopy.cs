@@ -126,17 +126,17 @@ public sealed partial class Node
                 case Node or Behaviour: return map.TryGetValue(value, out var mapped) ? mapped : value;
                 case string: return value;
                 case Array a:
-                {
-                    var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
-                    for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), map), i);
-                    return copy;
-                }
+                    {
+                        var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                        for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), map), i);
+                        return copy;
+                    }
                 case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) copy.Add(Remap(item, map));
-                    return copy;
-                }
+                    {
+                        var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                        foreach (var item in list) copy.Add(Remap(item, map));
+                        return copy;
+                    }
                 default: return value;
             }
         }

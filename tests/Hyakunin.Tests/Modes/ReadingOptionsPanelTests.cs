@@ -52,7 +52,12 @@ public sealed class ReadingOptionsPanelTests : IDisposable
         Prefs.Reload();
         Assert.Equal(ReadingOptions.Default with
         {
-            openingPoem = true, competitionRhythm = true, poemPause = 6f, versePause = 2f, showKimariji = true, offerResume = true,
+            openingPoem = true,
+            competitionRhythm = true,
+            poemPause = 6f,
+            versePause = 2f,
+            showKimariji = true,
+            offerResume = true,
         }, ReadingOptions.Load());
 
         Tap(Panel.Button("Reset")!.Node);
@@ -137,8 +142,15 @@ public sealed class ReadingOptionsPanelTests : IDisposable
         Prefs.Reload();
         Assert.Equal(ReadingOptions.Default with
         {
-            competition = true, yoin = 3.5f, ma = 1.5f, karafuda = true, karafudaCount = 5, preferUra = true, autoContinue = true,
-            readerControls = true, ankiMinutes = 13,
+            competition = true,
+            yoin = 3.5f,
+            ma = 1.5f,
+            karafuda = true,
+            karafudaCount = 5,
+            preferUra = true,
+            autoContinue = true,
+            readerControls = true,
+            ankiMinutes = 13,
         }, ReadingOptions.Load());
         // The study time stays within one to fifteen minutes.
         for (int i = 0; i < 20; i++) Tap(Panel.Button("Anki+1")!.Node);

@@ -53,8 +53,14 @@ public sealed class NodeCopyTests : IDisposable
         root.AddComponent<OpacityGroup>().Alpha = 0.7f;
         var piece = root.AddComponent(new Piece
         {
-            label = "kept", count = 3, inside = text, outside = outside, picture = picture,
-            places = [text, outside], Weight = 1.5f, callback = () => { },
+            label = "kept",
+            count = 3,
+            inside = text,
+            outside = outside,
+            picture = picture,
+            places = [text, outside],
+            Weight = 1.5f,
+            callback = () => { },
         });
         piece.parts.Add(label);
         piece.SetPrivate(9);

@@ -90,7 +90,8 @@ public sealed class HostileEntryTests : IDisposable
         var bytes = Encoding.UTF8.GetBytes("x");
         var json = JsonSerializer.SerializeToUtf8Bytes(new
         {
-            formatVersion = 1, contentVersion = 2,
+            formatVersion = 1,
+            contentVersion = 2,
             groups = new { texts = new Dictionary<string, object> { [s_Good] = Entry(file, bytes) } },
         });
         m_Scope.Publisher.PublishRaw(m_Scope.Server, json);

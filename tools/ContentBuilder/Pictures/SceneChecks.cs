@@ -21,8 +21,12 @@ public static class SceneChecks
     // Grounds that read as the same at card size.
     private static readonly Dictionary<string, string> s_LandFamily = new()
     {
-        ["hills"] = "open land", ["moor"] = "open land", ["field"] = "open land",
-        ["sea"] = "water", ["shore"] = "water", ["bay"] = "water",
+        ["hills"] = "open land",
+        ["moor"] = "open land",
+        ["field"] = "open land",
+        ["sea"] = "water",
+        ["shore"] = "water",
+        ["bay"] = "water",
     };
 
     public static void Check(IReadOnlyList<Poem> poems, IReadOnlyDictionary<int, SceneRow> scenes)

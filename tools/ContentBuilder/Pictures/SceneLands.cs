@@ -34,13 +34,13 @@ public static partial class Scenery
                 Ground(c, rng, GroundColor(s), 630);
                 break;
             case "peak":
-            {
-                // One mountain standing alone, its summit to the right of the poet.
-                using var peak = Ink.Smooth([new(190, 660), new(300, 560), new(356, 500), new(392, 508), new(470, 590), new(W + 30, 640), new(W + 30, H + 10), new(190, H + 10)]);
-                c.DrawPath(peak, Ink.Fill(Far(pal, 0.45f)));
-                Ground(c, rng, GroundColor(s), 636);
-                break;
-            }
+                {
+                    // One mountain standing alone, its summit to the right of the poet.
+                    using var peak = Ink.Smooth([new(190, 660), new(300, 560), new(356, 500), new(392, 508), new(470, 590), new(W + 30, 640), new(W + 30, H + 10), new(190, H + 10)]);
+                    c.DrawPath(peak, Ink.Fill(Far(pal, 0.45f)));
+                    Ground(c, rng, GroundColor(s), 636);
+                    break;
+                }
             case "deep_mountain":
                 Motifs.Ridge(c, rng, 100, W + 20, 570, 120, 2, Far(pal, 0.6f), H);
                 Motifs.Ridge(c, rng, 160, W + 20, 606, 100, 3, Ink.Mix(pal.Deep, ReadingCard.Paper, 0.5f), H);
@@ -48,83 +48,83 @@ public static partial class Scenery
                 Ground(c, rng, GroundColor(s), 646);
                 break;
             case "sea":
-            {
-                Motifs.Ridge(c, rng, 200, W + 20, 588, 26, 3, Far(pal, 0.6f), H);
-                using var sea = Ink.VerticalGradient(585, H, Ink.Hex("#B8D2DE"), Ink.Hex("#8DB3C6"));
-                c.DrawRect(0, 585, W, H - 585, sea);
-                Motifs.Waves(c, rng, 0, W, 600, H, Ink.Alpha(SKColors.White, 0.55f));
-                s.WaterTop = 590;
-                break;
-            }
-            case "shore":
-            {
-                using var sea = Ink.VerticalGradient(588, H, Ink.Hex("#BCD3DE"), Ink.Hex("#93B6C8"));
-                c.DrawRect(0, 588, W, H - 588, sea);
-                Motifs.Waves(c, rng, 200, W, 598, 632, Ink.Alpha(SKColors.White, 0.55f));
-                using var beach = new SKPathBuilder();
-                beach.MoveTo(-10, H); beach.LineTo(-10, 628); beach.CubicTo(160, 624, 320, 650, W + 10, 640); beach.LineTo(W + 10, H); beach.Close();
-                c.DrawPath(beach, Ink.Fill(s.Snowy ? Ink.Hex("#F4F5F7") : Ink.Hex("#EBDDBA")));
-                s.WaterTop = 592;
-                break;
-            }
-            case "bay":
-            {
-                Motifs.Ridge(c, rng, 150, W + 20, 596, 30, 3, Far(pal, 0.6f), H);
-                using var water = Ink.VerticalGradient(594, H, Ink.Hex("#C4D8DC"), Ink.Hex("#A3C2CA"));
-                c.DrawRect(0, 594, W, H - 594, water);
-                using var calm = Ink.Stroke(Ink.Alpha(SKColors.White, 0.6f), 1.2f);
-                for (int i = 0; i < 6; i++) { float y = 606 + i * 10; c.DrawLine(rng.Range(220, 300), y, rng.Range(360, 470), y, calm); }
-                Ground(c, rng, Ink.Hex("#CFD8B0"), 660);
-                s.WaterTop = 598;
-                break;
-            }
-            case "river":
-            {
-                Motifs.Ridge(c, rng, 0, W, 584, 60, 3, Far(pal), H);
-                Ground(c, rng, GroundColor(s), 606);
-                using var river = new SKPathBuilder();
-                river.MoveTo(230, H); river.CubicTo(300, 630, 420, 640, W, 608); river.LineTo(W, H); river.Close();
-                c.DrawPath(river, Ink.Fill(Ink.Hex("#8FB4C4")));
-                s.WaterTop = 630;
-                break;
-            }
-            case "rapids":
-            {
-                Motifs.Ridge(c, rng, 120, W + 20, 590, 80, 2, Far(pal, 0.6f), H);
-                Ground(c, rng, GroundColor(s), 610);
-                using var stream = new SKPathBuilder();
-                stream.MoveTo(250, H); stream.CubicTo(300, 640, 360, 620, W, 600); stream.LineTo(W, H); stream.Close();
-                c.DrawPath(stream, Ink.Fill(Ink.Hex("#9CC0CE")));
-                using var foam = Ink.Stroke(Ink.Alpha(SKColors.White, 0.85f), 2f);
-                for (int i = 0; i < 12; i++)
                 {
-                    float x = rng.Range(290, 470), y = rng.Range(618, 668);
-                    c.DrawLine(x, y, x + rng.Range(14, 30), y - rng.Range(2, 8), foam);
+                    Motifs.Ridge(c, rng, 200, W + 20, 588, 26, 3, Far(pal, 0.6f), H);
+                    using var sea = Ink.VerticalGradient(585, H, Ink.Hex("#B8D2DE"), Ink.Hex("#8DB3C6"));
+                    c.DrawRect(0, 585, W, H - 585, sea);
+                    Motifs.Waves(c, rng, 0, W, 600, H, Ink.Alpha(SKColors.White, 0.55f));
+                    s.WaterTop = 590;
+                    break;
                 }
-                s.WaterTop = 626;
-                break;
-            }
+            case "shore":
+                {
+                    using var sea = Ink.VerticalGradient(588, H, Ink.Hex("#BCD3DE"), Ink.Hex("#93B6C8"));
+                    c.DrawRect(0, 588, W, H - 588, sea);
+                    Motifs.Waves(c, rng, 200, W, 598, 632, Ink.Alpha(SKColors.White, 0.55f));
+                    using var beach = new SKPathBuilder();
+                    beach.MoveTo(-10, H); beach.LineTo(-10, 628); beach.CubicTo(160, 624, 320, 650, W + 10, 640); beach.LineTo(W + 10, H); beach.Close();
+                    c.DrawPath(beach, Ink.Fill(s.Snowy ? Ink.Hex("#F4F5F7") : Ink.Hex("#EBDDBA")));
+                    s.WaterTop = 592;
+                    break;
+                }
+            case "bay":
+                {
+                    Motifs.Ridge(c, rng, 150, W + 20, 596, 30, 3, Far(pal, 0.6f), H);
+                    using var water = Ink.VerticalGradient(594, H, Ink.Hex("#C4D8DC"), Ink.Hex("#A3C2CA"));
+                    c.DrawRect(0, 594, W, H - 594, water);
+                    using var calm = Ink.Stroke(Ink.Alpha(SKColors.White, 0.6f), 1.2f);
+                    for (int i = 0; i < 6; i++) { float y = 606 + i * 10; c.DrawLine(rng.Range(220, 300), y, rng.Range(360, 470), y, calm); }
+                    Ground(c, rng, Ink.Hex("#CFD8B0"), 660);
+                    s.WaterTop = 598;
+                    break;
+                }
+            case "river":
+                {
+                    Motifs.Ridge(c, rng, 0, W, 584, 60, 3, Far(pal), H);
+                    Ground(c, rng, GroundColor(s), 606);
+                    using var river = new SKPathBuilder();
+                    river.MoveTo(230, H); river.CubicTo(300, 630, 420, 640, W, 608); river.LineTo(W, H); river.Close();
+                    c.DrawPath(river, Ink.Fill(Ink.Hex("#8FB4C4")));
+                    s.WaterTop = 630;
+                    break;
+                }
+            case "rapids":
+                {
+                    Motifs.Ridge(c, rng, 120, W + 20, 590, 80, 2, Far(pal, 0.6f), H);
+                    Ground(c, rng, GroundColor(s), 610);
+                    using var stream = new SKPathBuilder();
+                    stream.MoveTo(250, H); stream.CubicTo(300, 640, 360, 620, W, 600); stream.LineTo(W, H); stream.Close();
+                    c.DrawPath(stream, Ink.Fill(Ink.Hex("#9CC0CE")));
+                    using var foam = Ink.Stroke(Ink.Alpha(SKColors.White, 0.85f), 2f);
+                    for (int i = 0; i < 12; i++)
+                    {
+                        float x = rng.Range(290, 470), y = rng.Range(618, 668);
+                        c.DrawLine(x, y, x + rng.Range(14, 30), y - rng.Range(2, 8), foam);
+                    }
+                    s.WaterTop = 626;
+                    break;
+                }
             case "dry_falls":
-            {
-                Ground(c, rng, GroundColor(s), 628);
-                // A cliff where a waterfall once fell, its basin now only stones.
-                using var cliff = Ink.Smooth([new(330, 660), new(336, 540), new(380, 520), new(420, 530), new(440, 660)]);
-                c.DrawPath(cliff, Ink.Fill(Ink.Hex("#8C8A80")));
-                c.DrawPath(Ink.Polygon(new(372, 530), new(388, 530), new(394, 640), new(366, 640)), Ink.Fill(Ink.Hex("#6F6D66")));
-                break;
-            }
+                {
+                    Ground(c, rng, GroundColor(s), 628);
+                    // A cliff where a waterfall once fell, its basin now only stones.
+                    using var cliff = Ink.Smooth([new(330, 660), new(336, 540), new(380, 520), new(420, 530), new(440, 660)]);
+                    c.DrawPath(cliff, Ink.Fill(Ink.Hex("#8C8A80")));
+                    c.DrawPath(Ink.Polygon(new(372, 530), new(388, 530), new(394, 640), new(366, 640)), Ink.Fill(Ink.Hex("#6F6D66")));
+                    break;
+                }
             case "garden":
-            {
-                Ground(c, rng, GroundColor(s), 626);
-                // A low woven fence and stepping stones of a house's garden.
-                using var rail = Ink.Stroke(Ink.Hex("#8A6A44"), 2.4f);
-                c.DrawLine(210, 610, 470, 604, rail);
-                c.DrawLine(210, 622, 470, 616, rail);
-                for (float x = 214; x < 470; x += 14) c.DrawLine(x, 604 - (x - 210) * 0.02f, x, 630, Ink.Stroke(Ink.Hex("#A0845A"), 1.6f));
-                using var stone = Ink.Fill(Ink.Hex("#B9B4A6"));
-                for (int i = 0; i < 4; i++) c.DrawOval(250 + i * 52, 650 + (i % 2) * 6, 18, 6, stone);
-                break;
-            }
+                {
+                    Ground(c, rng, GroundColor(s), 626);
+                    // A low woven fence and stepping stones of a house's garden.
+                    using var rail = Ink.Stroke(Ink.Hex("#8A6A44"), 2.4f);
+                    c.DrawLine(210, 610, 470, 604, rail);
+                    c.DrawLine(210, 622, 470, 616, rail);
+                    for (float x = 214; x < 470; x += 14) c.DrawLine(x, 604 - (x - 210) * 0.02f, x, 630, Ink.Stroke(Ink.Hex("#A0845A"), 1.6f));
+                    using var stone = Ink.Fill(Ink.Hex("#B9B4A6"));
+                    for (int i = 0; i < 4; i++) c.DrawOval(250 + i * 52, 650 + (i % 2) * 6, 18, 6, stone);
+                    break;
+                }
             case "palace": Hall(c, rng, pal); break;
             case "room": Blind(c, rng, pal); break;
             case "village":

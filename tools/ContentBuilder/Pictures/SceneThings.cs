@@ -149,13 +149,13 @@ public static partial class Scenery
                 c.DrawPath(Ink.Polygon(new(330, 652), new(380, 652), new(372, 666), new(338, 666)), Ink.Fill(Ink.Hex("#A8844E")));
                 break;
             case "bridge":
-            {
-                using var arch = new SKPathBuilder();
-                arch.MoveTo(250, 600); arch.QuadTo(360, 540, 470, 600);
-                c.DrawPath(arch, Ink.Stroke(Ink.Hex("#F4F6F8"), 10));
-                c.DrawPath(arch, Ink.Stroke(Ink.Hex("#9AA6B6"), 1.4f));
-                break;
-            }
+                {
+                    using var arch = new SKPathBuilder();
+                    arch.MoveTo(250, 600); arch.QuadTo(360, 540, 470, 600);
+                    c.DrawPath(arch, Ink.Stroke(Ink.Hex("#F4F6F8"), 10));
+                    c.DrawPath(arch, Ink.Stroke(Ink.Hex("#9AA6B6"), 1.4f));
+                    break;
+                }
             case "torii":
                 // Alone, the shrine gate is the picture and stands large; beside a tree it is a small mark on the hill.
                 if (s.Row.Objects.Length == 1) Motifs.Torii(c, 390, 650, 72, Ink.Hex("#B5452E"));
@@ -248,13 +248,13 @@ public static partial class Scenery
                 break;
             case "rooster": Rooster(c, 390, 640); break;
             case "island":
-            {
-                // Beside a robe on its stand the island lies further left, so the two do not hide each other.
-                float dx = s.Row.Objects.Contains("sleeve") ? -110 : 0;
-                c.DrawPath(Ink.Smooth([new(300 + dx, WaterY(s, 600) + 8), new(330 + dx, WaterY(s, 600) - 16), new(380 + dx, WaterY(s, 600) - 22), new(430 + dx, WaterY(s, 600) + 8)]),
-                    Ink.Fill(Ink.Mix(Ink.Hex("#4E6A5A"), ReadingCard.Paper, 0.3f)));
-                break;
-            }
+                {
+                    // Beside a robe on its stand the island lies further left, so the two do not hide each other.
+                    float dx = s.Row.Objects.Contains("sleeve") ? -110 : 0;
+                    c.DrawPath(Ink.Smooth([new(300 + dx, WaterY(s, 600) + 8), new(330 + dx, WaterY(s, 600) - 16), new(380 + dx, WaterY(s, 600) - 22), new(430 + dx, WaterY(s, 600) + 8)]),
+                        Ink.Fill(Ink.Mix(Ink.Hex("#4E6A5A"), ReadingCard.Paper, 0.3f)));
+                    break;
+                }
             case "islands":
                 for (int i = 0; i < 5; i++)
                 {
@@ -305,13 +305,13 @@ public static partial class Scenery
                 Cloud(c, 300, 590, 110, Ink.Alpha(SKColors.White, 0.7f));
                 break;
             case "twin_peaks":
-            {
-                // The two summits of Tsukuba, with the stream falling from between them.
-                using var peaks = Ink.Smooth([new(190, 630), new(280, 540), new(320, 520), new(350, 556), new(390, 514), new(430, 530), new(W + 30, 610), new(W + 30, 640)]);
-                c.DrawPath(peaks, Ink.Fill(Far(pal, 0.4f)));
-                c.DrawLine(350, 560, 330, 630, Ink.Stroke(Ink.Hex("#8FB4C4"), 3));
-                break;
-            }
+                {
+                    // The two summits of Tsukuba, with the stream falling from between them.
+                    using var peaks = Ink.Smooth([new(190, 630), new(280, 540), new(320, 520), new(350, 556), new(390, 514), new(430, 530), new(W + 30, 610), new(W + 30, 640)]);
+                    c.DrawPath(peaks, Ink.Fill(Far(pal, 0.4f)));
+                    c.DrawLine(350, 560, 330, 630, Ink.Stroke(Ink.Hex("#8FB4C4"), 3));
+                    break;
+                }
             case "spring_water":
                 using (var ring = Ink.Stroke(Ink.Alpha(SKColors.White, 0.85f), 1.4f))
                     for (int i = 0; i < 3; i++) c.DrawOval(360, 650, 14 + i * 12, 4 + i * 3, ring);

@@ -215,8 +215,12 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         Caption("VersePause", $"{o.versePause:0.#}秒");
         Caption("Subset", o.subset switch
         {
-            ReadingSubset.NumberRange => "番号で選ぶ", ReadingSubset.KimarijiLength => "決まり字で選ぶ", ReadingSubset.WeakCards => "苦手な札",
-            ReadingSubset.Colours => "五色", ReadingSubset.Custom => "自分のセット", _ => "百首すべて",
+            ReadingSubset.NumberRange => "番号で選ぶ",
+            ReadingSubset.KimarijiLength => "決まり字で選ぶ",
+            ReadingSubset.WeakCards => "苦手な札",
+            ReadingSubset.Colours => "五色",
+            ReadingSubset.Custom => "自分のセット",
+            _ => "百首すべて",
         });
         Caption("Competition", o.competition ? "競技" : "使わない");
         Caption("Yoin", $"{o.yoin:0.#}秒");

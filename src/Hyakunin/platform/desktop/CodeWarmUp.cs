@@ -16,7 +16,8 @@ internal static class CodeWarmUp
         {
             OpenFonts();
             CompileAll(assembly);
-        }) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        })
+        { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
         thread.Start();
     }
 
