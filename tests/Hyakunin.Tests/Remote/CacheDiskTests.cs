@@ -6,6 +6,7 @@ namespace Hyakunin.Tests.Remote;
 /// A cache on a disk that is full or read-only: a real update run in a mount namespace of its own, on a tiny tmpfs
 /// holding a copy of an installed cache. One line names the folder; the installed content stays; nothing is tried again.
 /// </summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class CacheDiskTests : IDisposable
 {
     private const int c_nItems = 8;

@@ -11,6 +11,7 @@ namespace Hyakunin.Tests.Remote;
 /// The whole game started against a loopback server that stalls or trickles: the title comes within the start's
 /// bound on the game's own clock, the download goes on behind it, and its content is used from the next start.
 /// </summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class SlowServerTests : IDisposable
 {
     private const string c_Extra = "Assets/AssetBundles/Audios/Voices/extra_1.wav";

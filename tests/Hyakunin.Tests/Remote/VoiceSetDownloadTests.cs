@@ -4,6 +4,7 @@ using Hyakunin.Sound;
 namespace Hyakunin.Tests.Remote;
 
 /// <summary>A published catalogue with voice sets: a start fetches only the set in use, a change of speed fetches the new one.</summary>
+[Collection(LoopbackCollection.Name)]
 public sealed class VoiceSetDownloadTests : IDisposable
 {
     private static readonly string s_Data = Publisher.Key_("Texts", "huda_data.csv");
