@@ -36,8 +36,10 @@ internal sealed class RemoteScope : IDisposable
     public RemoteCatalogSource Source => (RemoteCatalogSource)Host!.World.Catalog.Source;
     public World World => Host!.World;
 
-    public IEnumerable<string> Texts => Log.Lines.Select(l => l.Text);
-    public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    // The lines of the scope's own world, whichever world the test thread runs under now.
+    private IReadOnlyList<LogLine> Lines => Host is { } h ? h.World.LogLines.ToArray() : Log.Lines;
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
     /// <summary>
     /// The start's bound on the update. Frames here pass as fast as the work allows, so tests that are not about the
