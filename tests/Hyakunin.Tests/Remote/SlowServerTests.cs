@@ -98,7 +98,7 @@ public sealed class SlowServerTests : IDisposable
         return File.Exists(path) ? CatalogManifest.Parse(File.ReadAllBytes(path), "test")!.ContentVersion : null;
     }
 
-    private IEnumerable<string> Texts => Log.Lines.Select(l => l.Text);
+    private IEnumerable<string> Texts => (m_Host is { } h ? h.World.LogLines.ToArray() : Log.Lines).Select(l => l.Text);
 
     [Fact]
     public void A_server_that_accepts_and_never_answers_lets_the_first_start_reach_the_title_on_the_embedded_content()
