@@ -25,6 +25,13 @@ public static class WeakCardBoxes
 
     public static void Miss(PoemRecord p_Poem) => p_Poem.box = 0;
 
+    /// <summary>A wrong kimariji picked for the poem's taking card: the card is not known at a glance, so it drops one box.</summary>
+    public static void FlipMiss(PoemRecord p_Poem)
+    {
+        p_Poem.flipMisses++;
+        p_Poem.box = Math.Max(0, p_Poem.box - 1);
+    }
+
     /// <summary>How much more often a poem of the box comes early than one of the top box: halves with every box.</summary>
     public static float Weight(int p_nBox) => 1 << (c_nTopBox - Math.Clamp(p_nBox, 0, c_nTopBox));
 
