@@ -30,7 +30,11 @@ public static class DrillsLayout
         return a_Drills;
     }
 
-    private static Node Top(Node p_Node, float x, float y, float w, float h) => p_Node.Place(x, -y, w, h, 0.5f, 1f);
+    /// <summary>Places by the top edge, measured down from the top centre of the canvas.</summary>
+    private static Node Top(Node p_Node, float x, float y, float w, float h) => p_Node.Place(x, -y, w, h, 0.5f, 1f, 0.5f, 1f);
+
+    /// <summary>A card's place, given by its top edge like <see cref="Top"/> but pivoted on its centre, where the card view sits.</summary>
+    private static Node CardPlace(Node p_Node, float x, float y, float w, float h) => p_Node.Place(x, -(y + h / 2), w, h, 0.5f, 1f);
 
     private static Label Caption(Node p_Parent, string p_Name, string p_Text, float x, float y, float w, float wx, float wy, float ww)
     {
@@ -80,7 +84,7 @@ public static class DrillsLayout
             bool a_bLong = a_Name.Length > 2;
             string a_Caption = a_nCount > 0 ? $"{a_Name}<size=16> {a_nCount}</size>" : a_Name;
             var a_Button = UiKit.Button(a_Root, "Group" + i, a_Caption, 0, 0, c_fChipW, c_fChipH, p_Drills.OnButtonClick,
-                a_bLong ? Palette.c_Umber : Palette.c_Green, a_bLong ? 20 : 28);
+                a_bLong ? Palette.c_Umber : Palette.c_Green, a_bLong ? 17 : 28);
             int c = i % c_nColumns, r = i / c_nColumns, wc = i % c_nWideColumns, wr = i / c_nWideColumns;
             a_Button.Node.Place(c_fChipW / 2 + c * c_fChipPitchX, -c_fChipH / 2 - r * c_fChipPitchY, c_fChipW, c_fChipH, 0, 1)
                 .InLandscape(c_fWideChipW / 2 + wc * c_fWidePitchX, -c_fWideChipH / 2 - wr * c_fWidePitchY, c_fWideChipW, c_fWideChipH, 0, 1);
@@ -103,7 +107,7 @@ public static class DrillsLayout
         Top(a_Time.Node, 150, 180, 400, 50).InLandscape(n => Top(n, 330, 270, 600, 50));
         a_Time.Color = Palette.c_Umber;
         p_Drills.nagashiTime = a_Time;
-        p_Drills.nagashiCardPh = Top(new Node("CardPh", a_Root), 0, 240, 300, 420).InLandscape(n => Top(n, -330, 140, 400, 560));
+        p_Drills.nagashiCardPh = CardPlace(new Node("CardPh", a_Root), 0, 240, 300, 420).InLandscape(n => CardPlace(n, -330, 140, 400, 560));
         var a_Buttons = new AppButton[KimarijiChoices.c_nCount];
         for (int i = 0; i < a_Buttons.Length; i++)
         {
@@ -113,7 +117,7 @@ public static class DrillsLayout
         }
         p_Drills.choiceButtons = a_Buttons;
         var a_Hint = UiKit.Label(a_Root, "Hint", "数字キー 1〜4 でも選べます", 24, 0, 0, 600, 40);
-        Top(a_Hint.Node, 0, 990, 600, 40).InLandscape(n => Top(n, 335, 640, 600, 40));
+        Top(a_Hint.Node, 0, 1030, 600, 40).InLandscape(n => Top(n, 335, 640, 600, 40));
         a_Hint.Color = Palette.c_Muted;
         a_Root.SetActive(false);
     }
@@ -129,7 +133,7 @@ public static class DrillsLayout
         var a_Count = UiKit.Label(a_Root, "KikiwakeCount", "", 30, 0, 0, 400, 46);
         Top(a_Count.Node, 120, 200, 400, 46).InLandscape(n => Top(n, -480, 210, 360, 46));
         p_Drills.kikiwakeCount = a_Count;
-        p_Drills.readerPh = Top(new Node("ReaderPh", a_Root), -250, 190, 110, 154).InLandscape(n => Top(n, -480, 280, 150, 210));
+        p_Drills.readerPh = CardPlace(new Node("ReaderPh", a_Root), -250, 190, 110, 154).InLandscape(n => CardPlace(n, -480, 280, 150, 210));
 
         var a_Practice = a_Root.Parent!.Parent!.AddComponent<CartaPractice>();
         var a_Reaction = UiKit.Label(a_Root, "ReactionText", "", 28, 0, 0, 560, 90);
@@ -140,7 +144,7 @@ public static class DrillsLayout
         a_Practice.reactionText = a_Reaction;
         p_Drills.practice = a_Practice;
 
-        p_Drills.boardRoot = Top(new Node("Board", a_Root), 0, 380, 720, 500).InLandscape(n => Top(n, 180, 130, 780, 520));
+        p_Drills.boardRoot = CardPlace(new Node("Board", a_Root), 0, 380, 720, 500).InLandscape(n => CardPlace(n, 180, 130, 780, 520));
         a_Root.SetActive(false);
     }
 

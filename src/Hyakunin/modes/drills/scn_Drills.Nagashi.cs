@@ -62,8 +62,7 @@ public sealed partial class scn_Drills
             var a_Button = choiceButtons[i];
             a_Button.Node.SetActive(i < m_Choices.Count);
             if (i >= m_Choices.Count) continue;
-            a_Button.Interactable = true;
-            a_Button.Node.GetComponent<Picture>()!.Color = Palette.c_Indigo;
+            ButtonColour(a_Button, Palette.c_Indigo);
             var a_Text = a_Button.Node.Find("Text")?.GetComponent<Label>();
             if (a_Text != null) a_Text.Text = $"<size=24>{i + 1}</size>  {a_Kimariji[m_Choices[i]]}";
         }
@@ -99,12 +98,17 @@ public sealed partial class scn_Drills
         m_bWaiting = true;
         for (int i = 0; i < m_Choices.Count && i < choiceButtons.Length; i++)
         {
-            choiceButtons[i].Interactable = false;
-            var a_Picture = choiceButtons[i].Node.GetComponent<Picture>()!;
-            if (m_Choices[i] == a_nCard) a_Picture.Color = Palette.c_Green;
-            else if (i == p_nChoice) a_Picture.Color = Palette.c_Vermilion;
+            if (m_Choices[i] == a_nCard) ButtonColour(choiceButtons[i], Palette.c_Green);
+            else if (i == p_nChoice) ButtonColour(choiceButtons[i], Palette.c_Vermilion);
         }
         StartRoutine(WrongShow_Exec());
+    }
+
+    /// <summary>The button keeps its hover and press tints over the new colour.</summary>
+    private static void ButtonColour(AppButton p_Button, Color p_Color)
+    {
+        p_Button.Node.GetComponent<Picture>()!.Color = p_Color;
+        p_Button.ResetBaseColor();
     }
 
     private IEnumerator<Wait> WrongShow_Exec()

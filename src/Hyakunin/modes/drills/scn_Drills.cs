@@ -137,6 +137,7 @@ public sealed partial class scn_Drills : scn_Base
 
     protected internal override void Update()
     {
+        if (m_State == eState.Nagashi) NagashiStatus();
         if (!KeyGate.IsOpen) return;
         var a_Keys = World.Keys;
         if (a_Keys.WasPressed(Key.Escape))
