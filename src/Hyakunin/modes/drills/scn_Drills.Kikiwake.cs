@@ -24,10 +24,13 @@ public sealed partial class scn_Drills
     private int m_nAsked = -1;
     private bool m_bTaken, m_bReadDone;
     private int m_nRight, m_nWrong, m_nAskedCount, m_nTotal;
+    private double m_fReadStart;
 
     /// <summary>The poem being read now; -1 between poems.</summary>
     public int asked => m_nAsked;
     public IReadOnlyList<Card> board => m_Board;
+    /// <summary>When the poem being read began, on the world's clock.</summary>
+    public double readStart => m_fReadStart;
 
     /// <summary>A group dealt in rounds of at most eight, as even as they come: eleven cards are six and five.</summary>
     public static List<List<int>> Rounds(IReadOnlyList<int> p_CardNos, int p_nMax = c_nBoardMax)
@@ -105,6 +108,7 @@ public sealed partial class scn_Drills
         m_bTaken = false;
         m_bReadDone = false;
         practice?.ReadingStarted(p_nNo, p_Board);
+        m_fReadStart = World.Clock.Time;
         m_Reader?.Play(() => m_bReadDone = true, null);
         if (m_Reader == null) m_bReadDone = true;
         while (!m_bTaken && !m_bReadDone) yield return Wait.NextFrame;
@@ -134,6 +138,7 @@ public sealed partial class scn_Drills
         practice?.Judged(null, true, a_bRight);
         if (a_bRight) m_nRight++;
         else m_nWrong++;
+        KikiwakeStatus();
     }
 
     private void KikiwakeStatus()
