@@ -74,4 +74,20 @@ public sealed class DrillsTests
         Assert.Equal(new[] { 6, 5 }, scn_Drills.Rounds(Enumerable.Range(1, 11).ToList()).Select(r => r.Count));
         Assert.Equal(Enumerable.Range(1, 11), scn_Drills.Rounds(Enumerable.Range(1, 11).ToList()).SelectMany(r => r));
     }
+
+    [Fact]
+    public void The_records_list_the_trials_newest_first_under_the_best_time()
+    {
+        var history = new Hyakunin.Shell.HistoryData();
+        Assert.Contains("まだ記録がありません", Hyakunin.Modes.Records.TrialPanel.Lines(history, scn_Drills.c_TrialDrill).Best);
+        history.TrialAdd(scn_Drills.c_TrialDrill, new() { at = "2027-01-01 10:00:00", time = 80.25f, mistakes = 4 });
+        history.TrialAdd(scn_Drills.c_TrialDrill, new() { at = "2027-01-02 09:30:00", time = 71.5f, mistakes = 1 });
+        history.TrialAdd(scn_Drills.c_TrialDrill, new() { at = "2027-01-02 09:40:00", time = 75f, mistakes = 0 });
+        var (best, list) = Hyakunin.Modes.Records.TrialPanel.Lines(history, scn_Drills.c_TrialDrill);
+        Assert.Equal("最高記録 71.5秒（2027-01-02 09:30:00）　3回挑戦", best);
+        var lines = list.Split('\n');
+        Assert.StartsWith("2027-01-02 09:40", lines[0]);
+        Assert.EndsWith("★", lines[1]);
+        Assert.Equal(3, lines.Length);
+    }
 }

@@ -23,7 +23,7 @@ public sealed partial class scn_Drills : scn_Base
     }
 
     /// <summary>The drill name the time trial's records are kept under.</summary>
-    public const string c_TrialDrill = "fudanagashi";
+    public const string c_TrialDrill = Records.scn_Records.c_TrialDrill;
 
     // Set by the scene layout.
     public AppButton? backButton;

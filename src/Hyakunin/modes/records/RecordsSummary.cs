@@ -13,12 +13,12 @@ public static class RecordsSummary
     public static List<float> RecentTimes(HistoryData p_History) =>
         p_History.matches.Skip(Math.Max(0, p_History.matches.Count - c_nChartMatches)).Select(m => m.time).ToList();
 
-    /// <summary>Poems with a miss or a timed take, most misses first, then the slowest median reaction.</summary>
+    /// <summary>Poems with a miss (in a match, a listening drill or card flipping) or a timed take, most misses first, then the slowest median reaction.</summary>
     public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History, int p_nCount = c_nWeakest) =>
         p_History.poems
-            .Where(p => p.Value.misses > 0 || p.Value.recent.Count > 0)
+            .Where(p => p.Value.misses > 0 || p.Value.flipMisses > 0 || p.Value.recent.Count > 0)
             .Select(p => (CardNo: p.Key, Poem: p.Value, Median: Median(p.Value.recent)))
-            .OrderByDescending(p => p.Poem.misses)
+            .OrderByDescending(p => p.Poem.misses + p.Poem.flipMisses)
             .ThenByDescending(p => p.Median ?? float.MaxValue)
             .ThenBy(p => p.CardNo)
             .Take(p_nCount)
