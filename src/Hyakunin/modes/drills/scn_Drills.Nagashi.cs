@@ -73,6 +73,7 @@ public sealed partial class scn_Drills
             if (a_Card != null) a_Card.scaleFit = true;
         }
         NagashiStatus();
+        Log.Info($"Card flipping: card {a_nCard}, choices {string.Join(" ", m_Choices)}");
     }
 
     private void NagashiStatus()
@@ -140,6 +141,7 @@ public sealed partial class scn_Drills
         if (a_Missed.Count > 0)
             a_Text += "\nまちがえた札：" + string.Join("　", a_Missed.Select(m => $"{m.Key}番 {Kimariji().GetValueOrDefault(m.Key)}"));
         a_Save.Save();
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Card flipping over: {0} cards in {1:0.0} s, {2} wrong", a_Round.total, a_fTime, a_Round.mistakes));
         bool a_bTrial = m_bTrial;
         string a_Set = m_SetName;
         var a_Replay = m_ReplayCards;
