@@ -175,6 +175,7 @@ public static class DrillsLayout
         p_Drills.resultHeading = a_Heading;
         var a_Text = DialogKit.Paragraph(a_Window, "ResultText", "", 28, 0, 30, 600, 280);
         a_Text.AlignAcross = TextAlign.Center;
+        a_Text.AlignAlong = TextAlign.Center;
         p_Drills.resultText = a_Text;
         p_Drills.againButton = UiKit.Button(a_Window, "Again", "もう一度", -150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Vermilion, 36);
         p_Drills.menuButton = UiKit.Button(a_Window, "Menu", "稽古の選択へ", 150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Muted, 32);

@@ -17,11 +17,13 @@ public sealed class TrialPanel : Behaviour
         var a_Best = p_History.TrialBest(p_Drill);
         if (a_Best == null) return ("まだ記録がありません。稽古のタイムアタックで百首を流すと、ここに残ります。", "");
         var a_Trials = p_History.trials[p_Drill];
-        string a_BestLine = string.Format(CultureInfo.InvariantCulture, "最高記録 {0:0.0}秒（{1}）　{2}回挑戦", a_Best.time, a_Best.at, a_Trials.Count);
+        string a_BestLine = string.Format(CultureInfo.InvariantCulture, "最高記録 {0:0.0}秒（{1}）　{2}回挑戦", a_Best.time, Minutes(a_Best.at), a_Trials.Count);
         var a_Lines = a_Trials.AsEnumerable().Reverse().Take(c_nShown).Select(t => string.Format(CultureInfo.InvariantCulture,
-            "{0}　{1,6:0.0}秒　まちがい {2}{3}", t.at.Length >= 16 ? t.at[..16] : t.at, t.time, t.mistakes, ReferenceEquals(t, a_Best) ? "　★" : ""));
+            "{0}　{1,6:0.0}秒　まちがい {2}{3}", Minutes(t.at), t.time, t.mistakes, ReferenceEquals(t, a_Best) ? "　★" : ""));
         return (a_BestLine, string.Join("\n", a_Lines));
     }
+
+    private static string Minutes(string p_At) => p_At.Length >= 16 ? p_At[..16] : p_At;
 
     public void Show(HistoryData p_History, string p_Drill)
     {
