@@ -38,7 +38,7 @@ public static class TitleLayout
 
         var a_Lower = a_Scene.Regions.lower!;
         SmallButton(a_Lower, "Records", "記録", -240, 95, a_Title).InLandscape(-270, 40, 250, 84);
-        SmallButton(a_Lower, "Drills", "稽古", 0, 95, a_Title).InLandscape(0, 40, 250, 84);
+        SmallButton(a_Lower, "Drills", "練習", 0, 95, a_Title).InLandscape(0, 40, 250, 84);
         SmallButton(a_Lower, "Settings", "設定", 240, 95, a_Title).InLandscape(270, 40, 250, 84);
         var a_Hint = UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44);
         a_Hint.Color = Palette.c_Muted;

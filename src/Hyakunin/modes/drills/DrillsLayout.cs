@@ -21,7 +21,7 @@ public static class DrillsLayout
         var a_Drills = a_Scene.Root.AddComponent<scn_Drills>();
         var a_Full = a_Scene.Regions.full!;
         a_Drills.backButton = SceneHeader.Back(a_Full, a_Drills.OnButtonClick);
-        SceneHeader.Heading(a_Full, "Heading", "稽古");
+        SceneHeader.Heading(a_Full, "Heading", "練習");
 
         Menu(a_Full, a_Drills);
         Nagashi(a_Full, a_Drills);
@@ -58,7 +58,7 @@ public static class DrillsLayout
         p_Drills.menuRoot = a_Root;
         Caption(a_Root, "NagashiCaption", "札流し　取り札の決まり字を選ぶ", 0, 130, 700, -350, 130, 620);
         Button(a_Root, "NagashiAll", "百首", Palette.c_Indigo, 32, p_Drills, (-250, 185, 200, 90), (-560, 185, 180, 90));
-        p_Drills.colourButton = Button(a_Root, "NagashiColour", "五色：青", Palette.c_Indigo, 30, p_Drills, (-30, 185, 200, 90), (-370, 185, 180, 90));
+        p_Drills.colourButton = Button(a_Root, "NagashiColour", "五色：青", Palette.c_Indigo, 30, p_Drills, (-40, 185, 190, 90), (-370, 185, 180, 90));
         Button(a_Root, "ColourNext", "▶", Palette.c_Muted, 28, p_Drills, (100, 185, 56, 90), (-248, 185, 52, 90));
         Button(a_Root, "NagashiWeak", "苦手な札", Palette.c_Indigo, 30, p_Drills, (255, 185, 200, 90), (-120, 185, 180, 90));
         Caption(a_Root, "TrialCaption", "タイムアタック　百首を最速で", 0, 300, 700, -350, 310, 620);
@@ -178,7 +178,7 @@ public static class DrillsLayout
         a_Text.AlignAlong = TextAlign.Center;
         p_Drills.resultText = a_Text;
         p_Drills.againButton = UiKit.Button(a_Window, "Again", "もう一度", -150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Vermilion, 36);
-        p_Drills.menuButton = UiKit.Button(a_Window, "Menu", "稽古の選択へ", 150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Muted, 32);
+        p_Drills.menuButton = UiKit.Button(a_Window, "Menu", "ほかの練習へ", 150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Muted, 32);
         a_Frame.Node.SetActive(false);
         p_Drills.resultRoot = a_Frame.Node;
     }

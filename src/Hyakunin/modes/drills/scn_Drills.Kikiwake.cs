@@ -154,7 +154,7 @@ public sealed partial class scn_Drills
         string a_Text = $"{m_nTotal} 首　正解 {m_nRight}　まちがい・見送り {m_nWrong}\n" +
                         ReactionText.Median(a_fMedian) + "\n" + ReactionText.Guesses(practice?.guesses ?? 0);
         var a_Group = m_Group!;
-        ResultShow($"聞き分け 完了（{a_Group.Name}）", a_Text, () => KikiwakeStart(a_Group));
+        ResultShow($"聞き分けの結果（{a_Group.Name}）", a_Text, () => KikiwakeStart(a_Group));
     }
 
     private void ReaderStop()

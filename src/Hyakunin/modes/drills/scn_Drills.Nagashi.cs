@@ -129,7 +129,7 @@ public sealed partial class scn_Drills
         var a_Round = m_Round;
         float a_fTime = a_Round.Elapsed(World.Clock.Time);
         var a_Save = Save(World);
-        string a_Heading = m_bTrial ? "タイムアタック 完了" : $"札流し 完了（{m_SetName}）";
+        string a_Heading = m_bTrial ? "タイムアタックの結果" : $"札流しの結果（{m_SetName}）";
         string a_Text = $"{a_Round.total} 枚　タイム {DrillText.Time(a_fTime)}　まちがい {a_Round.mistakes}";
         if (m_bTrial)
         {
