@@ -90,4 +90,19 @@ public sealed class DrillsTests
         Assert.EndsWith("← 最高", lines[1]);
         Assert.Equal(3, lines.Length);
     }
+
+    [Fact]
+    public void The_weak_card_boxes_count_card_flipping_slips_and_a_slow_recent_median()
+    {
+        var poem = new Hyakunin.Shell.PoemRecord { box = 3 };
+        Hyakunin.Modes.Practice.WeakCardBoxes.FlipMiss(poem);
+        Assert.Equal((2, 1), (poem.box, poem.flipMisses));
+        // Quick takes after slow ones climb no higher than the cap until the median is quick.
+        poem.recent.AddRange(new[] { 2f, 2f, 2f, 0.5f });
+        Hyakunin.Modes.Practice.WeakCardBoxes.Take(poem, 0.5f);
+        Assert.Equal(Hyakunin.Modes.Practice.WeakCardBoxes.c_nSlowCap, poem.box);
+        poem.recent.AddRange(new[] { 0.5f, 0.5f, 0.5f, 0.5f });
+        Hyakunin.Modes.Practice.WeakCardBoxes.Take(poem, 0.5f);
+        Assert.Equal(2, poem.box);
+    }
 }
