@@ -84,7 +84,7 @@ public sealed class DrillsTests
         history.TrialAdd(scn_Drills.c_TrialDrill, new() { at = "2027-01-02 09:30:00", time = 71.5f, mistakes = 1 });
         history.TrialAdd(scn_Drills.c_TrialDrill, new() { at = "2027-01-02 09:40:00", time = 75f, mistakes = 0 });
         var (best, list) = Hyakunin.Modes.Records.TrialPanel.Lines(history, scn_Drills.c_TrialDrill);
-        Assert.Equal("最高記録 71.5秒（2027-01-02 09:30）　記録 3回", best);
+        Assert.Equal("最高記録 71.5秒（2027-01-02 09:30）\n記録 3回", best);
         var lines = list.Split('\n');
         Assert.StartsWith("2027-01-02 09:40", lines[0]);
         Assert.EndsWith("← 最高", lines[1]);

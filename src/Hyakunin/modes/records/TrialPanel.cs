@@ -17,7 +17,7 @@ public sealed class TrialPanel : Behaviour
         var a_Best = p_History.TrialBest(p_Drill);
         if (a_Best == null) return ("まだ記録がありません。練習のタイムアタックで百首を流すと、ここに残ります。", "");
         var a_Trials = p_History.trials[p_Drill];
-        string a_BestLine = string.Format(CultureInfo.InvariantCulture, "最高記録 {0:0.0}秒（{1}）　記録 {2}回", a_Best.time, Minutes(a_Best.at), a_Trials.Count);
+        string a_BestLine = string.Format(CultureInfo.InvariantCulture, "最高記録 {0:0.0}秒（{1}）\n記録 {2}回", a_Best.time, Minutes(a_Best.at), a_Trials.Count);
         var a_Lines = a_Trials.AsEnumerable().Reverse().Take(c_nShown).Select(t => string.Format(CultureInfo.InvariantCulture,
             "{0}　{1,6:0.0}秒　まちがい {2}{3}", Minutes(t.at), t.time, t.mistakes, ReferenceEquals(t, a_Best) ? "　← 最高" : ""));
         return (a_BestLine, string.Join("\n", a_Lines));
