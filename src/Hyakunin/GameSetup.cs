@@ -1,4 +1,5 @@
 using Hyakunin.Modes.Carta;
+using Hyakunin.Modes.Drills;
 using Hyakunin.Modes.Kaisetsu;
 using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Records;
@@ -37,6 +38,7 @@ public static class GameSetup
         DebugProbe.AddSource(world, ShimonokuProbe.Describe);
         DebugProbe.AddSource(world, ReadingProbe.Describe);
         DebugProbe.AddSource(world, KaisetsuProbe.Describe);
+        world.Scenes.Register("scn_Drills", scn_Drills.BuildScene);
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);

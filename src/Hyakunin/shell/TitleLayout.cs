@@ -39,8 +39,9 @@ public static class TitleLayout
         MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, Palette.c_Umber, a_Title).InLandscape(290, -82, 540, 132);
 
         var a_Lower = a_Scene.Regions.lower!;
-        SmallButton(a_Lower, "Records", "記録", -140, 95, a_Title).InLandscape(-140, 40, 250, 84);
-        SmallButton(a_Lower, "Settings", "設定", 140, 95, a_Title).InLandscape(140, 40, 250, 84);
+        SmallButton(a_Lower, "Records", "記録", -240, 95, a_Title).InLandscape(-270, 40, 250, 84);
+        SmallButton(a_Lower, "Drills", "練習", 0, 95, a_Title).InLandscape(0, 40, 250, 84);
+        SmallButton(a_Lower, "Settings", "設定", 240, 95, a_Title).InLandscape(270, 40, 250, 84);
         var a_Hint = UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44);
         a_Hint.Color = Palette.c_Muted;
         a_Hint.Node.InLandscape(0, -50, 700, 44);
@@ -58,7 +59,8 @@ public static class TitleLayout
 
     private static Node SmallButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Title p_Title)
     {
-        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 250, 84, p_Title.OnButtonPush, Palette.c_Paper, 34);
+        // Three share the upright canvas's width, a little narrower than the two-by-two menu above.
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, 220, 84, p_Title.OnButtonPush, Palette.c_Paper, 34);
         var a_Text = a_Button.Node.Find("Text")!.GetComponent<Label>()!;
         a_Text.Color = Palette.c_Ink;
         a_Button.Node.GetComponent<Picture>()!.Color = Palette.c_Chip;

@@ -37,14 +37,15 @@ public sealed class KeyboardTests : IDisposable
     [Theory]
     [InlineData(new[] { Key.Tab }, "Carta")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Reading")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Records")] // the records and settings buttons below the menu
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Records")] // the records, drills and settings buttons below the menu
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "Carta")]
     [InlineData(new[] { Key.Up }, "Settings")]                                    // backwards from nothing starts at the end
     [InlineData(new[] { Key.Right, Key.Right, Key.Left, Key.Right }, "Shimonoku")]
-    // The records and settings buttons lie side by side under the menu: the arrows go there by screen direction.
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Down }, "Records")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Settings")]
+    // The records, drills and settings buttons lie side by side under the menu: the arrows go there by screen direction.
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Down }, "Drills")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Drills")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Settings")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left }, "Records")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Up }, "Reading")]
     public void Tab_and_the_arrows_move_over_the_menu_in_reading_order(Key[] p_Keys, string p_Expected)

@@ -25,7 +25,7 @@ public sealed record ReadingOptions
     public static readonly int[] c_Karafuda = { 0, 5, 10, 20, 30, 50 };
 
     /// <summary>The five colours in their order on the panel.</summary>
-    public static readonly string[] c_Colours = { "青", "桃", "黄", "緑", "橙" };
+    public static readonly string[] c_Colours = GoshikiColours.c_Names;
     public const int c_nMaxAnki = 15;
 
     public static readonly ReadingOptions Default = new();

@@ -63,6 +63,9 @@ public static class RecordsLayout
         BodyText.Of(a_None);
         a_Bars.noneText = a_None;
         a_Records.daysRoot = a_Days;
+        // After the weak poems in the keyboard's reading order on either shape.
+        var a_Trial = UiKit.Button(a_Days, "TrialButton", "札流しの記録", 0, 0, 200, 48, a_Records.OnButtonClick, Palette.c_Indigo, 24);
+        a_Trial.Node.Place(-16, -8, 200, 48, 1, 1, 1, 1);
         a_Records.dayBars = a_Bars;
 
         a_Empty.Node.SetActive(false);
@@ -70,6 +73,7 @@ public static class RecordsLayout
         a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", "百首の表", 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
         a_Records.viewButton.Node.Place(-24, -20, 210, 84, 1, 1, 1, 1);
         MasteryBuild(a_Full, a_Records);
+        a_Records.trialPanel = TrialPanel.Build(a_Scene.Regions.ovFull!, a_Records.OnButtonClick);
         return a_Records;
     }
 

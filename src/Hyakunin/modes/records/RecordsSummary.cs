@@ -14,7 +14,7 @@ public static class RecordsSummary
     public static List<float> RecentTimes(HistoryData p_History) =>
         p_History.matches.Skip(Math.Max(0, p_History.matches.Count - c_nChartMatches)).Select(m => m.time).ToList();
 
-    /// <summary>Poems with a miss or a timed take, most misses first, then the slowest median reaction.</summary>
+    /// <summary>Poems with a miss (in a match, a listening drill or card flipping) or a timed take, most misses first, then the slowest median reaction.</summary>
     public static List<(int CardNo, PoemRecord Poem, float? Median)> Weakest(HistoryData p_History, int p_nCount = c_nWeakest) =>
         PoemRanking.Weakest(p_History, p_nCount);
 

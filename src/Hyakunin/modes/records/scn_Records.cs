@@ -18,6 +18,10 @@ public sealed class scn_Records : scn_Base
     public Node? masteryRoot, summaryBar;
     public MasteryGrid? masteryGrid;
     public Label? summaryText;
+    public TrialPanel? trialPanel;
+
+    /// <summary>The drill name the card-flipping time trial keeps its records under.</summary>
+    public const string c_TrialDrill = "fudanagashi";
 
     private HistoryData m_History = new();
     private bool m_bMastery;
@@ -104,7 +108,8 @@ public sealed class scn_Records : scn_Base
         }
         var a_Times = RecordsSummary.RecentTimes(p_History);
         // Puzzle solves and commentary reads alone are no match record to chart.
-        bool a_bEmpty = a_Times.Count == 0 && !p_History.poems.Values.Any(p => p.takes > 0 || p.misses > 0);
+        bool a_bEmpty = a_Times.Count == 0 && !p_History.poems.Values.Any(p => p.takes > 0 || p.misses > 0 || p.flipMisses > 0)
+                        && p_History.TrialBest(c_TrialDrill) == null;
         emptyText?.Node.SetActive(a_bEmpty);
         chartRoot?.SetActive(!a_bEmpty);
         weakRoot?.SetActive(!a_bEmpty);
@@ -124,7 +129,7 @@ public sealed class scn_Records : scn_Base
             string a_Phrase = HyakuninManager.instance?.CardInfoGet(a_nNo)?.yomi[0] ?? "";
             string a_Time = a_fMedian is { } m ? $"{m:0.00}秒" : "―";
             var a_Label = a_Button.Node.Find("Text")?.GetComponent<Label>();
-            if (a_Label != null) a_Label.Text = $"{a_nNo}  {a_Phrase}   ×{a_Poem.misses}  {a_Time}";
+            if (a_Label != null) a_Label.Text = $"{a_nNo}  {a_Phrase}   ×{a_Poem.misses}{(a_Poem.flipMisses > 0 ? $" 流{a_Poem.flipMisses}" : "")}  {a_Time}";
         }
         dayBars?.Show(RecordsSummary.ReactionByDay(p_History));
     }
@@ -135,6 +140,8 @@ public sealed class scn_Records : scn_Base
         {
             case "BackButton": AppEvent.instance!.SceneChange(eScene.Title); return;
             case "ViewButton": MasteryShow(!m_bMastery); return;
+            case "TrialButton": trialPanel?.Show(m_History, c_TrialDrill); return;
+            case "TrialClose": trialPanel?.Hide(); return;
             case "OrderButton":
                 m_bByKimariji = !m_bByKimariji;
                 MasteryFill();
@@ -147,6 +154,8 @@ public sealed class scn_Records : scn_Base
 
     protected internal override void Update()
     {
-        if (KeyGate.IsOpen && World.Keys.WasPressed(Key.Escape)) KeyGate.Press(backButton);
+        if (!KeyGate.IsOpen || !World.Keys.WasPressed(Key.Escape)) return;
+        if (trialPanel != null && trialPanel.Node.ActiveSelf) trialPanel.Hide();
+        else KeyGate.Press(backButton);
     }
 }
