@@ -1,5 +1,6 @@
 using Hyakunin.Modes.Carta;
 using Hyakunin.Modes.Kaisetsu;
+using Hyakunin.Modes.Kyogi;
 using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Records;
 using Hyakunin.Modes.Shimonoku;
@@ -31,6 +32,7 @@ public static class GameSetup
         world.Scenes.Register("scn_Kaisetsu", scn_Kaisetsu.BuildScene);
         world.Scenes.Register("scn_Reading", scn_Reading.BuildScene);
         world.Scenes.Register("scn_Records", scn_Records.BuildScene);
+        world.Scenes.Register("scn_Kyogi", scn_Kyogi.BuildScene);
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);

@@ -11,4 +11,5 @@ public enum eScene
     Kaisetsu = 5,
     Reading = 6,
     Records = 7,
+    Kyogi = 8,
 }
