@@ -10,7 +10,7 @@ namespace Hyakunin.Modes.Kyogi;
 public sealed class KyogiField : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const float c_fColumnPitch = 77;
-    public const float c_fRowPitch = 110;
+    public const float c_fRowPitch = 116;
     public const float c_fCentreGap = 25;
 
     private readonly Dictionary<int, Node> m_Cards = new();

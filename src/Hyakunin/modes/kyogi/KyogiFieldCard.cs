@@ -11,8 +11,8 @@ namespace Hyakunin.Modes.Kyogi;
 public static class KyogiFieldCard
 {
     public const float c_fWidth = 72;
-    public const float c_fHeight = 104;
-    public const float c_fFontSize = 16;
+    public const float c_fHeight = 110;
+    public const float c_fFontSize = 17;
 
     private static readonly Color c_Face = Color.FromHex(0xFBF4E2);
     private static readonly Color c_Edge = Color.FromHex(0x3E6B3A);
@@ -30,7 +30,7 @@ public static class KyogiFieldCard
         a_Text.Vertical = true;
         a_Text.Face = FontFace.Mincho;
         a_Text.FontSize = c_fFontSize;
-        a_Text.LineSpacing = 1.1f;
+        a_Text.LineSpacing = 1.05f;
         a_Text.Color = Palette.c_Ink;
         a_Text.AlignAcross = TextAlign.Center;
         a_Text.RaycastTarget = false;

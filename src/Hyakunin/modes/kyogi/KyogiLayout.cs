@@ -47,7 +47,7 @@ public static class KyogiLayout
         a_Side.GetComponent<Picture>()!.RaycastTarget = false;
         p_Kyogi.computerCount = UiKit.Label(a_Side, "ComputerCount", "敵陣", 28, 0, 335, c_fSideWidth, 44);
         p_Kyogi.computerCount.Bold = true;
-        p_Kyogi.levelText = UiKit.Label(a_Side, "Level", "", 17, 0, 295, c_fSideWidth, 30);
+        p_Kyogi.levelText = UiKit.Label(a_Side, "Level", "", 16, 0, 285, c_fSideWidth, 48);
         p_Kyogi.levelText.Color = Palette.c_Muted;
         var a_Read = UiKit.Panel(a_Side, "ReadCard", Palette.c_Sheet, 0, 95, c_fSideWidth - 10, 330, 8);
         UiKit.Label(a_Read, "Heading", "読まれた札", 17, 0, 145, c_fSideWidth - 20, 28).Color = Palette.c_Muted;

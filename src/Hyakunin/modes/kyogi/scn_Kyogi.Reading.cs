@@ -94,6 +94,7 @@ public sealed partial class scn_Kyogi
 
         double a_fDeciding = deciding = m_Timing!.Deciding(a_nCard, m.unread);
         var a_Computer = m_Opponent!.Touch(m, eKyogiSide.Computer, a_fDeciding);
+        if (a_Computer is { } d && d.cardNo == a_nCard) m_ComputerDrawn.Add(d.time - a_fDeciding);
         m_Touches.Clear();
         m_fUpperStart = World.Clock.Time;
         m_bTouchOpen = true;
@@ -146,6 +147,7 @@ public sealed partial class scn_Kyogi
         var m = m_Match!;
         var o = m.Settle(m_Touches);
         lastOutcome = o;
+        Log.Info($"Kyogi reading {o.index + 1}: card {o.cardNo}, {o.caption}, {m.TerritoryOf(eKyogiSide.Player).count}-{m.TerritoryOf(eKyogiSide.Computer).count}");
         double? a_fPlayerReaction = null;
         if (o.taker == eKyogiSide.Player && o.takeTime is { } pt) m_PlayerReactions.Add((double)(a_fPlayerReaction = pt - p_fDeciding));
         if (o.taker == eKyogiSide.Computer && o.takeTime is { } ct) m_ComputerReactions.Add(ct - p_fDeciding);

@@ -28,7 +28,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     private KyogiOpponent? m_Opponent;
     private KyogiTiming? m_Timing;
     private readonly List<KyogiTouch> m_Touches = new();
-    private readonly List<double> m_PlayerReactions = new(), m_ComputerReactions = new();
+    private readonly List<double> m_PlayerReactions = new(), m_ComputerReactions = new(), m_ComputerDrawn = new();
     private bool m_bStart, m_bAnkiDone;
     private bool m_bTouchOpen;
     private double m_fUpperStart;
@@ -39,6 +39,11 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     public KyogiRecords records => m_Records;
     public KyogiOutcome? lastOutcome { get; private set; }
     public bool touchOpen => m_bTouchOpen;
+    public IReadOnlyList<double> playerReactions => m_PlayerReactions;
+    public IReadOnlyList<double> computerReactions => m_ComputerReactions;
+
+    /// <summary>Every reaction the computer drew for a card on the field, also those the player beat.</summary>
+    public IReadOnlyList<double> computerDrawn => m_ComputerDrawn;
 
     /// <summary>The deciding moment of the reading open now, in seconds from its upper verse; and when that began on the world's clock.</summary>
     public double deciding { get; private set; }
@@ -167,7 +172,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
         if (m_Match == null) return;
         if (playerCount != null) playerCount.Text = $"自陣 {m_Match.TerritoryOf(eKyogiSide.Player).count}枚";
         if (computerCount != null) computerCount.Text = $"敵陣 {m_Match.TerritoryOf(eKyogiSide.Computer).count}枚";
-        if (levelText != null) levelText.Text = $"相手 レベル{m_Records.level}　{m_Match.index} / {m_Match.order.Count}首";
+        if (levelText != null) levelText.Text = $"相手 レベル{m_Records.level}\n{m_Match.index} / {m_Match.order.Count}首";
     }
 
     private IEnumerator<Wait> Finish_Exec()
