@@ -145,7 +145,7 @@ public sealed class SettingsDialogTests : IDisposable
     {
         var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
         // Tab round the title to the settings button, then Enter.
-        for (int i = 0; i < 6; i++) Key_(Key.Tab);
+        for (int i = 0; i < 7; i++) Key_(Key.Tab);
         Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
         Key_(Key.Enter);
         Host.StepSeconds(0.4);

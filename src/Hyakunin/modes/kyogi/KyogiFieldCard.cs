@@ -11,8 +11,8 @@ namespace Hyakunin.Modes.Kyogi;
 public static class KyogiFieldCard
 {
     public const float c_fWidth = 72;
-    public const float c_fHeight = 110;
-    public const float c_fFontSize = 17;
+    public const float c_fHeight = 112;
+    public const float c_fFontSize = 18;
 
     private static readonly Color c_Face = Color.FromHex(0xFBF4E2);
     private static readonly Color c_Edge = Color.FromHex(0x3E6B3A);
@@ -26,7 +26,7 @@ public static class KyogiFieldCard
         a_Edge.RaycastTarget = false;
         var a_Face = UiKit.Panel(a_Card, "Face", c_Face, 0, 0, c_fWidth - 6, c_fHeight - 6, 3);
         a_Face.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Text = new Node("Text", a_Card).Place(0, 0, c_fWidth - 10, c_fHeight - 8).AddComponent<Label>();
+        var a_Text = new Node("Text", a_Card).Place(0, 0, c_fWidth - 8, c_fHeight - 4).AddComponent<Label>();
         a_Text.Vertical = true;
         a_Text.Face = FontFace.Mincho;
         a_Text.FontSize = c_fFontSize;

@@ -71,6 +71,11 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     private IEnumerator<Wait> Match_Exec()
     {
         yield return Wait.For(AppEvent.instance!.WaitForReady());
+        if (CannotRunNotice.ShowIfNoPoems(World))
+        {
+            setupPanel?.SetActive(false);
+            yield break;
+        }
         bool a_bVoices = false;
         AssetManager.instance?.VoiceSetEnsure(eVoiceSet.Competition, _ => a_bVoices = true);
         if (AssetManager.instance == null) a_bVoices = true;
