@@ -13,6 +13,7 @@ public static class KyogiFieldCard
     public const float c_fWidth = 72;
     public const float c_fHeight = 112;
     public const float c_fFontSize = 18;
+    public const float c_fMinFontSize = 14.5f;
 
     private static readonly Color c_Face = Color.FromHex(0xFBF4E2);
     private static readonly Color c_Edge = Color.FromHex(0x3E6B3A);
@@ -29,12 +30,15 @@ public static class KyogiFieldCard
         var a_Text = new Node("Text", a_Card).Place(0, 0, c_fWidth - 8, c_fHeight - 4).AddComponent<Label>();
         a_Text.Vertical = true;
         a_Text.Face = FontFace.Mincho;
-        a_Text.FontSize = c_fFontSize;
+        var a_Columns = Columns(p_nCardNo);
+        // A column longer than the card holds at the usual size is set a little smaller, never below the legible size.
+        int a_nLongest = a_Columns.Count == 0 ? 1 : a_Columns.Max(c => c.Length);
+        a_Text.FontSize = MathF.Max(c_fMinFontSize, MathF.Min(c_fFontSize, (c_fHeight - 6) / a_nLongest));
         a_Text.LineSpacing = 1.05f;
         a_Text.Color = Palette.c_Ink;
         a_Text.AlignAcross = TextAlign.Center;
         a_Text.RaycastTarget = false;
-        a_Text.Text = string.Join("\n", Columns(p_nCardNo));
+        a_Text.Text = string.Join("\n", a_Columns);
         return a_Card;
     }
 

@@ -63,12 +63,12 @@ public static class KyogiLayout
 
     private static void AnkiBar(Node p_Stage, scn_Kyogi p_Kyogi)
     {
-        var a_Bar = UiKit.Panel(p_Stage, "AnkiBar", Palette.c_Sheet, c_fFieldX, 0, c_fFieldWidth, KyogiField.c_fCentreGap * 2 + 10, 8);
+        var a_Bar = UiKit.Panel(p_Stage, "AnkiBar", Palette.c_Sheet, c_fFieldX, 0, c_fFieldWidth, KyogiField.c_fCentreGap * 2 - 4, 8);
         p_Kyogi.ankiText = UiKit.Label(a_Bar, "AnkiText", "暗記", 26, -250, 0, 600, 50, along: TextAlign.Start);
         p_Kyogi.ankiText.Bold = true;
         UiKit.Label(a_Bar, "Hint", "自陣の札はドラッグで並べかえ", 18, 80, 0, 300, 40).Color = Palette.c_Muted;
-        p_Kyogi.ankiStart = UiKit.Button(a_Bar, "AnkiStart", "始める", 330, 0, 150, 48, p_Kyogi.OnButton, Palette.c_Vermilion, 26);
-        UiKit.Button(a_Bar, "SavePlaces", "定位置を保存", 490, 0, 150, 48, p_Kyogi.OnButton, Palette.c_Indigo, 20);
+        p_Kyogi.ankiStart = UiKit.Button(a_Bar, "AnkiStart", "始める", 330, 0, 150, 40, p_Kyogi.OnButton, Palette.c_Vermilion, 26);
+        UiKit.Button(a_Bar, "SavePlaces", "定位置を保存", 490, 0, 150, 40, p_Kyogi.OnButton, Palette.c_Indigo, 20);
         a_Bar.SetActive(false);
         p_Kyogi.ankiBar = a_Bar;
     }
