@@ -236,6 +236,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     {
         if (setupText == null) return;
         string a_Places = m_Records.places.Count == 0 ? "定位置：未保存" : m_Records.usePlaces ? "定位置：使う" : "定位置：使わない";
-        setupText.Text = $"相手の強さ　レベル {m_Records.level}\n札の数　各 {m_Records.perSide} 枚（空札 {100 - 2 * m_Records.perSide} 枚）\n暗記　{m_Records.ankiMinutes} 分\n{a_Places}";
+        string a_Result = m_Records.levels.TryGetValue(m_Records.level, out var r) ? $"（{r.wins}勝{r.losses}敗）" : "";
+        setupText.Text = $"相手の強さ　レベル {m_Records.level}{a_Result}\n札の数　各 {m_Records.perSide} 枚（空札 {100 - 2 * m_Records.perSide} 枚）\n暗記　{m_Records.ankiMinutes} 分\n{a_Places}";
     }
 }
