@@ -90,4 +90,25 @@ public class KyogiSceneTests
         Assert.Equal(free, own.PlaceOf(card));
         Assert.Equal(eKyogiSide.Player, scene.match.OwnerOf(card));
     }
+
+    [Fact]
+    public void The_setup_and_the_anki_work_by_keys()
+    {
+        using var rig = new WholeGameRig();
+        var scene = Enter(rig, 4);
+        var dispatcher = rig.World.FindFirst<Hyakunin.Platform.InputDispatcher>(d => d.IsActiveAndEnabled)!;
+        string? Focus() => dispatcher.FocusedButton?.Name;
+        void Key(Hyakunin.Platform.Key k) { rig.Host.PressKey(k); rig.Host.StepSeconds(0.3); }
+
+        for (int i = 0; i < 20 && Focus() != "LevelUp"; i++) Key(Hyakunin.Platform.Key.Tab);
+        Key(Hyakunin.Platform.Key.Enter);
+        Assert.Equal(2, scene.records.level);
+        for (int i = 0; i < 20 && Focus() != "Begin"; i++) Key(Hyakunin.Platform.Key.Tab);
+        Key(Hyakunin.Platform.Key.Enter);
+        rig.Host.RunUntil(() => scene.state == scn_Kyogi.eState.Anki, "the 暗記", 600);
+        for (int i = 0; i < 20 && Focus() != "AnkiStart"; i++) Key(Hyakunin.Platform.Key.Tab);
+        Key(Hyakunin.Platform.Key.Enter);
+        rig.Host.RunUntil(() => scene.state == scn_Kyogi.eState.Reading, "the reading", 600);
+        Assert.Equal(2, scene.opponent!.level.level);
+    }
 }
