@@ -52,7 +52,11 @@ public class KyogiSceneTests
         Assert.Contains(match.outcomes, o => o.owner == null);
         Assert.True(rig.Button("Again") != null);
         Assert.Equal(1, scene.records.levels[1].wins);
+        Assert.True(Hyakunin.Shell.SaveDataManager.instance.history.poems.Values.Sum(p => p.takes) > 0);
         Assert.Empty(rig.Errors);
+
+        rig.Press("Again");
+        rig.Host.RunUntil(() => rig.World.FindAll<scn_Kyogi>().Any(k => k != scene && k.setupPanel!.ActiveInHierarchy), "a new match's setup", 600);
     }
 
     [Fact]

@@ -75,13 +75,13 @@ public static class KyogiLayout
 
     private static void Setup(Node p_Parent, scn_Kyogi p_Kyogi)
     {
-        var a_Panel = UiKit.Panel(p_Parent, "Setup", Palette.c_Sheet, 0, 0, 640, 620, 24);
+        var a_Panel = UiKit.Panel(p_Parent, "Setup", Palette.c_Sheet, 0, 0, 730, 640, 24);
         a_Panel.InLandscape(0, 0, 900, 600);
         UiKit.Label(a_Panel, "Heading", "競技かるた", 46, 0, 240, 600, 70, FontFace.Mincho).Bold = true;
-        p_Kyogi.setupText = UiKit.Label(a_Panel, "Text", "", 28, -120, 60, 520, 220, along: TextAlign.Start);
+        p_Kyogi.setupText = UiKit.Label(a_Panel, "Text", "", 26, -105, 60, 450, 220, along: TextAlign.Start);
         p_Kyogi.setupText.LineSpacing = 1.5f;
         p_Kyogi.setupText.Node.InLandscape(-150, 60, 520, 220);
-        var a_Buttons = new Node("Buttons", a_Panel).Place(0, 0, 640, 620);
+        var a_Buttons = new Node("Buttons", a_Panel).Place(0, 0, 730, 640);
         a_Buttons.InLandscape(0, 0, 900, 600);
         Small(a_Buttons, "LevelDown", "−", 300, 139, p_Kyogi);
         Small(a_Buttons, "LevelUp", "＋", 380, 139, p_Kyogi);
@@ -89,7 +89,10 @@ public static class KyogiLayout
         Small(a_Buttons, "AnkiDown", "−", 300, 35, p_Kyogi);
         Small(a_Buttons, "AnkiUp", "＋", 380, 35, p_Kyogi);
         Small(a_Buttons, "Places", "切替", 340, -17, p_Kyogi, 150);
-        UiKit.Label(a_Panel, "Note", "読手が百首すべてを読みます。場にない札（空札）に触れるとお手つきです。", 20, 0, -100, 800, 40).Color = Palette.c_Muted;
+        var a_Note = UiKit.Label(a_Panel, "Note", "読手が百首すべてを読みます。場にない札（空札）に触れるとお手つきです。", 20, 0, -100, 690, 60);
+        a_Note.Wrap = true;
+        a_Note.Color = Palette.c_Muted;
+        a_Note.Node.InLandscape(0, -100, 800, 40);
         UiKit.Button(a_Buttons, "Begin", "はじめる", 110, -200, 300, 90, p_Kyogi.OnButton, Palette.c_Vermilion, 38);
         UiKit.Button(a_Buttons, "BackButton", "もどる", -220, -200, 220, 90, p_Kyogi.OnButton, Palette.c_Muted, 34);
         p_Kyogi.setupPanel = a_Panel;
@@ -102,13 +105,13 @@ public static class KyogiLayout
     {
         var a_Panel = UiKit.Panel(p_Parent, "Summary", Palette.c_Sheet, 0, 0, 700, 700, 24);
         a_Panel.InLandscape(0, 0, 1100, 520);
-        UiKit.Label(a_Panel, "Heading", "試合結果", 42, 0, 0, 600, 64, FontFace.Mincho).Node.InLandscape(0, 205, 600, 64);
-        p_Kyogi.summaryText = UiKit.Label(a_Panel, "Text", "", 24, 0, 0, 660, 460, along: TextAlign.Start);
+        UiKit.Label(a_Panel, "Heading", "試合結果", 42, 0, 300, 600, 64, FontFace.Mincho).Node.InLandscape(0, 205, 600, 64);
+        p_Kyogi.summaryText = UiKit.Label(a_Panel, "Text", "", 24, 0, 20, 660, 480, along: TextAlign.Start);
         p_Kyogi.summaryText.Node.InLandscape(0, 20, 1040, 300);
         p_Kyogi.summaryText.LineSpacing = 1.6f;
         p_Kyogi.summaryText.Wrap = true;
-        UiKit.Button(a_Panel, "Again", "もう一度", 0, 0, 260, 84, p_Kyogi.OnButton, Palette.c_Vermilion, 34).Node.InLandscape(150, -195, 260, 84);
-        UiKit.Button(a_Panel, "BackButton", "タイトルへ", 0, 0, 260, 84, p_Kyogi.OnButton, Palette.c_Muted, 34).Node.InLandscape(-150, -195, 260, 84);
+        UiKit.Button(a_Panel, "Again", "もう一度", 150, -280, 260, 84, p_Kyogi.OnButton, Palette.c_Vermilion, 34).Node.InLandscape(150, -195, 260, 84);
+        UiKit.Button(a_Panel, "BackButton", "タイトルへ", -150, -280, 260, 84, p_Kyogi.OnButton, Palette.c_Muted, 34).Node.InLandscape(-150, -195, 260, 84);
         a_Panel.SetActive(false);
         p_Kyogi.summaryPanel = a_Panel;
     }
