@@ -96,6 +96,25 @@ public class KyogiRulesTests
     }
 
     [Fact]
+    public void Saved_places_lay_out_the_cards_that_have_one_and_the_rest_go_to_free_places()
+    {
+        var deck = Enumerable.Range(1, 100).ToList();
+        var first = new KyogiMatch(deck, 25, 3);
+        var own = first.TerritoryOf(eKyogiSide.Player);
+        int card = own.cards.First();
+        int free = Enumerable.Range(0, KyogiTerritory.c_nPlaces).First(p => own.At(p) == 0);
+        Assert.True(own.Move(card, free));
+        var places = own.cards.ToDictionary(n => n, own.PlaceOf);
+
+        var again = new KyogiMatch(deck, 25, 3, places);
+        Assert.Equal(free, again.TerritoryOf(eKyogiSide.Player).PlaceOf(card));
+        var other = new KyogiMatch(deck, 25, 4, places);
+        var t = other.TerritoryOf(eKyogiSide.Player);
+        Assert.Equal(25, t.count);
+        Assert.All(t.cards.Where(places.ContainsKey), n => Assert.Equal(places[n], t.PlaceOf(n)));
+    }
+
+    [Fact]
     public void The_deciding_moment_comes_earlier_as_the_cards_sharing_an_opening_are_read()
     {
         var deck = Enumerable.Range(1, 100).ToList();
