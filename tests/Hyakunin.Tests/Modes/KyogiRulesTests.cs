@@ -114,6 +114,19 @@ public class KyogiRulesTests
         Assert.All(t.cards.Where(places.ContainsKey), n => Assert.Equal(places[n], t.PlaceOf(n)));
     }
 
+    [Theory]
+    [InlineData("{\"level\":99,\"perSide\":7,\"ankiMinutes\":600}", 8, 25, 15)]
+    [InlineData("{\"level\":-3,\"perSide\":12,\"ankiMinutes\":0,\"places\":null}", 1, 12, 1)]
+    [InlineData("not json", 1, 25, 15)]
+    public void Stored_choices_outside_the_setup_fall_back_within_it(string stored, int level, int perSide, int anki)
+    {
+        Hyakunin.Platform.Prefs.SetString(KyogiRecords.c_Key, stored);
+        var r = KyogiRecords.Load();
+        Hyakunin.Platform.Prefs.DeleteKey(KyogiRecords.c_Key);
+        Assert.Equal((level, perSide, anki), (r.level, r.perSide, r.ankiMinutes));
+        Assert.NotNull(r.places);
+    }
+
     [Fact]
     public void The_deciding_moment_comes_earlier_as_the_cards_sharing_an_opening_are_read()
     {

@@ -29,7 +29,15 @@ public sealed class KyogiRecords
         if (a_Text.Length == 0) return new KyogiRecords();
         try
         {
-            return JsonSerializer.Deserialize<KyogiRecords>(a_Text) ?? new KyogiRecords();
+            var r = JsonSerializer.Deserialize<KyogiRecords>(a_Text) ?? new KyogiRecords();
+            // A hand-edited record keeps within the choices the setup offers.
+            r.level = Math.Clamp(r.level, KyogiLevel.c_nMin, KyogiLevel.c_nMax);
+            if (!KyogiMatch.s_PerSideChoices.Contains(r.perSide)) r.perSide = KyogiMatch.c_nDefaultPerSide;
+            r.ankiMinutes = Math.Clamp(r.ankiMinutes, 1, 15);
+            r.levels ??= new();
+            r.cards ??= new();
+            r.places ??= new();
+            return r;
         }
         catch (JsonException e)
         {
