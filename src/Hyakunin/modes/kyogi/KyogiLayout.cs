@@ -57,6 +57,9 @@ public static class KyogiLayout
         p_Kyogi.readWhoText.Wrap = true;
         var a_Back = UiKit.Button(a_Side, "BackButton", "やめる", 0, -250, 130, 56, p_Kyogi.OnButton, Palette.c_Muted, 24);
         a_Back.FocusRadius = 12;
+        // The setup has its own way back; this one comes with the match.
+        a_Back.Node.SetActive(false);
+        p_Kyogi.quitButton = a_Back;
         p_Kyogi.playerCount = UiKit.Label(a_Side, "PlayerCount", "自陣", 28, 0, -335, c_fSideWidth, 44);
         p_Kyogi.playerCount.Bold = true;
     }

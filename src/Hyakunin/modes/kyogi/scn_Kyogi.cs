@@ -19,6 +19,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     public Label? setupText, ankiText, captionText, sendText, playerCount, computerCount, readCardText, readWhoText, summaryText, levelText;
     public AppButton? ankiStart;
     public KyogiAutoPlayer? autoPlayer;
+    public AppButton? quitButton;
 
     /// <summary>Set by a test or the desktop's seed option; otherwise drawn from the world's generator.</summary>
     public int? seed;
@@ -82,6 +83,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
         if (autoPlayer != null) m_bStart = true;
         while (!m_bStart || !a_bVoices) yield return Wait.NextFrame;
         setupPanel?.SetActive(false);
+        quitButton?.Node.SetActive(true);
 
         var a_Deck = HyakuninManager.instance?.ContainsCardNoList() ?? Enumerable.Range(1, 100).ToList();
         int a_nSeed = seed ?? World.Random.Range(1, int.MaxValue);
@@ -192,6 +194,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
         m_Records.Store();
         SaveDataManager.instance.Save();
         if (summaryText != null) summaryText.Text = KyogiSummary.Text(m, m_Records.level, m_PlayerReactions, m_ComputerReactions);
+        quitButton?.Node.SetActive(false);
         summaryPanel?.SetActive(true);
         AudioSourceManager.i?.PlaySe(a_bWon ? AudioClipEnum._11_seikai : AudioClipEnum._08_batsu, 0, false);
         yield break;
