@@ -1,7 +1,7 @@
 using Hyakunin.Bench;
 
 // Add a benchmark by adding it here; the first argument picks it, the rest are its own options.
-IBench[] a_Benches = [new AllBench(), new SoundsBench(), new CardsBench(), new ModesBench(), new DragBench(), new CatalogBench(), new ReciterBench(), new CartaBench(), new SoakBench(), new RhythmBench(), new ReleaseBench(), new ChildRun()];
+IBench[] a_Benches = [new AllBench(), new SoundsBench(), new CardsBench(), new ModesBench(), new DragBench(), new CatalogBench(), new ReciterBench(), new CartaBench(), new SoakBench(), new RhythmBench(), new KyogiBench(), new ReleaseBench(), new ChildRun()];
 
 var a_Bench = args.Length > 0 ? a_Benches.FirstOrDefault(b => b.Name == args[0]) : null;
 if (a_Bench == null)

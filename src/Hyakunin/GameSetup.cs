@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Carta;
 using Hyakunin.Modes.Drills;
 using Hyakunin.Modes.Kaisetsu;
+using Hyakunin.Modes.Kyogi;
 using Hyakunin.Modes.Reading;
 using Hyakunin.Modes.Records;
 using Hyakunin.Modes.Shimonoku;
@@ -39,6 +40,7 @@ public static class GameSetup
         DebugProbe.AddSource(world, ReadingProbe.Describe);
         DebugProbe.AddSource(world, KaisetsuProbe.Describe);
         world.Scenes.Register("scn_Drills", scn_Drills.BuildScene);
+        world.Scenes.Register("scn_Kyogi", scn_Kyogi.BuildScene);
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);

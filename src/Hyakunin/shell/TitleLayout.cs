@@ -2,7 +2,7 @@ using Hyakunin.Platform;
 
 namespace Hyakunin.Shell;
 
-/// <summary>The title scene: logo above, the four activities in the middle, the version below, the reading-mode dialog on top.</summary>
+/// <summary>The title scene: logo above, the five activities in the middle, the version below, the reading-mode dialog on top.</summary>
 public static class TitleLayout
 {
 
@@ -32,11 +32,12 @@ public static class TitleLayout
         UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
 
         var a_Menu = a_Scene.Regions.center!;
-        // Four in a column upright, two by two on the turned canvas.
-        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 240, Palette.c_Vermilion, a_Title).InLandscape(-290, 82, 540, 132);
-        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 80, Palette.c_Indigo, a_Title).InLandscape(290, 82, 540, 132);
-        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", -80, Palette.c_Green, a_Title).InLandscape(-290, -82, 540, 132);
-        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -240, Palette.c_Umber, a_Title).InLandscape(290, -82, 540, 132);
+        // Five in a column upright; two by two on the turned canvas, the competitive match alone on a third row.
+        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 256, Palette.c_Vermilion, a_Title).InLandscape(-290, 120, 540, 108);
+        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 128, Palette.c_Indigo, a_Title).InLandscape(290, 120, 540, 108);
+        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", 0, Palette.c_Green, a_Title).InLandscape(-290, 0, 540, 108);
+        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -128, Palette.c_Umber, a_Title).InLandscape(290, 0, 540, 108);
+        MenuButton(a_Menu, "Kyogi", "競技かるた", "コンピューターと一対一で試合", -256, Palette.c_Ink, a_Title).InLandscape(0, -120, 540, 108);
 
         var a_Lower = a_Scene.Regions.lower!;
         SmallButton(a_Lower, "Records", "記録", -240, 95, a_Title).InLandscape(-270, 40, 250, 84);
@@ -69,7 +70,7 @@ public static class TitleLayout
 
     private static Node MenuButton(Node p_Parent, string p_Name, string p_Caption, string p_Note, float p_fY, Color p_Color, scn_Title p_Title)
     {
-        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, p_fY, 540, 132, p_Title.OnButtonPush, p_Color, 44);
+        var a_Button = UiKit.Button(p_Parent, p_Name, p_Caption, 0, p_fY, 540, 112, p_Title.OnButtonPush, p_Color, 44);
         a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
         var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
         a_Note.Color = Palette.c_Paper.WithAlpha(0.85f);

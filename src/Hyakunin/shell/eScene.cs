@@ -12,4 +12,5 @@ public enum eScene
     Reading = 6,
     Records = 7,
     Drills = 8,
+    Kyogi = 9,
 }

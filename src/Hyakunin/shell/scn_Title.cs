@@ -4,7 +4,7 @@ using Hyakunin.Sound;
 
 namespace Hyakunin.Shell;
 
-/// <summary>The title: version, music, the four activities and the reading mode's confirmation.</summary>
+/// <summary>The title: version, music, the five activities and the reading mode's confirmation.</summary>
 public sealed class scn_Title : scn_Base
 {
     public DialogBase? dialogNeedCarta;
@@ -38,7 +38,7 @@ public sealed class scn_Title : scn_Base
         return a_nPlus >= 0 ? a_Info[..a_nPlus] : a_Info;
     }
 
-    /// <summary>Bound to the four menu buttons and the records, drills and settings buttons.</summary>
+    /// <summary>Bound to the five menu buttons and the records, drills and settings buttons.</summary>
     public void OnButtonPush(AppButton p_Sender)
     {
         switch (p_Sender.Name)
@@ -48,6 +48,7 @@ public sealed class scn_Title : scn_Base
             case "Oboeru30": AppEvent.instance!.SceneChange(eScene.Kaisetsu); break;
             case "Records": AppEvent.instance!.SceneChange(eScene.Records); break;
             case "Drills": AppEvent.instance!.SceneChange(eScene.Drills); break;
+            case "Kyogi": AppEvent.instance!.SceneChange(eScene.Kyogi); break;
             case "Settings": SettingsOpen(); break;
             case "Reading":
                 if (dialogNeedCarta == null) break;

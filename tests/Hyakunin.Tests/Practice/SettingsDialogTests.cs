@@ -146,7 +146,7 @@ public sealed class SettingsDialogTests : IDisposable
     {
         var dispatcher = m_Game.World.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)!;
         // Tab round the title to the settings button, then Enter.
-        for (int i = 0; i < 7; i++) Key_(Key.Tab);
+        for (int i = 0; i < 8; i++) Key_(Key.Tab);
         Assert.Equal("Settings", dispatcher.FocusedButton?.Name);
         Key_(Key.Enter);
         Host.StepSeconds(0.4);

@@ -37,17 +37,17 @@ public sealed class KeyboardTests : IDisposable
     [Theory]
     [InlineData(new[] { Key.Tab }, "Carta")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Reading")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Records")] // the records, drills and settings buttons below the menu
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Kyogi")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Records")] // the records, drills and settings buttons below the menu
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Carta")]   // round from the last to the first
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "Carta")]
     [InlineData(new[] { Key.Up }, "Settings")]                                    // backwards from nothing starts at the end
     [InlineData(new[] { Key.Right, Key.Right, Key.Left, Key.Right }, "Shimonoku")]
     // The records, drills and settings buttons lie side by side under the menu: the arrows go there by screen direction.
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Down }, "Drills")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Drills")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Settings")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left }, "Records")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Up }, "Reading")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Down }, "Kyogi")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Drills")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Right }, "Settings")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left }, "Records")]
     public void Tab_and_the_arrows_move_over_the_menu_in_reading_order(Key[] p_Keys, string p_Expected)
     {
         foreach (var k in p_Keys) Press(k);
@@ -90,7 +90,7 @@ public sealed class KeyboardTests : IDisposable
         // Closed, the focus is back on the button that opened it.
         Assert.Equal("Reading", Focused);
         Press(Key.Tab);
-        Assert.Equal("Records", Focused);
+        Assert.Equal("Kyogi", Focused);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal sealed class WholeGameRig : IDisposable
     public static readonly (string Button, string Scene)[] Activities =
     [
         ("Carta", "scn_Carta"), ("Shimonoku", "scn_Shimonoku"), ("Oboeru30", "scn_Kaisetsu"), ("Reading", "scn_Reading"),
+        ("Kyogi", "scn_Kyogi"),
     ];
 
     private const int c_nMaxFrames = 60 * 60;
