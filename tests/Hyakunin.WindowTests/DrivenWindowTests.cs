@@ -29,7 +29,7 @@ public sealed class DrivenWindowTests
                 wait_count "Keyboard focus on scn_Title/Content/Center/Reading" 2
                 sleep 1
                 xdotool key Tab
-                wait_for "Keyboard focus on scn_Title/Content/Lower/Records"
+                wait_for "Keyboard focus on scn_Title/Content/Center/Kyogi"
                 kill -TERM "$game"
                 """,
         });
