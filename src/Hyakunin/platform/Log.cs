@@ -16,7 +16,7 @@ public static class Log
     private static readonly object s_Gate = new();
     private static Serilog.Core.Logger? s_File;
 
-    // The process's recent lines, so a file opened off the start-up path still gets what was logged before it.
+    // Lines logged while no file is open, so a file opened off the start-up path still gets what came before it.
     private static readonly List<LogLine> s_Recent = new();
 
     public static bool EchoToConsole { get; set; } = true;
@@ -31,7 +31,7 @@ public static class Log
     /// <summary>$XDG_STATE_HOME/hyakunin/hyakunin.log, else ~/.local/state/hyakunin/hyakunin.log.</summary>
     public static string DefaultFilePath() => Path.Combine(AppPaths.State(), "hyakunin.log");
 
-    /// <summary>How many lines have been logged (up to the kept bound); a mark for <see cref="StartFile"/>.</summary>
+    /// <summary>How many lines wait for a file (up to the kept bound); a mark for <see cref="StartFile"/>.</summary>
     public static int LineCount
     {
         get { lock (s_Gate) return s_Recent.Count; }
@@ -58,6 +58,7 @@ public static class Log
                 s_File?.Dispose();
                 s_File = logger;
                 for (int i = Math.Max(0, writeFrom); i < s_Recent.Count; i++) WriteFile(s_Recent[i]);
+                s_Recent.Clear();
             }
             return true;
         }
@@ -89,11 +90,14 @@ public static class Log
         if (level == LogLevel.Debug) return;
         lock (s_Gate)
         {
-            // Bounded so a long session cannot grow the log without limit.
-            if (s_Recent.Count > 4000) s_Recent.RemoveRange(0, 2000);
             var line = new LogLine(level, text);
-            s_Recent.Add(line);
-            WriteFile(line);
+            if (s_File != null) WriteFile(line);
+            else
+            {
+                // Bounded, for a run that never opens a file (tests, a log folder that cannot be made).
+                if (s_Recent.Count > 4000) s_Recent.RemoveRange(0, 2000);
+                s_Recent.Add(line);
+            }
         }
         if (!EchoToConsole) return;
         if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + text);

@@ -14,9 +14,6 @@ public static class Services
 
     public static void Place(World p_World)
     {
-        // A new run reads with the normal voice until its settings are applied.
-        VoiceLibrary.Reset();
-        ReciterLoader.Reset();
         var a_App = new Node(p_World, "AppEvent");
         a_App.AddComponent<AppEvent>();
         a_App.AddComponent<AssetManager>();

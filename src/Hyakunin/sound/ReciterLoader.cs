@@ -58,7 +58,4 @@ public static class ReciterLoader
         }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return a_Done.Task;
     }
-
-    /// <summary>For tests and a fresh run.</summary>
-    public static void Reset() => RunningWorld.State<Loading>().Folder = null;
 }

@@ -47,7 +47,7 @@ public static class VoiceLibrary
     /// <summary>The catalogue name to load for a voice name in the set in use.</summary>
     public static string Resolve(string p_VoiceName) => VoiceSets.Resolve(current, p_VoiceName);
 
-    /// <summary>Back to the defaults; for tests and a fresh run.</summary>
+    /// <summary>Back to the defaults within the running world (a new world starts with them).</summary>
     public static void Reset()
     {
         var a_Choice = s;

@@ -18,8 +18,6 @@ internal sealed class CardRig : IDisposable
     public CardRig(Action<MemorySource>? prepare = null, float[]? lengths1 = null, float[]? lengths2 = null, bool load = true)
     {
         Log.Clear();
-        // A voice set or reciter chosen by an earlier test would change which timing the strip follows.
-        Hyakunin.Sound.VoiceLibrary.Reset();
         m_bOldEcho = Log.EchoToConsole;
         Log.EchoToConsole = false;
         Source = new MemorySource();
