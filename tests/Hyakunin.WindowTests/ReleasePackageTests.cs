@@ -6,7 +6,7 @@ namespace Hyakunin.WindowTests;
 /// The release a user installs: built by the repository's script, installed from its .deb into a scratch root,
 /// started from the installed launcher without the SDK on the path, and removed without a trace.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(StartWindowCollection.Name)]
 public sealed class ReleasePackageTests
 {
     private static readonly TimeSpan s_BuildTimeout = TimeSpan.FromMinutes(10);
