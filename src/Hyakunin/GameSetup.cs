@@ -7,6 +7,7 @@ using Hyakunin.Modes.Records;
 using Hyakunin.Modes.Shimonoku;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin;
@@ -44,6 +45,13 @@ public static class GameSetup
         ShellTemplates.Register(world);
         View.ViewTemplates.Register(world);
         KuHolderTemplate.Register(world);
+    }
+
+    /// <summary>The desktop's boot: the interface in the system's language until the player chooses one.</summary>
+    public static void BootOnSystemLanguage(World world)
+    {
+        world.State<LanguageState>().SystemLanguage = LanguageState.FromSystem();
+        Boot(world);
     }
 
     /// <summary>Registers everything in a world and builds its first scene.</summary>

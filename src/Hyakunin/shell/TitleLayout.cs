@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -25,25 +26,25 @@ public static class TitleLayout
         new Node("Petals", a_Scene.Backdrop).Stretch().AddComponent<PetalDrift>();
 
         var a_Upper = a_Scene.Regions.upper!;
-        var a_Logo = UiKit.Label(a_Upper, "Logo", "百人一首", 96, 0, 40, 700, 120, FontFace.Mincho);
+        var a_Logo = UiKit.Label(a_Upper, "Logo", Tr.T("title.logo"), 96, 0, 40, 700, 120, FontFace.Mincho);
         a_Logo.Bold = true;
         // The turned canvas has a short top band: the logo and its second line sit side by side in it.
         a_Logo.Node.InLandscape(-150, 0, 440, 120);
-        UiKit.Label(a_Upper, "SubLogo", "かるた道場", 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
+        UiKit.Label(a_Upper, "SubLogo", Tr.T("title.sublogo"), 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
 
         var a_Menu = a_Scene.Regions.center!;
         // Five in a column upright; two by two on the turned canvas, the competitive match alone on a third row.
-        MenuButton(a_Menu, "Carta", "かるた取り", "読まれた歌の札を取る", 256, Palette.c_Vermilion, a_Title).InLandscape(-290, 120, 540, 108);
-        MenuButton(a_Menu, "Shimonoku", "下の句パズル", "ことばをならべて歌を完成", 128, Palette.c_Indigo, a_Title).InLandscape(290, 120, 540, 108);
-        MenuButton(a_Menu, "Oboeru30", "歌を覚える", "札と解説で一首ずつ学ぶ", 0, Palette.c_Green, a_Title).InLandscape(-290, 0, 540, 108);
-        MenuButton(a_Menu, "Reading", "読み上げ", "本物の札でみんなと遊ぶ", -128, Palette.c_Umber, a_Title).InLandscape(290, 0, 540, 108);
-        MenuButton(a_Menu, "Kyogi", "競技かるた", "コンピューターと一対一で試合", -256, Palette.c_Ink, a_Title).InLandscape(0, -120, 540, 108);
+        MenuButton(a_Menu, "Carta", Tr.T("title.carta"), Tr.T("title.carta.sub"), 256, Palette.c_Vermilion, a_Title).InLandscape(-290, 120, 540, 108);
+        MenuButton(a_Menu, "Shimonoku", Tr.T("title.shimonoku"), Tr.T("title.shimonoku.sub"), 128, Palette.c_Indigo, a_Title).InLandscape(290, 120, 540, 108);
+        MenuButton(a_Menu, "Oboeru30", Tr.T("title.kaisetsu"), Tr.T("title.kaisetsu.sub"), 0, Palette.c_Green, a_Title).InLandscape(-290, 0, 540, 108);
+        MenuButton(a_Menu, "Reading", Tr.T("title.reading"), Tr.T("title.reading.sub"), -128, Palette.c_Umber, a_Title).InLandscape(290, 0, 540, 108);
+        MenuButton(a_Menu, "Kyogi", Tr.T("title.kyogi"), Tr.T("title.kyogi.sub"), -256, Palette.c_Ink, a_Title).InLandscape(0, -120, 540, 108);
 
         var a_Lower = a_Scene.Regions.lower!;
-        SmallButton(a_Lower, "Records", "記録", -240, 95, a_Title).InLandscape(-270, 40, 250, 84);
-        SmallButton(a_Lower, "Drills", "練習", 0, 95, a_Title).InLandscape(0, 40, 250, 84);
-        SmallButton(a_Lower, "Settings", "設定", 240, 95, a_Title).InLandscape(270, 40, 250, 84);
-        var a_Hint = UiKit.Label(a_Lower, "Hint", "あそびかたを選んでください", 28, 0, 10, 700, 44);
+        SmallButton(a_Lower, "Records", Tr.T("title.records"), -240, 95, a_Title).InLandscape(-270, 40, 250, 84);
+        SmallButton(a_Lower, "Drills", Tr.T("title.drills"), 0, 95, a_Title).InLandscape(0, 40, 250, 84);
+        SmallButton(a_Lower, "Settings", Tr.T("title.settings"), 240, 95, a_Title).InLandscape(270, 40, 250, 84);
+        var a_Hint = UiKit.Label(a_Lower, "Hint", Tr.T("title.hint"), 28, 0, 10, 700, 44);
         a_Hint.Color = Palette.c_Muted;
         a_Hint.Node.InLandscape(0, -50, 700, 44);
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);

@@ -20,7 +20,7 @@ public sealed class scn_Title : scn_Base
 
     private IEnumerator<Wait> Title_Exec()
     {
-        if (versionText != null) versionText.Text = string.Format("Ver {0}", AppVersion());
+        if (versionText != null) versionText.Text = Lang.Tr.F("title.version", AppVersion());
         // The player's volumes hold from the first screen on.
         SoundBuses.Apply(World, SaveDataManager.Create(World).settings);
         yield return Wait.For(AppEvent.instance!.WaitForReady());

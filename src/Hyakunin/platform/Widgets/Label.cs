@@ -15,6 +15,9 @@ public sealed class Label : Graphic
     public bool Vertical { get; set; }
     public FontFace Face { get; set; } = FontFace.Mincho;
 
+    /// <summary>The text is content (a poem, a poet, a reading), not interface: it stays as the tables give it in every language.</summary>
+    public bool IsContent { get; set; }
+
     /// <summary>Distance between lines (or columns) as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
