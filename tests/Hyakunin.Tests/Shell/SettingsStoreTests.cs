@@ -39,7 +39,13 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal((41.5f, 3, 1), (a_Save.history.matches[0].time, a_Save.history.matches[0].rank, a_Save.history.Poem(77).misses));
         Assert.Equal(ReadingOptions.Default with
         {
-            poemPause = 2f, competition = true, yoin = 1.5f, subset = ReadingSubset.NumberRange, rangeFrom = 21, rangeTo = 40, ankiMinutes = 5,
+            poemPause = 2f,
+            competition = true,
+            yoin = 1.5f,
+            subset = ReadingSubset.NumberRange,
+            rangeFrom = 21,
+            rangeTo = 40,
+            ankiMinutes = 5,
         }, ReadingOptions.Load());
         var a_Resume = ReadingResume.Load(Enumerable.Range(1, 100).ToList())!;
         Assert.Equal(new[] { 21, 22, 23, 24 }, a_Resume.order);
