@@ -98,7 +98,7 @@ public sealed class MoraTableTests
     [Fact]
     public void Small_kana_join_their_mora_and_the_table_reads_back_what_it_wrote()
     {
-        Assert.Equal(["ちょ", "う", "き"], MoraTable.SplitMoras("ちょう き"));
+        Assert.Equal(["ちょ", "う", "き"], Hyakunin.Content.Mora.Split("ちょう き"));
         var path = Path.Combine(Path.GetTempPath(), $"mora-{Guid.NewGuid():N}.csv");
         try
         {

@@ -101,13 +101,6 @@ public class TableChecksTests
         Assert.Contains(expected, e.Message);
     }
 
-    [Theory]
-    [InlineData("そでにぬれつつ", 7)]
-    [InlineData("きゃくのこころを", 7)]   // small ゃ joins the kana before it
-    [InlineData("ちょっとまって", 6)]      // っ counts, ょ does not
-    [InlineData("らーめんです", 6)]        // ー and ん count
-    public void MoraeAreCountedAsSpoken(string kana, int morae) => Assert.Equal(morae, Mora.Count(kana));
-
     [Fact]
     public void AnEmptyLastFieldIsRefused()
     {

@@ -23,6 +23,15 @@ public static class Prefs
         set => Store.ReadHook = value;
     }
 
+    /// <summary>A declared setting's value, read and checked once per run.</summary>
+    public static T Get<T>(Settings.Setting<T> setting) => Store.Get(setting);
+
+    public static void Set<T>(Settings.Setting<T> setting, T value) => Store.Set(setting, value);
+
+    public static bool Has(Settings.SettingKey setting) => Store.Has(setting);
+
+    public static void Reset(Settings.SettingKey setting) => Store.Reset(setting);
+
     public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
 
     public static bool HasKey(string key) => Store.HasKey(key);

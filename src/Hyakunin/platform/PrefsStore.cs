@@ -7,7 +7,7 @@ namespace Hyakunin.Platform;
 /// A world's persistent store of strings. Nothing is written until <see cref="Save"/>; writes are atomic and keep the
 /// previous file as a backup. A file that cannot be used is renamed aside, never deleted, and the backup is tried.
 /// </summary>
-public sealed class PrefsStore
+public sealed partial class PrefsStore
 {
     /// <summary>Larger files are not a store of ours; reading them whole would only waste memory.</summary>
     private const long c_MaxFileBytes = 1 << 20;
@@ -25,7 +25,7 @@ public sealed class PrefsStore
     public string Folder
     {
         get => m_Folder ?? AppPaths.Config();
-        set { m_Folder = value; m_Values = null; }
+        set { m_Folder = value; Forget(); }
     }
 
     public string FilePath => System.IO.Path.Combine(Folder, "prefs.json");
@@ -41,12 +41,20 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public void SetString(string key, string value) => Values[key] = value;
+    public void SetString(string key, string value)
+    {
+        Values[key] = value;
+        Forget(key);
+    }
 
-    public void DeleteKey(string key) => Values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        Values.Remove(key);
+        Forget(key);
+    }
 
     /// <summary>Forgets what was read so the next access reads the file again (a restart, in tests).</summary>
-    public void Reload() => m_Values = null;
+    public void Reload() => Forget();
 
     /// <summary>Writes the store to disk; false (and one error line) when it could not. The file on disk is then unchanged.</summary>
     public bool Save()

@@ -1,40 +1,41 @@
+using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
+
 namespace Hyakunin.Shell;
 
-/// <summary>The player's settings: the three volumes (0 to 1) and the practice options; all defaults leave the game as it was.</summary>
-public sealed class GameSettings
+/// <summary>
+/// The player's settings, declared here with their ranges and defaults and kept as members of the "Settings" record of
+/// the store; this view reads and writes the world's one copy, so a change made anywhere is seen everywhere.
+/// </summary>
+public sealed class GameSettings(PrefsStore p_Store)
 {
-    public float musicVolume { get; set; } = 1f;
-    public float effectVolume { get; set; } = 1f;
-    public float voiceVolume { get; set; } = 1f;
-    /// <summary>The karuta match draws its questions by the weak-card boxes.</summary>
-    public bool weakCards { get; set; }
-    /// <summary>The puzzle moves on to the next poem by itself once a solved poem has been read.</summary>
-    public bool puzzleAutoNext { get; set; }
-
-    /// <summary>Reading speed of the match, the puzzle and the commentary, one of the offered speeds; pitch is kept.</summary>
-    public float voiceSpeed { get; set; } = 1f;
-
-    /// <summary>A club's reciter folder; empty reads the "reciter" folder beside the settings when it holds recordings.</summary>
-    public string reciterFolder { get; set; } = "";
-
-    /// <summary>Whether a loaded reciter reads in the match (the reading mode has its own switch).</summary>
-    public bool useReciter { get; set; } = true;
-    /// <summary>The size of body text (commentary, help, dialogs, records): 1, 1.25 or 1.5.</summary>
-    public float textScale { get; set; } = 1f;
+    public const string c_Key = "Settings";
 
     public static readonly float[] c_TextScales = { 1f, 1.25f, 1.5f };
 
-    public void Tidy()
-    {
-        musicVolume = Clamp(musicVolume);
-        effectVolume = Clamp(effectVolume);
-        voiceVolume = Clamp(voiceVolume);
-        voiceSpeed = Sound.VoiceSets.Speed(Sound.VoiceSets.OfSpeed(voiceSpeed));
-        reciterFolder ??= "";
-        // A size from a hand-edited file becomes the nearest one offered.
-        float a_fScale = float.IsFinite(textScale) ? textScale : 1f;
-        textScale = c_TextScales.MinBy(s => MathF.Abs(s - a_fScale));
-    }
+    public static readonly Setting<float> c_MusicVolume = Declare.Number("musicVolume", 1f, 0f, 1f, c_Key);
+    public static readonly Setting<float> c_EffectVolume = Declare.Number("effectVolume", 1f, 0f, 1f, c_Key);
+    public static readonly Setting<float> c_VoiceVolume = Declare.Number("voiceVolume", 1f, 0f, 1f, c_Key);
+    /// <summary>The karuta match draws its questions by the weak-card boxes.</summary>
+    public static readonly Setting<bool> c_WeakCards = Declare.Flag("weakCards", false, c_Key);
+    /// <summary>The puzzle moves on to the next poem by itself once a solved poem has been read.</summary>
+    public static readonly Setting<bool> c_PuzzleAutoNext = Declare.Flag("puzzleAutoNext", false, c_Key);
+    /// <summary>Reading speed of the match, the puzzle and the commentary; pitch is kept. An edited speed becomes the nearest offered.</summary>
+    public static readonly Setting<float> c_VoiceSpeed = Declare.Nearest("voiceSpeed", 1f, Sound.VoiceSets.c_Speeds, c_Key);
+    /// <summary>A club's reciter folder; empty reads the "reciter" folder beside the settings when it holds recordings.</summary>
+    public static readonly Setting<string> c_ReciterFolder = Declare.Text("reciterFolder", () => "", c_Key);
+    /// <summary>Whether a loaded reciter reads in the match (the reading mode has its own switch).</summary>
+    public static readonly Setting<bool> c_UseReciter = Declare.Flag("useReciter", true, c_Key);
+    /// <summary>The size of body text (commentary, help, dialogs, records); an edited size becomes the nearest offered.</summary>
+    public static readonly Setting<float> c_TextScale = Declare.Nearest("textScale", 1f, c_TextScales, c_Key);
 
-    private static float Clamp(float p_fValue) => float.IsFinite(p_fValue) ? Math.Clamp(p_fValue, 0f, 1f) : 1f;
+    public float musicVolume { get => p_Store.Get(c_MusicVolume); set => p_Store.Set(c_MusicVolume, value); }
+    public float effectVolume { get => p_Store.Get(c_EffectVolume); set => p_Store.Set(c_EffectVolume, value); }
+    public float voiceVolume { get => p_Store.Get(c_VoiceVolume); set => p_Store.Set(c_VoiceVolume, value); }
+    public bool weakCards { get => p_Store.Get(c_WeakCards); set => p_Store.Set(c_WeakCards, value); }
+    public bool puzzleAutoNext { get => p_Store.Get(c_PuzzleAutoNext); set => p_Store.Set(c_PuzzleAutoNext, value); }
+    public float voiceSpeed { get => p_Store.Get(c_VoiceSpeed); set => p_Store.Set(c_VoiceSpeed, value); }
+    public string reciterFolder { get => p_Store.Get(c_ReciterFolder); set => p_Store.Set(c_ReciterFolder, value); }
+    public bool useReciter { get => p_Store.Get(c_UseReciter); set => p_Store.Set(c_UseReciter, value); }
+    public float textScale { get => p_Store.Get(c_TextScale); set => p_Store.Set(c_TextScale, value); }
 }

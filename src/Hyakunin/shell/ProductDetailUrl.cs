@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 
 namespace Hyakunin.Shell;
 
@@ -6,13 +7,18 @@ namespace Hyakunin.Shell;
 public static class ProductDetailUrl
 {
     public const string c_BundledPage = "about/index.html";
+    public const string c_Key = "ProductDetailUrl";
+
+    /// <summary>A hand-written address; one the opener would refuse reads as none, so the bundled page opens instead.</summary>
+    public static readonly Setting<string> c_Setting = Declare.Text(c_Key, () => "", "an http or https address",
+        v => UrlOpener.IsAllowed(v, out _) ? v.Trim() : null);
 
     public static string Resolve()
     {
         var fromEnv = Environment.GetEnvironmentVariable(Def.c_ProductDetailSetting);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return fromEnv.Trim();
-        var fromPrefs = Prefs.GetString("ProductDetailUrl");
-        if (!string.IsNullOrWhiteSpace(fromPrefs)) return fromPrefs.Trim();
+        var fromPrefs = Prefs.Get(c_Setting);
+        if (fromPrefs.Length > 0) return fromPrefs;
         return BundledPageUrl;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 
 namespace Hyakunin.Shell;
 
@@ -7,9 +8,10 @@ namespace Hyakunin.Shell;
 public sealed class SaveDataManager : Behaviour
 {
     public const string c_Key = "SaveData";
+    public const string c_SettingsKey = GameSettings.c_Key;
 
-    // Missing members keep their defaults and unknown ones are skipped, so older and newer records both read.
-    private static readonly JsonSerializerOptions s_Json = new() { IncludeFields = true };
+    /// <summary>The help flags; missing members keep their defaults and unknown ones are skipped, so older and newer records both read.</summary>
+    public static readonly Setting<SaveData> c_Data = Declare.Record(c_Key, () => new SaveData(), json: new JsonSerializerOptions { IncludeFields = true });
 
     private static SaveDataManager? s_Instance => RunningWorld.Service<SaveDataManager>();
     private bool m_bDuplicate;
@@ -19,7 +21,9 @@ public sealed class SaveDataManager : Behaviour
     /// <summary>The record of progress, under its own key so that neither record can spoil the other.</summary>
     public HistoryData history { get; private set; } = new();
 
-    public GameSettings settings { get; private set; } = new();
+    /// <summary>The player's settings, as the world's store holds them.</summary>
+    public GameSettings settings => m_Settings ??= new GameSettings(World.Prefs);
+    private GameSettings? m_Settings;
 
     /// <summary>The manager; the first use makes it in the running controller's world and reads the record.</summary>
     public static SaveDataManager instance => s_Instance ?? Create(
@@ -36,9 +40,9 @@ public sealed class SaveDataManager : Behaviour
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) { m_bDuplicate = true; return; }
-        data = Load();
+        data = World.Prefs.Get(c_Data);
         history = HistoryStore.Load();
-        settings = SettingsLoad();
+        World.Prefs.Changed += OnSettingChanged;
         Node.KeepAcrossSceneLoads();
     }
 
@@ -46,6 +50,7 @@ public sealed class SaveDataManager : Behaviour
     {
         if (m_bDuplicate) return;
         // The world destroys every node when the game ends (the window closing too), so this is the last write.
+        World.Prefs.Changed -= OnSettingChanged;
         Save();
         SingleInstance.Release(this);
     }
@@ -53,49 +58,14 @@ public sealed class SaveDataManager : Behaviour
     /// <summary>Stores the record under "SaveData" and writes the store to disk at once; false when the disk refused.</summary>
     public bool Save()
     {
-        Prefs.SetString(c_Key, JsonSerializer.Serialize(data, s_Json));
+        World.Prefs.Set(c_Data, data);
         HistoryStore.Put(history);
-        Prefs.SetString(c_SettingsKey, JsonSerializer.Serialize(settings));
-        return Prefs.Save();
+        return World.Prefs.Save();
     }
 
-    public const string c_SettingsKey = "Settings";
-
-    private static GameSettings SettingsLoad()
+    // A change to any of the player's settings, made anywhere, reaches the buses at once.
+    private void OnSettingChanged(SettingKey p_Setting)
     {
-        var a_Text = Prefs.GetString(c_SettingsKey);
-        GameSettings? a_Settings = null;
-        try
-        {
-            if (!string.IsNullOrEmpty(a_Text)) a_Settings = JsonSerializer.Deserialize<GameSettings>(a_Text);
-        }
-        catch (JsonException e)
-        {
-            // Settings are cheap to choose again; the defaults are those of a first run.
-            Log.Info($"{c_SettingsKey} ignored, not a record ({e.Message}); the defaults are used.");
-        }
-        a_Settings ??= new GameSettings();
-        a_Settings.Tidy();
-        return a_Settings;
-    }
-
-    private static SaveData Load()
-    {
-        var a_Text = Prefs.GetString(c_Key);
-        if (string.IsNullOrEmpty(a_Text)) return new SaveData();
-        string a_Problem;
-        try
-        {
-            var a_Data = JsonSerializer.Deserialize<SaveData>(a_Text, s_Json);
-            if (a_Data != null) return a_Data;
-            a_Problem = "it holds null";
-        }
-        catch (JsonException e)
-        {
-            a_Problem = e.Message;
-        }
-        // The bad text stays in the store until the next save replaces it.
-        Log.Info($"{c_Key} ignored, not a record ({a_Problem}); both help flags start false.");
-        return new SaveData();
+        if (p_Setting.Group == GameSettings.c_Key) SoundBuses.Apply(World, settings);
     }
 }

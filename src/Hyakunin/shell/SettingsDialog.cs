@@ -31,6 +31,8 @@ public sealed class SettingsDialog : DialogBase
     {
         m_Settings = p_Settings;
         m_nFocus = 0;
+        World.Prefs.Changed -= OnSettingChanged;
+        World.Prefs.Changed += OnSettingChanged;
         Refresh();
         Show();
     }
@@ -81,8 +83,21 @@ public sealed class SettingsDialog : DialogBase
         }
     }
 
+    // A setting changed elsewhere while the dialog is open (the reading screen's volume, say) shows at once.
+    private void OnSettingChanged(Platform.Settings.SettingKey p_Setting)
+    {
+        if (p_Setting.Group == GameSettings.c_Key) Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Prefs.Changed -= OnSettingChanged;
+        base.OnDestroy();
+    }
+
     private void Close()
     {
+        World.Prefs.Changed -= OnSettingChanged;
         m_Settings = null;
         Hide(false);
     }
@@ -102,7 +117,6 @@ public sealed class SettingsDialog : DialogBase
             case eSettingsRow.TextSize: m_Settings.textScale = NextTextScale(m_Settings.textScale, p_nDirection); break;
             default: return;
         }
-        SoundBuses.Apply(World, m_Settings);
         if (p_Row.kind == eSettingsRow.VoiceSpeed) Content.AssetManager.instance?.VoiceSetEnsure(Sound.VoiceLibrary.gameSet);
         SaveDataManager.instance.Save();
         Refresh();

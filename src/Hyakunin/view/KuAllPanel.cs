@@ -111,22 +111,9 @@ public sealed class KuAllPanel : Behaviour
     /// <summary>A silent recording of the phrase's estimated length, so that a card whose recording is missing still reads.</summary>
     private static SoundClip StandIn(string p_FileName, string p_Phrase)
     {
-        float a_fLength = MathF.Max(c_fStandInPerMora, MoraCount(p_Phrase) * c_fStandInPerMora);
+        float a_fLength = MathF.Max(c_fStandInPerMora, Content.Mora.Count(p_Phrase) * c_fStandInPerMora);
         Log.Error($"Recording {p_FileName} could not be loaded; a silent stand-in of {a_fLength:0.00} s is used");
         return SoundClip.Silent(p_FileName, a_fLength);
-    }
-
-    /// <summary>Kana count without the small kana that share a mora with the one before.</summary>
-    public static int MoraCount(string p_Phrase)
-    {
-        int a_n = 0;
-        foreach (char c in p_Phrase)
-        {
-            if ("ゃゅょぁぃぅぇぉゎャュョァィゥェォヮ".Contains(c)) continue;
-            if (char.IsWhiteSpace(c)) continue;
-            a_n++;
-        }
-        return a_n;
     }
 
     /// <summary>The lettering size follows the kind of card, once: a strip keeps the kind of its first initialisation.</summary>

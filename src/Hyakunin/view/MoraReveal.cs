@@ -28,13 +28,13 @@ public sealed class MoraReveal
         m_Moras = p_Moras;
         float a_fShift = MathF.Max(0, (p_fAudible ?? 0) - p_Moras.starts[0]);
         m_Starts = p_Moras.starts.Select(s => s + a_fShift).ToArray();
-        m_nUnits = KuAllPanel.MoraCount(p_Text);
+        m_nUnits = Content.Mora.Count(p_Text);
         m_CharAt = new int[m_nUnits + 1];
         int a_nChars = 0, u = 0;
         foreach (char c in p_Text)
         {
             if (char.IsWhiteSpace(c)) continue;
-            if (u < m_nUnits && KuAllPanel.MoraCount(c.ToString()) == 1) m_CharAt[u++] = a_nChars;
+            if (u < m_nUnits && Content.Mora.Starts(c, u > 0)) m_CharAt[u++] = a_nChars;
             a_nChars++;
         }
         m_CharAt[m_nUnits] = a_nChars;

@@ -37,11 +37,8 @@ public sealed class SettingsDialogTests : IDisposable
         Host.StepSeconds(0.25);
     }
 
-    private GameSettings Stored()
-    {
-        Prefs.Reload();
-        return System.Text.Json.JsonSerializer.Deserialize<GameSettings>(Prefs.GetString(SaveDataManager.c_SettingsKey))!;
-    }
+    /// <summary>The settings as the next run reads them from the file.</summary>
+    private GameSettings Stored() => new(new PrefsStore { Folder = m_Game.Folder });
 
     [Fact]
     public void Keys_choose_a_row_and_change_it_the_music_bus_follows_at_once_and_the_store_keeps_it()
@@ -191,5 +188,14 @@ public sealed class SettingsDialogTests : IDisposable
         Key_(Key.Enter);
         Assert.Equal(1f, SaveDataManager.instance.settings.textScale);
     }
-}
 
+    [Fact]
+    public void A_volume_changed_elsewhere_while_the_dialog_is_open_shows_in_it_and_reaches_the_bus_at_once()
+    {
+        Open();
+        // As the reading screen's volume button sets it: the store's one value, no call to the dialog or the buses.
+        m_Game.World.Prefs.Set(GameSettings.c_VoiceVolume, 0.4f);
+        Assert.Equal("40%", Dialog.rows[2].value!.Text);
+        Assert.Equal(0.4f, m_Game.World.Mix.Bus(SoundBuses.c_Voice).Gain);
+    }
+}

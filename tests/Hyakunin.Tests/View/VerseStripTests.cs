@@ -203,13 +203,4 @@ public class VerseStripTests
             Assert.Equal(i, card.kuAllPanel.kuPanels[i].kuNo);
         }
     }
-
-    [Theory]
-    [InlineData("あきのたの", 5)]
-    [InlineData("しのぶれど", 5)]
-    [InlineData("ちぎりきな", 5)]
-    [InlineData("きょうここのへに", 7)]
-    [InlineData("", 0)]
-    public void MoraCount_CountsSmallKanaWithTheKanaBefore(string phrase, int mora) =>
-        Assert.Equal(mora, KuAllPanel.MoraCount(phrase));
 }

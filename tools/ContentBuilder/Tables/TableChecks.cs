@@ -96,8 +96,8 @@ public static class TableChecks
             if (d.No.Length == 0 || d.Yomi.Length == 0 || d.Kanji.Length == 0 || d.Voice.Length == 0)
                 throw new BuildException($"{where}: No, Yomi, Kanji and Voice must all be filled");
             if (d.EffectiveCategory.Length == 0) throw new BuildException($"{where}: no category above it");
-            if (d.EffectiveCategory.EndsWith('7') && Mora.Count(d.Yomi) != 7)
-                throw new BuildException($"{where}: a 7-mora decoy with {Mora.Count(d.Yomi)} morae");
+            if (d.EffectiveCategory.EndsWith('7') && Hyakunin.Content.Mora.Count(d.Yomi) != 7)
+                throw new BuildException($"{where}: a 7-mora decoy with {Hyakunin.Content.Mora.Count(d.Yomi)} morae");
             if (realKana.Contains(d.Yomi) || realKanji.Contains(d.Kanji))
                 throw new BuildException($"{where}: is a real lower-verse phrase");
             // A card prints no dakuten and the reader is heard, not read, so either likeness makes the decoy a right answer.

@@ -90,7 +90,7 @@ public sealed class TablesStep : IBuildStep
         foreach (var p in data.Poems)
         {
             var e = data.Extra[p.No];
-            int heard = Audio.Voices.MoraTable.SplitMoras(e.KimarijiYomi).Count;
+            int heard = Hyakunin.Content.Mora.Count(e.KimarijiYomi);
             if (e.Kimariji.Length == 0 || e.Kimariji.Length != heard || !string.Concat(p.Ku).StartsWith(e.Kimariji, StringComparison.Ordinal)
                 || !string.Concat(e.Spoken).StartsWith(e.KimarijiYomi, StringComparison.Ordinal))
                 throw new BuildException($"poem {p.No}: kimariji '{e.Kimariji}' / '{e.KimarijiYomi}' does not open the poem with one mora per printed kana");

@@ -110,6 +110,9 @@ public sealed class CartaAutoPlayer : Behaviour
     private void TapNode(Node p_Node, string p_What)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Scripted player: taps {0} at {1:0.00} s", p_What, World.Clock.Time));
-        CartaKeys.TapAt(World, p_Node);
+        // A touch, as a player's finger gives it: it takes the dispatcher's road, hit test and gate and all.
+        var a_Point = p_Node.CanvasCentre;
+        World.QueuePointer(new PointerInput(PointerAction.Down, a_Point));
+        World.QueuePointer(new PointerInput(PointerAction.Up, a_Point));
     }
 }

@@ -7,7 +7,8 @@ namespace Hyakunin.Modes.Carta;
 /// <summary>
 /// The match's keys: 1, 2 and 3 (on either row) tap the taking cards from left to right; the arrows move a cursor
 /// over them and Enter taps the card under it; otherwise Enter presses the start, retry or end button that is shown;
-/// P holds the question and lets it go. Each tap goes to the view's screen position, so it takes a tap's road, gate and all.
+/// P holds the question and lets it go. A key acts through what a tap calls: the card's own click, when a tap at its
+/// place would reach it, and the button's press by the keyboard focus's path; both behind the same input gate as taps.
 /// </summary>
 public sealed class CartaKeys : Behaviour
 {
@@ -42,10 +43,10 @@ public sealed class CartaKeys : Behaviour
         m_CursorBoard = carta.m_nCurrentCard;
         if (a_bPause && (carta.isPaused || KeyGate.IsOpen)) carta.PauseToggle();
         if (!KeyGate.IsOpen) return;
-        if (a_nDigit >= 0 && CardAt(a_nDigit) is { } a_Card) Tap(a_Card.Node, $"Key {a_nDigit + 1}");
+        if (a_nDigit >= 0 && CardAt(a_nDigit) is { } a_Card) Take(a_Card, $"Key {a_nDigit + 1}");
         else if (a_bBoard && a_nStep != 0) CursorMove(a_nStep);
-        else if (a_bEnter && a_bBoard) { if (CardAt(m_nCursor) is { } a_Under) Tap(a_Under.Node, "Key Enter"); }
-        else if (a_bEnter && a_Button != null) Tap(a_Button.Node, "Key Enter");
+        else if (a_bEnter && a_bBoard) { if (CardAt(m_nCursor) is { } a_Under) Take(a_Under, "Key Enter"); }
+        else if (a_bEnter && a_Button != null) Press(a_Button, "Key Enter");
     }
 
     private void CursorMove(int p_nStep)
@@ -86,18 +87,18 @@ public sealed class CartaKeys : Behaviour
         return false;
     }
 
-    private void Tap(Node p_Node, string p_What)
+    // Scripts that drive the window wait for these lines.
+    private void Take(Card p_Card, string p_What)
     {
-        // Scripts that drive the window wait for this line.
-        Log.Info($"{p_What} taps {p_Node.Path}");
-        TapAt(World, p_Node);
+        // What lies over the card (a dialog, the pause panel) takes a tap there, so it takes the key too.
+        if (!Reaches(p_Card.Node)) return;
+        Log.Info($"{p_What} taps {p_Card.Node.Path}");
+        p_Card.OnPointerClick();
     }
 
-    /// <summary>A press and release at the view's centre on screen, delivered with the next frame's touches.</summary>
-    internal static void TapAt(World p_World, Node p_Node)
+    private static void Press(AppButton p_Button, string p_What)
     {
-        var a_Point = p_Node.CanvasCentre;
-        p_World.QueuePointer(new PointerInput(PointerAction.Down, a_Point));
-        p_World.QueuePointer(new PointerInput(PointerAction.Up, a_Point));
+        Log.Info($"{p_What} taps {p_Button.Node.Path}");
+        KeyGate.Press(p_Button);
     }
 }

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Modes.Kyogi;
@@ -22,31 +22,25 @@ public sealed class KyogiRecords
     public int ankiMinutes { get; set; } = 15;
     public bool usePlaces { get; set; }
 
-    /// <summary>The stored records; a record that cannot be read starts afresh, said in the log.</summary>
-    public static KyogiRecords Load()
-    {
-        string a_Text = Prefs.GetString(c_Key);
-        if (a_Text.Length == 0) return new KyogiRecords();
-        try
-        {
-            var r = JsonSerializer.Deserialize<KyogiRecords>(a_Text) ?? new KyogiRecords();
-            // A hand-edited record keeps within the choices the setup offers.
-            r.level = Math.Clamp(r.level, KyogiLevel.c_nMin, KyogiLevel.c_nMax);
-            if (!KyogiMatch.s_PerSideChoices.Contains(r.perSide)) r.perSide = KyogiMatch.c_nDefaultPerSide;
-            r.ankiMinutes = Math.Clamp(r.ankiMinutes, 1, 15);
-            r.levels ??= new();
-            r.cards ??= new();
-            r.places ??= new();
-            return r;
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"The competition records could not be read ({e.Message}); they start afresh");
-            return new KyogiRecords();
-        }
-    }
+    /// <summary>The records; a hand-edited record keeps within the choices the setup offers, and one that cannot be read is kept aside.</summary>
+    public static readonly Setting<KyogiRecords> c_Setting = Declare.Record(c_Key, () => new KyogiRecords(), Tidy, asideKey: c_Key + ".unreadable");
 
-    public void Store() => Prefs.SetString(c_Key, JsonSerializer.Serialize(this));
+    /// <summary>The stored records; a record that cannot be read starts afresh, said in the log.</summary>
+    public static KyogiRecords Load() => Prefs.Get(c_Setting);
+
+    /// <summary>Puts the records in the store; the caller writes the store.</summary>
+    public void Store() => Prefs.Set(c_Setting, this);
+
+    private static KyogiRecords Tidy(KyogiRecords r)
+    {
+        r.level = Math.Clamp(r.level, KyogiLevel.c_nMin, KyogiLevel.c_nMax);
+        if (!KyogiMatch.s_PerSideChoices.Contains(r.perSide)) r.perSide = KyogiMatch.c_nDefaultPerSide;
+        r.ankiMinutes = Math.Clamp(r.ankiMinutes, 1, 15);
+        r.levels ??= new();
+        r.cards ??= new();
+        r.places ??= new();
+        return r;
+    }
 
     public KyogiCardRecord Card(int p_nCardNo)
     {

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 
 namespace Hyakunin.Modes.Reading;
 
@@ -10,24 +10,11 @@ public static class ReadingCustomSets
     public const string c_NameFormat = "自分のセット{0}";
     public const int c_nSlots = 3;
 
+    /// <summary>The sets by name; a set keeps only poem numbers 1 to 100, and a set left with none is dropped.</summary>
+    public static readonly Setting<Dictionary<string, List<int>>> c_Setting = Declare.Record(c_Key, () => new Dictionary<string, List<int>>(), Tidy);
+
     /// <summary>Every stored set with at least one valid poem number, by name.</summary>
-    public static Dictionary<string, List<int>> Load()
-    {
-        var a_Text = Prefs.GetString(c_Key);
-        Dictionary<string, List<int>>? a_Stored = null;
-        if (!string.IsNullOrEmpty(a_Text))
-        {
-            try { a_Stored = JsonSerializer.Deserialize<Dictionary<string, List<int>>>(a_Text); }
-            catch (JsonException e) { Log.Info($"{c_Key} ignored, not a record ({e.Message})."); }
-        }
-        var a_Sets = new Dictionary<string, List<int>>();
-        foreach (var (a_Name, a_Poems) in a_Stored ?? new())
-        {
-            var a_Valid = (a_Poems ?? new()).Where(n => n is >= 1 and <= 100).Distinct().Order().ToList();
-            if (!string.IsNullOrEmpty(a_Name) && a_Valid.Count > 0) a_Sets[a_Name] = a_Valid;
-        }
-        return a_Sets;
-    }
+    public static Dictionary<string, List<int>> Load() => Prefs.Get(c_Setting).ToDictionary(s => s.Key, s => s.Value.ToList());
 
     public static List<int> Get(string p_Name) => Load().GetValueOrDefault(p_Name) ?? new List<int>();
 
@@ -38,8 +25,19 @@ public static class ReadingCustomSets
         var a_Poems = p_Poems.Where(n => n is >= 1 and <= 100).Distinct().Order().ToList();
         if (a_Poems.Count == 0) a_Sets.Remove(p_Name);
         else a_Sets[p_Name] = a_Poems;
-        Prefs.SetString(c_Key, JsonSerializer.Serialize(a_Sets));
+        Prefs.Set(c_Setting, a_Sets);
         Prefs.Save();
+    }
+
+    private static Dictionary<string, List<int>> Tidy(Dictionary<string, List<int>> p_Stored)
+    {
+        var a_Sets = new Dictionary<string, List<int>>();
+        foreach (var (a_Name, a_Poems) in p_Stored)
+        {
+            var a_Valid = (a_Poems ?? new()).Where(n => n is >= 1 and <= 100).Distinct().Order().ToList();
+            if (!string.IsNullOrEmpty(a_Name) && a_Valid.Count > 0) a_Sets[a_Name] = a_Valid;
+        }
+        return a_Sets;
     }
 
     public static string SlotName(int p_nSlot) => string.Format(c_NameFormat, p_nSlot + 1);

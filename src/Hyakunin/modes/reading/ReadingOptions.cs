@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 using Hyakunin.Shell;
 
 namespace Hyakunin.Modes.Reading;
@@ -30,7 +30,8 @@ public sealed record ReadingOptions
 
     public static readonly ReadingOptions Default = new();
 
-    private static readonly JsonSerializerOptions s_Json = new();
+    /// <summary>The options as one record of the store; on load, unknown pauses fall back to the defaults and the range is put in order.</summary>
+    public static readonly Setting<ReadingOptions> c_Setting = Declare.Record(c_Key, () => Default, o => o.Sanitized());
 
     public bool openingPoem { get; init; }
     public bool competitionRhythm { get; init; }
@@ -123,20 +124,11 @@ public sealed record ReadingOptions
         return p_Steps[(i + 1) % p_Steps.Length];
     }
 
-    /// <summary>The stored options, made safe: unknown pauses fall back to the defaults and the range is put in order.</summary>
-    public static ReadingOptions Load()
-    {
-        var a_Text = Prefs.GetString(c_Key);
-        if (string.IsNullOrEmpty(a_Text)) return Default;
-        ReadingOptions? a_Stored = null;
-        try { a_Stored = JsonSerializer.Deserialize<ReadingOptions>(a_Text, s_Json); }
-        catch (JsonException e) { Log.Info($"{c_Key} ignored, not a record ({e.Message})."); }
-        return a_Stored == null ? Default : a_Stored.Sanitized();
-    }
+    public static ReadingOptions Load() => Prefs.Get(c_Setting);
 
     public void Save()
     {
-        Prefs.SetString(c_Key, JsonSerializer.Serialize(this, s_Json));
+        Prefs.Set(c_Setting, this);
         Prefs.Save();
     }
 

@@ -21,9 +21,7 @@ public sealed class VoiceVolumeStep : Behaviour
     {
         var a_Save = SaveDataManager.Create(World);
         a_Save.settings.voiceVolume = Next(a_Save.settings.voiceVolume);
-        SoundBuses.Apply(World, a_Save.settings);
         a_Save.Save();
-        Show();
     }
 
     /// <summary>The next step below the volume (a volume set finer in the settings steps to the first one under it), else full.</summary>
@@ -34,10 +32,16 @@ public sealed class VoiceVolumeStep : Behaviour
         return c_Steps[0];
     }
 
-    protected override void Start() => Show();
+    private IDisposable? m_Watch;
 
-    // The settings may change the volume while the screen is open.
-    protected internal override void Update() => Show();
+    protected override void Start()
+    {
+        // The settings may change the volume while the screen is open, and so may this button.
+        m_Watch = World.Prefs.Watch(GameSettings.c_VoiceVolume, _ => Show());
+        Show();
+    }
+
+    protected override void OnDestroy() => m_Watch?.Dispose();
 
     private void Show()
     {

@@ -90,7 +90,7 @@ public sealed partial class scn_Reading
             if (a_Clip == null)
             {
                 // As on a card, a missing recording keeps its phrase's time in silence.
-                float a_fLength = MathF.Max(View.KuAllPanel.c_fStandInPerMora, View.KuAllPanel.MoraCount(a_Phrases[k - 1]) * View.KuAllPanel.c_fStandInPerMora);
+                float a_fLength = MathF.Max(View.KuAllPanel.c_fStandInPerMora, Content.Mora.Count(a_Phrases[k - 1]) * View.KuAllPanel.c_fStandInPerMora);
                 Log.Error($"Recording {a_Name} could not be loaded; a silent stand-in of {a_fLength:0.00} s is used");
                 a_Clip = SoundClip.Silent(a_Name, a_fLength);
             }

@@ -111,8 +111,7 @@ public static class DesktopHost
     /// <summary>Sizes and places the hidden window (asked, remembered or fitted), then shows it.</summary>
     private static WindowBounds Place(DesktopOptions options, PrefsStore prefs)
     {
-        var remembered = WindowBounds.Parse(prefs.GetString(WindowPlacement.PrefsKey, ""));
-        var b = WindowPlacement.Choose(ScreenArea.Usable(), options.Size, remembered);
+        var b = WindowPlacement.Choose(ScreenArea.Usable(), options.Size, prefs.Get(WindowPlacement.Remembered));
         Raylib.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, b.Width), Math.Min(WindowPlacement.MinHeight, b.Height));
         Raylib.SetWindowSize(b.Width, b.Height);
         Raylib.SetWindowPosition(b.X, b.Y);
@@ -124,7 +123,7 @@ public static class DesktopHost
     private static void Remember(DesktopOptions options, WindowBounds bounds, PrefsStore prefs)
     {
         if (options.Size != null) return;
-        prefs.SetString(WindowPlacement.PrefsKey, bounds.ToString());
+        prefs.Set(WindowPlacement.Remembered, bounds);
         prefs.Save();
     }
 

@@ -11,6 +11,10 @@ public static class WindowPlacement
 
     public const string PrefsKey = "Window.Bounds";
 
+    /// <summary>The last window's place and size; none (zero size) until a window has closed.</summary>
+    public static readonly Settings.Setting<WindowBounds> Remembered =
+        Settings.Declare.Parsed(PrefsKey, () => default(WindowBounds), "x,y,width,height", WindowBounds.Parse, b => b.ToString());
+
     public static WindowBounds Choose(WindowBounds work, (int Width, int Height)? asked, WindowBounds? remembered)
     {
         if (asked is var (aw, ah)) return Centred(work, aw, ah);

@@ -24,7 +24,7 @@ public static class KimarijiCheck
         foreach (var row in Csv.ReadFile(table))
         {
             int no = int.Parse(row["No"], System.Globalization.CultureInfo.InvariantCulture);
-            int left = MoraTable.SplitMoras(row["Yomi"]).Count;
+            int left = Hyakunin.Content.Mora.Count(row["Yomi"]);
             for (int k = 1; k <= 5 && left > 0; k++)
             {
                 var voice = $"{no:000}_{k}";

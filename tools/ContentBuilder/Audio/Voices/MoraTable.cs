@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using ContentBuilder.Common;
+using Hyakunin.Content;
 
 namespace ContentBuilder.Audio.Voices;
 
@@ -14,19 +15,6 @@ public static class MoraTable
     public const double Tolerance = 0.020;
 
     private static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
-
-    /// <summary>The moras of a text in spoken kana; a small ya-row kana belongs to the mora before it.</summary>
-    public static List<string> SplitMoras(string text)
-    {
-        var result = new List<string>();
-        foreach (char c in text)
-        {
-            if (c is ' ' or '\u3000' or '、') continue;
-            if (c is 'ゃ' or 'ゅ' or 'ょ' or 'ャ' or 'ュ' or 'ョ' && result.Count > 0) result[^1] += c;
-            else result.Add(c.ToString());
-        }
-        return result;
-    }
 
     /// <summary>
     /// The (start, end) of every mora in the synthesiser's time: consonants join the vowel, moraic nasal or geminate
@@ -71,7 +59,7 @@ public static class MoraTable
     public static MoraTiming Make(string voice, string spokenText, List<(double Start, double End, string Phoneme)> timed,
         TimeChain chain, double joinedLength, double trimTo, double tailMargin, double padding, double fileLength, double voiceEnd)
     {
-        var kana = SplitMoras(spokenText);
+        var kana = Mora.Split(spokenText);
         var moras = Group(timed);
         if (moras.Count != kana.Count)
             throw new InvalidOperationException($"voices: {voice}: the synthesiser spoke {moras.Count} moras, the text '{spokenText}' has {kana.Count}");
