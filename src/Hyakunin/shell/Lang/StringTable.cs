@@ -12,13 +12,17 @@ public sealed class StringTable
 
     public StringTable(string? p_Csv)
     {
-        foreach (var a_Row in CsvUtil.Create(p_Csv, true))
+        foreach (var a_Row in CsvUtil.Create(WithoutComments(p_Csv), true))
         {
-            if (!a_Row.TryGetValue("Key", out var a_Key) || a_Key.Length == 0 || a_Key.StartsWith('#')) continue;
+            if (!a_Row.TryGetValue("Key", out var a_Key) || a_Key.Length == 0) continue;
             a_Row.TryGetValue("Text", out var a_Text);
             m_Texts[a_Key] = a_Text ?? "";
         }
     }
+
+    // Comment lines may hold commas, which the table reader would take for fields.
+    private static string? WithoutComments(string? p_Csv) =>
+        p_Csv == null ? null : string.Join('\n', p_Csv.Split('\n').Where(l => !l.StartsWith('#')));
 
     public IReadOnlyCollection<string> Keys => m_Texts.Keys;
 
