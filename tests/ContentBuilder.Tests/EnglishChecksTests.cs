@@ -95,4 +95,10 @@ public class EnglishChecksTests
         Assert.Empty(EnglishChecks.Breaches(Data(), rows, notes));
         Assert.Equal(["poem 1: the Fukidashi says \"akí\" for あき, the builder's romaji is \"aki\""], notes);
     }
+
+    [Theory]
+    [InlineData("Decided at \"aki\" (あき).", "Decided at “aki” (あき).")]
+    [InlineData("He said \"(no)\" twice", "He said “(no)” twice")]
+    [InlineData("\"Love\" is \"hidden.\"", "“Love” is “hidden.”")]
+    public void StraightQuotesBecomeTheTypographicPair(string text, string written) => Assert.Equal(written, EnglishText.Typographic(text));
 }

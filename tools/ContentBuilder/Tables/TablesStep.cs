@@ -45,6 +45,7 @@ public sealed class TablesStep : IBuildStep
         for (int i = 0; i < outputs.Length; i++)
         {
             TableChecks.CheckLastFields(Path.GetFileName(outputs[i]), texts[i]);
+            TableChecks.CheckNoQuotes(Path.GetFileName(outputs[i]), texts[i]);
             OutputFile.WriteText(outputs[i], texts[i]);
             cache.Record(outputs[i], inputs);
             bar.Advance();
@@ -71,7 +72,7 @@ public sealed class TablesStep : IBuildStep
                 (c.Fukidashi, true), (c.Episode, true), (c.Yaku, true),
                 (Num(px3), false), (Num(py3), false), (Num(px4), false), (Num(py4), false),
                 (string.Join("<br>", tori), true), (string.Join("<br>", PhraseRomaji(p, data.Extra[p.No])), true),
-                .. english == null ? [] : new[] { english[p.No] }.SelectMany(e => new[] { (e.Author, true), (e.Yaku, true), (e.Episode, true), (e.Fukidashi, true) }),
+                .. english == null ? [] : new[] { english[p.No] }.SelectMany(e => new[] { e.Author, e.Yaku, e.Episode, e.Fukidashi }.Select(t => (EnglishText.Typographic(t), true))),
             ])).Append('\n');
         }
         return sb.ToString();
