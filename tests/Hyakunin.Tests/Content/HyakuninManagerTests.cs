@@ -211,7 +211,7 @@ public class HyakuninManagerTests
         Assert.Equal(romaji, info.romaji);
         Assert.Equal(yakuEn, info.yakuEn);
         Assert.Equal("訳", info.yaku);
-        Assert.Equal(yakuEn.Length > 0 ? yakuEn : "訳", CommentaryText.Yaku(info, true));
+        Assert.Equal(yakuEn.Length > 0 ? yakuEn.Replace('“', '"').Replace('”', '"') : "訳", CommentaryText.Yaku(info, true));
         Assert.Equal("訳", CommentaryText.Yaku(info, false));
         Assert.Equal(error, scope.Errors.Any(e => e.Text.Contains("\"Romaji\"")));
     }

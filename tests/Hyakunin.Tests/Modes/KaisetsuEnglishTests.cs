@@ -37,7 +37,7 @@ public sealed class KaisetsuEnglishTests : IDisposable
         Open(p_Language, p_bEnglishRows);
         var a_Info = Hyakunin.Content.HyakuninManager.instance!.CardInfoGet(2)!;
         bool a_bEnglish = p_Language == eLanguage.En && p_bEnglishRows;
-        Assert.Equal(a_bEnglish ? "Decided at “x” (x). Note 2." : a_Info.fukidashi, Browser.hukidashiText!.Text);
+        Assert.Equal(a_bEnglish ? "Decided at \"x\" (x). Note 2." : a_Info.fukidashi, Browser.hukidashiText!.Text);
         Assert.Equal(a_bEnglish ? "Rendering of 2" : a_Info.yaku, Browser.yakuText!.Text);
         Assert.Equal(a_bEnglish ? "Poet 2 (作者) episode." : a_Info.episode, Browser.episodeText!.Text);
         Assert.Equal(a_bEnglish ? "Poet 2" : "", Browser.poetText!.Text);

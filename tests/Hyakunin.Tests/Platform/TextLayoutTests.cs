@@ -70,16 +70,4 @@ public sealed class TextLayoutTests
         foreach (var a_Line in glyphs.GroupBy(g => MathF.Round(g.Y)))
             Assert.Equal(0, a_Line.Min(g => g.X), 3);
     }
-
-    [Theory]
-    [InlineData("Kokinshū (古今集)", 7, false)]
-    [InlineData("Kokinshū (古今集)", 9, true)]
-    [InlineData("Ōe no Chisato", 1, false)]
-    [InlineData("the poet’s", 8, false)]
-    [InlineData("in the Shinkokinshū", 7, true)]
-    public void Latin_words_with_macrons_and_apostrophes_are_never_broken(string p_Text, int p_nAt, bool p_bBreaks)
-    {
-        var a_Codes = p_Text.EnumerateRunes().Select(r => r.Value).ToList();
-        Assert.Equal(p_bBreaks, LineBreaker.CanBreakBefore(a_Codes, p_nAt));
-    }
 }

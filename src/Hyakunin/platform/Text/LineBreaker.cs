@@ -18,8 +18,7 @@ public static class LineBreaker
     public static bool IsNoStart(int c) => c < 0x10000 && c_NoStart.Contains((char)c);
     public static bool IsNoEnd(int c) => c < 0x10000 && c_NoEnd.Contains((char)c);
 
-    // Latin letters with their accents and macrons (Kokinshū, Ōe) and the typographic apostrophe hold a word together too.
-    private static bool IsWordChar(int c) => (c < 0x250 && char.IsLetterOrDigit((char)c)) || c is '\'' or '-' or '\u2019';
+    private static bool IsWordChar(int c) => c < 0x80 && (char.IsAsciiLetterOrDigit((char)c) || c is '\'' or '-');
 
     /// <summary>Whether a line may begin at index i (between characters i-1 and i).</summary>
     public static bool CanBreakBefore(IReadOnlyList<int> codes, int i)
