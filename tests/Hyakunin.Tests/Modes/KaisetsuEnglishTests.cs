@@ -15,9 +15,20 @@ public sealed class KaisetsuEnglishTests : IDisposable
 
     private scn_Kaisetsu Browser => m_Game!.World.FindFirst<scn_Kaisetsu>()!;
 
-    private void Open(eLanguage p_Language, bool p_bEnglishRows = true)
+    /// <summary>English of the most characters the content builder lets through, in words of an English row's lengths.</summary>
+    private static string Longest(int p_nChars)
     {
-        m_Game = p_bEnglishRows
+        string[] a_Words = ["Kakinomoto", "no", "Hitomaro", "(柿本人麻呂)", "is", "collected", "in", "the", "Shin", "Kokinshū", "(新古今集),", "autumn", "evening."];
+        var a_Text = new System.Text.StringBuilder();
+        for (int i = 0; a_Text.Length < p_nChars; i++) a_Text.Append(a_Words[i % a_Words.Length]).Append(' ');
+        return a_Text.ToString(0, p_nChars);
+    }
+
+    private void Open(eLanguage p_Language, bool p_bEnglishRows = true, bool p_bLongest = false)
+    {
+        m_Game = p_bLongest
+            ? new ModeCatalog(c_Table, 0.5f, p_English: n => ("Minister of the Left of Kawara", Longest(300), Longest(600), Longest(180)))
+            : p_bEnglishRows
             ? new ModeCatalog(c_Table, 0.5f, p_English: n => ($"Poet {n}", $"Rendering of {n}", $"Poet {n} (作者) episode.", $"Decided at “x” (x). Note {n}."))
             : new ModeCatalog(c_Table, 0.5f);
         Tr.SetLanguage(p_Language);
@@ -74,5 +85,24 @@ public sealed class KaisetsuEnglishTests : IDisposable
         Assert.False(RomajiOption.isOn);
         Assert.False(Browser.romajiText.Node.ActiveSelf);
         Assert.Equal(a_fTop, Browser.yakuText.Node.Size.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_longest_english_texts_fit_their_panes_with_the_romaji_shown(bool p_bLandscape)
+    {
+        Open(eLanguage.En, p_bLongest: true);
+        if (p_bLandscape) { m_Game!.World.RequestShape(CanvasShape.Landscape); m_Game.Host.StepFrames(5); Assert.Equal(CanvasShape.Landscape, m_Game.World.Shape); }
+        m_Game!.Tap(Browser.romajiButton!.Node);
+        for (int a_nPane = 0; a_nPane < 3; a_nPane++)
+        {
+            m_Game.Tap(Browser.paneTabs[a_nPane].Node);
+            var a_Text = new[] { Browser.hukidashiText, Browser.yakuText, Browser.episodeText }[a_nPane]!;
+            Assert.True(a_Text.PreferredSize.Height <= a_Text.Node.Size.Y + 0.5f, $"pane {a_nPane}: {a_Text.PreferredSize.Height} in {a_Text.Node.Size.Y}");
+            Assert.True(a_Text.FontSize >= 20, $"pane {a_nPane} at {a_Text.FontSize}");
+        }
+        var a_Poet = Browser.poetText!;
+        Assert.True(a_Poet.PreferredSize.Width <= a_Poet.Node.Size.X + 0.5f, "the poet's name fits its line");
     }
 }
