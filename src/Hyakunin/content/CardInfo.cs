@@ -20,6 +20,15 @@ public sealed class CardInfo
     public List<Vector2> yomiOffsets { get; init; } = new();
     public List<Vector2> toriOffsets { get; init; } = new();
 
+    /// <summary>The five phrases as a voice reads them, in romaji; empty when the table has none.</summary>
+    public List<string> romaji { get; init; } = new();
+
+    /// <summary>The poet's name and the three commentary texts in English; empty when the table has none.</summary>
+    public string authorEn { get; init; } = "";
+    public string yakuEn { get; init; } = "";
+    public string episodeEn { get; init; } = "";
+    public string fukidashiEn { get; init; } = "";
+
     /// <summary>The lower verse as the taking card prints it: three columns of kana without dakuten.</summary>
     public List<string> toriLines { get; init; } = new();
 }

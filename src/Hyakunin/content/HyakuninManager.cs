@@ -307,6 +307,15 @@ public class HyakuninManager : Behaviour
             else Log.Error($"{c_DataTable}: poem {p_nCardNo}'s \"Tori\" has {a_Printed.Count} columns, not {TakingCardText.c_nColumns}; its lower verse is lettered instead");
         }
 
+        // Columns newer than the design's: a table without them still plays, in Japanese and without romaji.
+        var a_Romaji = p_Row.Has("Romaji") ? new List<string>(p_Row.Text("Romaji").Split('\n')) : new List<string>();
+        if (a_Romaji.Count != 0 && a_Romaji.Count != c_nPhraseNum)
+        {
+            Log.Error($"{c_DataTable}: poem {p_nCardNo}'s \"Romaji\" has {a_Romaji.Count} phrases, not {c_nPhraseNum}; it is shown without romaji");
+            a_Romaji = new List<string>();
+        }
+        string Optional(string p_Column) => p_Row.Has(p_Column) ? p_Row.Text(p_Column) : "";
+
         var a_Voices = new List<string>();
         for (int i = 1; i <= c_nPhraseNum; i++)
             a_Voices.Add(string.Format(CultureInfo.InvariantCulture, "Voices/{0:000}_{1}", p_nCardNo, i));
@@ -328,6 +337,11 @@ public class HyakuninManager : Behaviour
             // The table keeps the lower-verse placements with their signs reversed.
             toriOffsets = new List<Vector2> { new(0, 0), new(0, -32), new(0, -64), new(-a_fPx3, -a_fPy3), new(-a_fPx4, -a_fPy4) },
             toriLines = a_Tori,
+            romaji = a_Romaji,
+            authorEn = Optional("AuthorEn"),
+            yakuEn = Optional("YakuEn"),
+            episodeEn = Optional("EpisodeEn"),
+            fukidashiEn = Optional("FukidashiEn"),
         };
     }
 

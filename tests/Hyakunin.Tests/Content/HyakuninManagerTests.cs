@@ -189,6 +189,33 @@ public class HyakuninManagerTests
         Assert.Equal(error, scope.Errors.Any(e => e.Text.Contains("\"Tori\"")));
     }
 
+    public static TheoryData<string, string, string[], string, bool> RomajiAndEnglishColumns => new()
+    {
+        { ",Romaji,AuthorEn,YakuEn", ",\"akinotano<br>karionoiono<br>tomaoarami<br>wagakoromodewa<br>tsuyuninuretsutsu\",\"Emperor Tenji\",\"My sleeves are wet, “with dew”.\"",
+            ["akinotano", "karionoiono", "tomaoarami", "wagakoromodewa", "tsuyuninuretsutsu"], "My sleeves are wet, “with dew”.", false },
+        // An older catalogue's table: no romaji and the Japanese texts only.
+        { "", "", [], "", false },
+        // Romaji that are not five phrases are not shown, and say so; the English text stays.
+        { ",Romaji,YakuEn", ",\"akinotano karionoiono<br>tomaoarami\",Wet", [], "Wet", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RomajiAndEnglishColumns))]
+    public void RomajiAndEnglishColumns_AreReadWhenThere(string header, string fields, string[] romaji, string yakuEn, bool error)
+    {
+        using var scope = new ContentScope();
+        var db = HyakuninManager.Create(scope.Host.World);
+        db.TablesSet(null, c_DataHeader.TrimEnd('\n') + header + "\n1,歌,a<br>b<br>c<br>d<br>e,作者,さくしゃ,吹,話,訳,1,2,3,4" + fields + "\n", null);
+
+        var info = db.CardInfoGet(1)!;
+        Assert.Equal(romaji, info.romaji);
+        Assert.Equal(yakuEn, info.yakuEn);
+        Assert.Equal("訳", info.yaku);
+        Assert.Equal(yakuEn.Length > 0 ? yakuEn.Replace('“', '"').Replace('”', '"') : "訳", CommentaryText.Yaku(info, true));
+        Assert.Equal("訳", CommentaryText.Yaku(info, false));
+        Assert.Equal(error, scope.Errors.Any(e => e.Text.Contains("\"Romaji\"")));
+    }
+
     [Theory]
     [InlineData("ただありあけの", "つきぞのこれる", "たたありあ|けのつきそ|のこれる")]
     [InlineData("ありあけのつきを", "まちいでつるかな", "ありあけの|つきをまち|いてつるかな")]   // a sixth kana in the last column

@@ -16,11 +16,16 @@ internal sealed class ModeCatalog : IDisposable
 
     private readonly TempCatalog m_Catalog = new();
 
-    public ModeCatalog(int[] p_CardNos, float p_fVoiceSeconds = 1f, Func<int, (string? Fukidashi, string? Yaku, string? Episode)>? p_Commentary = null)
+    /// <summary>The romaji and English columns, written when a test gives English rows (the romaji then come from the shipped table).</summary>
+    public static readonly string[] c_EnglishColumns = { "Romaji", "AuthorEn", "YakuEn", "EpisodeEn", "FukidashiEn" };
+
+    public ModeCatalog(int[] p_CardNos, float p_fVoiceSeconds = 1f, Func<int, (string? Fukidashi, string? Yaku, string? Episode)>? p_Commentary = null,
+        Func<int, (string Author, string Yaku, string Episode, string Fukidashi)>? p_English = null)
     {
         VoiceSeconds = p_fVoiceSeconds;
         var a_Table = CsvUtil.Create(File.ReadAllText(Path.Combine(Shipped, "Texts", "huda_data.csv")), true);
-        var a_Header = new[] { "ID", "Poetry", "Yomi", "Author", "AuthorYomi", "Fukidashi", "Episode", "Yaku", "PX3", "PY3", "PX4", "PY4" };
+        string[] a_Header = ["ID", "Poetry", "Yomi", "Author", "AuthorYomi", "Fukidashi", "Episode", "Yaku", "PX3", "PY3", "PX4", "PY4",
+            .. p_English == null ? [] : c_EnglishColumns];
         var a_Csv = new StringBuilder(string.Join(",", a_Header)).Append('\n');
         byte[] a_Voice = SilentWav(p_fVoiceSeconds);
         foreach (int a_nNo in p_CardNos)
@@ -31,6 +36,12 @@ internal sealed class ModeCatalog : IDisposable
             if (c.Yaku != null) a_Row["Yaku"] = c.Yaku;
             if (c.Episode != null) a_Row["Episode"] = c.Episode;
             a_Row["Yomi"] = a_Row["Yomi"].Replace("\n", "<br>");
+            if (p_English != null)
+            {
+                var e = p_English(a_nNo);
+                a_Row["Romaji"] = a_Row["Romaji"].Replace("\n", "<br>");
+                (a_Row["AuthorEn"], a_Row["YakuEn"], a_Row["EpisodeEn"], a_Row["FukidashiEn"]) = (e.Author, e.Yaku, e.Episode, e.Fukidashi);
+            }
             a_Csv.Append(string.Join(",", a_Header.Select(h => Quote(a_Row[h])))).Append('\n');
             AddFile("textures", $"Textures/yomi/yomi{a_nNo}.png");
             AddFile("textures", $"Textures/tori/tori{a_nNo}koi.png");

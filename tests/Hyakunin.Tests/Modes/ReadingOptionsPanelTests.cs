@@ -208,4 +208,20 @@ public sealed class ReadingOptionsPanelTests : IDisposable
         Tap(Panel.Button("Custom")!.Node);
         Assert.Equal(("使わない", "読む歌：100首"), (Caption("Custom"), Panel.countText));
     }
+
+    [Fact]
+    public void The_second_page_switches_the_romaji_which_the_reset_of_the_reading_options_leaves_alone()
+    {
+        OpenPanel();
+        Tap(Panel.Button("Page")!.Node);
+        Assert.Equal("表示しない", Caption("Romaji"));
+        Tap(Panel.Button("Romaji")!.Node);
+        Assert.Equal("表示する", Caption("Romaji"));
+        Assert.True(RomajiOption.isOn);
+        Assert.True(ReadingOptions.Load().IsDefault, "the romaji are not a reading option");
+        Tap(Panel.Button("Reset")!.Node);
+        Assert.True(RomajiOption.isOn);
+        Prefs.Reload();
+        Assert.True(RomajiOption.isOn);
+    }
 }

@@ -116,6 +116,15 @@ public static class TableChecks
             if (rows[r][^1].Length == 0) throw new BuildException($"{table}: line {r + 1} ends with an empty field");
     }
 
+    /// <summary>The game's reader keeps a doubled quote as two characters, so no field may hold a quote at all.</summary>
+    public static void CheckNoQuotes(string table, string text)
+    {
+        var rows = Csv.Parse(text);
+        for (int r = 0; r < rows.Count; r++)
+            if (rows[r].FindIndex(f => f.Contains('"')) is int f and >= 0)
+                throw new BuildException($"{table}: line {r + 1}, field {f + 1} holds a double quote, which the game would show doubled");
+    }
+
     /// <summary>Reads the written poem table back the way the game will and compares every phrase.</summary>
     public static void CheckReadingsRoundTrip(List<Poem> poems, string hudaData)
     {

@@ -12,7 +12,11 @@ public sealed record TableData(
     Dictionary<int, Commentary> Commentary,
     Dictionary<int, List<int[]>> Patterns,
     List<Decoy> Decoys,
-    Dictionary<int, PoemExtra> Extra);
+    Dictionary<int, PoemExtra> Extra)
+{
+    /// <summary>The English rows, or null while data/commentary/en does not hold both files.</summary>
+    public List<EnglishCommentary>? English { get; init; }
+}
 
 /// <summary>What the commentary and decoys are checked against beside the poem: its sound, kimariji and anthology.</summary>
 public sealed record PoemExtra(string[] Spoken, string Kimariji, string KimarijiYomi, string Anthology, string Book, string Torifuda = "");
@@ -24,10 +28,20 @@ public sealed class TableSources(BuildContext context)
     private string PoemsExtra => Path.Combine(context.DataDir, "poems_extra.csv");
     private string[] CommentaryFiles =>
         [Path.Combine(context.DataDir, "commentary", "001-050.csv"), Path.Combine(context.DataDir, "commentary", "051-100.csv")];
+    private string[] EnglishFiles =>
+        [Path.Combine(context.DataDir, "commentary", "en", "001-050.csv"), Path.Combine(context.DataDir, "commentary", "en", "051-100.csv")];
+
+    /// <summary>Whether the English rows are read: only once both files are there, so a half-written set is not published.</summary>
+    public bool HasEnglish => EnglishFiles.All(File.Exists);
+
+    /// <summary>The English files that are there while the other is not (a note for the person building).</summary>
+    public IEnumerable<string> LoneEnglishFiles =>
+        HasEnglish ? [] : EnglishFiles.Where(File.Exists).Select(f => Path.GetRelativePath(context.RepoRoot, f));
+
     private string PatternsFile => Path.Combine(context.DataDir, "patterns.csv");
     private string DecoysFile => Path.Combine(context.DataDir, "decoys.csv");
 
-    public IEnumerable<string> Files => [Poems, PoemsExtra, .. CommentaryFiles, PatternsFile, DecoysFile];
+    public IEnumerable<string> Files => [Poems, PoemsExtra, .. CommentaryFiles, PatternsFile, DecoysFile, .. (HasEnglish ? EnglishFiles : [])];
 
     public TableData Load()
     {
@@ -35,7 +49,7 @@ public sealed class TableSources(BuildContext context)
             if (!File.Exists(f)) throw new BuildException($"missing source {Path.GetRelativePath(context.RepoRoot, f)}");
 
         var poems = Poem.Load(context);
-        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys(), LoadExtra());
+        return new TableData(poems, LoadCommentary(poems), LoadPatterns(), LoadDecoys(), LoadExtra()) { English = LoadEnglish() };
     }
 
     private Dictionary<int, Commentary> LoadCommentary(List<Poem> poems)
@@ -55,6 +69,24 @@ public sealed class TableSources(BuildContext context)
         var missing = poems.Where(p => !result.ContainsKey(p.No)).Select(p => p.No).ToList();
         if (missing.Count > 0)
             throw new BuildException($"no commentary for poem(s) {string.Join(", ", missing)} in data/commentary/");
+        return result;
+    }
+
+    /// <summary>The rows as written, in file order; the checks find repeated, missing and malformed ones.</summary>
+    private List<EnglishCommentary>? LoadEnglish()
+    {
+        if (!HasEnglish) return null;
+        var result = new List<EnglishCommentary>();
+        foreach (var file in EnglishFiles)
+        {
+            string name = Path.GetRelativePath(context.RepoRoot, file);
+            foreach (var row in Csv.ReadFile(file))
+            {
+                Require(row, name, "ID", "Author", "Yaku", "Episode", "Fukidashi");
+                if (!int.TryParse(row["ID"], out int id)) throw new BuildException($"{name}: ID '{row["ID"]}' is not a number");
+                result.Add(new EnglishCommentary(id, row["Author"].Trim(), row["Yaku"].Trim(), row["Episode"].Trim(), row["Fukidashi"].Trim()));
+            }
+        }
         return result;
     }
 

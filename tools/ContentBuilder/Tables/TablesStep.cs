@@ -28,13 +28,24 @@ public sealed class TablesStep : IBuildStep
             return;
         }
 
+        foreach (var lone in sources.LoneEnglishFiles)
+            Console.WriteLine($"tables: {lone} is there without its other half; the English commentary is left out until both are");
         var data = sources.Load();
         TableChecks.Check(data);
+        if (data.English != null)
+        {
+            var notes = new List<string>();
+            var breaches = EnglishChecks.Breaches(data, data.English, notes);
+            foreach (var note in notes) Console.WriteLine($"tables: note: {note}");
+            if (breaches.Count > 0)
+                throw new BuildException($"data/commentary/en: {breaches.Count} breach(es):\n  " + string.Join("\n  ", breaches));
+        }
 
         var texts = new[] { HudaData(data), HudaPtn(data), OtherData(data), Kimariji(data) };
         for (int i = 0; i < outputs.Length; i++)
         {
             TableChecks.CheckLastFields(Path.GetFileName(outputs[i]), texts[i]);
+            TableChecks.CheckNoQuotes(Path.GetFileName(outputs[i]), texts[i]);
             OutputFile.WriteText(outputs[i], texts[i]);
             cache.Record(outputs[i], inputs);
             bar.Advance();
@@ -46,7 +57,10 @@ public sealed class TablesStep : IBuildStep
 
     private static string HudaData(TableData data)
     {
-        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4,Tori\n");
+        // New columns go after the old ones: the game reads columns by name, so older builds read the table as before.
+        var english = data.English?.ToDictionary(e => e.Id);
+        var sb = new StringBuilder("ID,Poetry,Yomi,Author,AuthorYomi,Fukidashi,Episode,Yaku,PX3,PY3,PX4,PY4,Tori,Romaji");
+        sb.Append(english != null ? ",AuthorEn,YakuEn,EpisodeEn,FukidashiEn\n" : "\n");
         foreach (var p in data.Poems)
         {
             var c = data.Commentary[p.No];
@@ -57,10 +71,19 @@ public sealed class TablesStep : IBuildStep
                 (p.Author, true), (p.AuthorYomi, true),
                 (c.Fukidashi, true), (c.Episode, true), (c.Yaku, true),
                 (Num(px3), false), (Num(py3), false), (Num(px4), false), (Num(py4), false),
-                (string.Join("<br>", tori), true),
+                (string.Join("<br>", tori), true), (string.Join("<br>", PhraseRomaji(p, data.Extra[p.No])), true),
+                .. english == null ? [] : new[] { english[p.No] }.SelectMany(e => new[] { e.Author, e.Yaku, e.Episode, e.Fukidashi }.Select(t => (EnglishText.Typographic(t), true))),
             ])).Append('\n');
         }
         return sb.ToString();
+    }
+
+    /// <summary>The five phrases as a voice reads them, in romaji; the historical kana tell long vowels from two vowels.</summary>
+    public static string[] PhraseRomaji(Poem poem, PoemExtra extra)
+    {
+        if (extra.Spoken.Length != poem.Ku.Length)
+            throw new BuildException($"poem {poem.No}: ku_yomi has {extra.Spoken.Length} phrases, the poem {poem.Ku.Length}");
+        return extra.Spoken.Select((k, i) => Romaji.FromKana(k, poem.Ku[i])).ToArray();
     }
 
     private static string HudaPtn(TableData data)

@@ -56,6 +56,7 @@ public static class KaisetsuLayout
         WrittenPoem(a_Browser);
         a_Browser.episodeRoot = SheetPane(a_Full, "EpisodeRoot", 2, 27, out a_Browser.episodeText, out a_Browser.episodeNoText);
         PaneSwitch(a_Full, a_Browser);
+        KaisetsuRomaji.Build(a_Browser, a_Full);
         // No pane shows until the first poem is set.
         foreach (var a_Pane in new[] { a_Browser.hukidashiRoot, a_Browser.yakuRoot, a_Browser.episodeRoot }) a_Pane.SetActive(false);
 

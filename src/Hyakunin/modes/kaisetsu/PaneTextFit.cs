@@ -14,6 +14,7 @@ public sealed class PaneTextFit : Behaviour
 
     private string? m_FittedText;
     private float m_fFittedScale;
+    private float m_fFittedHeight;
 
     // Fitted on showing as well, since a hidden pane gets its text without running its frame step.
     protected override void OnEnable() => Fit();
@@ -23,10 +24,12 @@ public sealed class PaneTextFit : Behaviour
     public void Fit()
     {
         float a_fScale = Shell.BodyText.Scale;
-        if (label == null || (label.Text == m_FittedText && a_fScale == m_fFittedScale)) return;
+        // The rendering moves down when the romaji show, so a change of height fits the text again.
+        if (label == null || (label.Text == m_FittedText && a_fScale == m_fFittedScale && label.Node.Size.Y == m_fFittedHeight)) return;
         m_FittedText = label.Text;
         m_fFittedScale = a_fScale;
         float a_fHeight = label.Node.Size.Y;
+        m_fFittedHeight = a_fHeight;
         label.FontSize = MathF.Round(baseSize * a_fScale);
         while (label.FontSize > minSize && label.PreferredSize.Height > a_fHeight) label.FontSize -= 1;
     }

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 using Hyakunin.View;
 
@@ -33,6 +34,11 @@ public sealed class scn_Kaisetsu : scn_Base
     /// <summary>The poem as written (kanji and kana) above the modern rendering, and the button that shows its kana reading instead.</summary>
     public Label? writtenText;
     public AppButton? kanaButton;
+
+    /// <summary>The romaji switch, the poem's romaji in the rendering pane and the poet's English name on the episode pane.</summary>
+    public AppButton? romajiButton;
+    public Label? romajiText;
+    public Label? poetText;
 
     /// <summary>Card pages, reading and taking card alike: the shown one and its neighbours prepared out of sight.</summary>
     public CardPage[] pages = Array.Empty<CardPage>();
@@ -96,6 +102,12 @@ public sealed class scn_Kaisetsu : scn_Base
                 m_bKana = !m_bKana;
                 WrittenShow();
                 break;
+            case "RomajiButton":
+                RomajiOption.Set(!RomajiOption.isOn);
+                // Turned on, the romaji are shown where they are: in the rendering pane, under the poem.
+                if (RomajiOption.isOn && m_nMode != 1) OnPaneSelect(1);
+                KaisetsuRomaji.Show(this, RomajiOption.isOn);
+                break;
             case "BackButton":
                 // Back to the screen that opened the browser (the records), else the title.
                 var a_App = AppEvent.instance!;
@@ -140,9 +152,13 @@ public sealed class scn_Kaisetsu : scn_Base
         m_bReadMarked = false;
         m_bKana = false;
         WrittenShow();
-        if (hukidashiText != null) hukidashiText.Text = a_Info?.fukidashi ?? "";
-        if (yakuText != null) yakuText.Text = a_Info?.yaku ?? "";
-        if (episodeText != null) episodeText.Text = a_Info?.episode ?? "";
+        bool a_bEnglish = Tr.IsEnglish;
+        if (hukidashiText != null) hukidashiText.Text = a_Info == null ? "" : CommentaryText.Fukidashi(a_Info, a_bEnglish);
+        if (yakuText != null) yakuText.Text = a_Info == null ? "" : CommentaryText.Yaku(a_Info, a_bEnglish);
+        if (episodeText != null) episodeText.Text = a_Info == null ? "" : CommentaryText.Episode(a_Info, a_bEnglish);
+        KaisetsuRomaji.PoetSet(poetText, a_Info == null ? "" : CommentaryText.Author(a_Info, a_bEnglish));
+        if (romajiText != null) romajiText.Text = a_Info == null ? "" : CommentaryText.Romaji(a_Info);
+        KaisetsuRomaji.Show(this, RomajiOption.isOn);
         string a_No = string.Format("{0}首目", a_nCardNo);
         if (yakuNoText != null) yakuNoText.Text = a_No;
         if (episodeNoText != null) episodeNoText.Text = a_No;

@@ -33,6 +33,7 @@ public static class ReadingLayout
             n.LocalScale = new System.Numerics.Vector3(c_fWideCardScale, c_fWideCardScale, 1);
         });
         a_Reading.card = CardPlace(a_Holder);
+        ReadingCardRomaji.Attach(a_Reading.card);
         scn_Reading.ClubLayout(a_Reading, a_Full, a_Holder);
         scn_Reading.ControlsLayout(a_Reading, a_Full);
 

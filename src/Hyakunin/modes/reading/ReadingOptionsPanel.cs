@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Reading;
 
@@ -83,6 +84,8 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
             case "Anki-1": if (o.ankiMinutes > 1) Change(o with { ankiMinutes = o.ankiMinutes - 1 }); break;
             case "Anki+1": if (o.ankiMinutes is > 0 and < ReadingOptions.c_nMaxAnki) Change(o with { ankiMinutes = o.ankiMinutes + 1 }); break;
             case "Custom": Change(CustomNext(o)); break;
+            // Not one of the reading options: the same switch as the commentary's, kept apart from はじめの設定.
+            case "Romaji": RomajiOption.Set(!RomajiOption.isOn); Refresh(); break;
             case "CustomEdit": GridShow(); break;
             case "GridSave": GridSave(); break;
             case "GridCancel": m_Grid?.SetActive(false); break;
@@ -237,6 +240,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
                 c.TargetGraphic!.Color = o.subset == ReadingSubset.Colours && o.HasColour(k) ? c_ColourFaces[k] : c_Muted;
                 c.ResetBaseColor();
             }
+        Caption("Romaji", Tr.T(RomajiOption.isOn ? "reading.options.romaji.on" : "reading.options.romaji.off"));
         Caption("Kimariji", o.showKimariji ? "表示する" : "表示しない");
         Caption("Resume", o.offerResume ? "できる" : "しない");
         Caption("FromValue", $"{o.rangeFrom}番から");
@@ -340,6 +344,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         Row(w, "Anki", "暗記時間", y -= 80, 68);
         Add(UiKit.Button(w, "Anki-1", "−1", -110, y, 80, 70, OnPress, c_Muted, 26));
         Add(UiKit.Button(w, "Anki+1", "+1", -20, y, 80, 70, OnPress, c_Muted, 26));
+        Row(w, "Romaji", Tr.T("reading.options.romaji"), y -= 80, 68);
         w.SetActive(false);
     }
 
