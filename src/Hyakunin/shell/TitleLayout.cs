@@ -83,14 +83,14 @@ public static class TitleLayout
     {
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNoOpener", 620, 520);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "ページを開けませんでした", 40, 0, 190, 560, 64, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", Tr.T("title.noOpener.heading"), 40, 0, 190, 560, 64, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
-            "この環境では<wbr>ブラウザを<wbr>開けませんでした。\n次のアドレスを<wbr>ブラウザに<wbr>入力してください。",
+            Tr.T("title.noOpener.message"),
             28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
         var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
         a_Address.Wrap = true;
         a_Address.Color = Palette.c_Indigo;
-        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);
+        var a_Close = UiKit.Button(a_Window, "Cancel", Tr.T("title.noOpener.close"), 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {
             root = a_Frame.Group,
@@ -108,15 +108,14 @@ public static class TitleLayout
     {
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNeedCarta", 640, 760);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 315, 560, 70, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", Tr.T("title.reading.heading"), 46, 0, 315, 560, 70, FontFace.Mincho).Bold = true;
         DialogKit.Paragraph(a_Window, "Message",
-            "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
-            "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
+            Tr.T("title.reading.whole") + "\n" + Tr.T("title.reading.how"),
             30, 0, 120, 560, 300).AlignAcross = TextAlign.Center;
-        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -100, 480, 100, color: Palette.c_Vermilion, fontSize: 40);
-        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -212, 230, 90, color: Palette.c_Indigo, fontSize: 32);
-        var a_Options = UiKit.Button(a_Window, "Options", "読み方の設定", 0, -315, 480, 80, color: Palette.c_Umber, fontSize: 32);
-        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -212, 230, 90, color: Palette.c_Muted, fontSize: 32);
+        var a_Start = UiKit.Button(a_Window, "Start", Tr.T("title.reading.start"), 0, -100, 480, 100, color: Palette.c_Vermilion, fontSize: 40);
+        var a_Detail = UiKit.Button(a_Window, "Detail", Tr.T("title.reading.detail"), -125, -212, 230, 90, color: Palette.c_Indigo, fontSize: 32);
+        var a_Options = UiKit.Button(a_Window, "Options", Tr.T("title.reading.options"), 0, -315, 480, 80, color: Palette.c_Umber, fontSize: 32);
+        var a_Cancel = UiKit.Button(a_Window, "Cancel", Tr.T("title.reading.cancel"), 125, -212, 230, 90, color: Palette.c_Muted, fontSize: 32);
 
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {

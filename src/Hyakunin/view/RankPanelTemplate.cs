@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.View;
@@ -32,7 +33,7 @@ public static class RankPanelTemplate
         a_Paper.Color = Palette.c_Paper;
         a_Paper.CornerRadius = 28;
 
-        var a_Heading = UiKit.Label(a_Window, "Heading", "結果", 44, 0, -40, 520, 60, FontFace.Mincho);
+        var a_Heading = UiKit.Label(a_Window, "Heading", Tr.T("rank.heading"), 44, 0, -40, 520, 60, FontFace.Mincho);
         a_Heading.Node.Place(0, -36, 520, 60, 0.5f, 1, 0.5f, 1);
         a_Heading.Bold = true;
         a_Heading.Color = Palette.c_Ink;
@@ -58,12 +59,12 @@ public static class RankPanelTemplate
         return a_Root;
     }
 
-    /// <summary>The words of each rank from the built-in table; a missing table leaves them empty.</summary>
+    /// <summary>The words of each rank from the built-in table of the language; a missing table leaves them empty.</summary>
     private static string[] RankTexts(World p_World)
     {
         var a_Texts = new string[c_nRanks];
         Array.Fill(a_Texts, "");
-        var a_Rows = CsvUtil.Create(p_World.Resources.Load<TextAsset>("Texts/ranks")?.Text, true);
+        var a_Rows = CsvUtil.Create(LocalText.Load(p_World, "Texts/ranks")?.Text, true);
         foreach (var a_Row in a_Rows)
         {
             if (!int.TryParse(a_Row.GetValueOrDefault("Rank"), out int a_n) || a_n < 0 || a_n >= c_nRanks) continue;

@@ -4,13 +4,25 @@ using SkiaSharp;
 
 namespace ContentBuilder.Pictures;
 
-/// <summary>The seven rank seals of the karuta match (0 best) and the text resource with their titles and messages.</summary>
+/// <summary>The seven rank seals of the karuta match (0 best) and the text resources with their titles and messages, in Japanese and in English.</summary>
 public sealed class RanksStep : IBuildStep
 {
     public string Name => "ranks";
     public int Order => 40;
 
     public sealed record Rank(string Title, string Message, string Band, string Ring, string Fill);
+
+    /// <summary>The English title and message of each rank, in the same order; the seals keep their Japanese.</summary>
+    public static readonly (string Title, string Message)[] English =
+    [
+        ("Master", "Superb taking, worthy of a true master!"),
+        ("Expert", "One step from master, and that speed is the real thing!"),
+        ("Senior", "Steady and quick. Polish your kimariji and aim for master."),
+        ("Advanced", "Well done. Listen more closely to how each upper verse begins."),
+        ("Intermediate", "Going well. Learn the kimariji and you will take the cards faster."),
+        ("Beginner", "Keep it up. The better you know the poems, the sooner the cards catch your eye."),
+        ("Novice", "Begin by learning the poems one at a time, and enjoy them."),
+    ];
 
     // Time bands of the match clock: below 9 s, 9-10, 10-11, 11-12, 12-15, 15-30, 30 s or more.
     public static readonly Rank[] Ranks =
@@ -37,11 +49,17 @@ public sealed class RanksStep : IBuildStep
         }
         PictureJob.RunAll(context, Name, jobs);
 
-        var csv = new StringBuilder("Rank,Title,Message\n");
-        for (int r = 0; r < Ranks.Length; r++)
-            csv.Append(Csv.Line([(r.ToString(), false), (Ranks[r].Title, true), (Ranks[r].Message, true)])).Append('\n');
-        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), csv.ToString());
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), Table(Ranks.Select(k => (k.Title, k.Message)).ToArray()));
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks_en.csv"), Table(English));
     });
+
+    private static string Table((string Title, string Message)[] p_Rows)
+    {
+        var csv = new StringBuilder("Rank,Title,Message\n");
+        for (int r = 0; r < p_Rows.Length; r++)
+            csv.Append(Csv.Line([(r.ToString(), false), (p_Rows[r].Title, true), (p_Rows[r].Message, true)])).Append('\n');
+        return csv.ToString();
+    }
 
     /// <summary>A round seal: double ring, a wreath of petals for the top ranks, the title in the middle.</summary>
     private static void Seal(SKCanvas c, int rank)
