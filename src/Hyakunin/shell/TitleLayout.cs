@@ -88,6 +88,8 @@ public static class TitleLayout
             Tr.T("title.noOpener.message"),
             28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
         var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
+        // An address reads the same in every language.
+        a_Address.IsContent = true;
         a_Address.Wrap = true;
         a_Address.Color = Palette.c_Indigo;
         var a_Close = UiKit.Button(a_Window, "Cancel", Tr.T("title.noOpener.close"), 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 using Hyakunin.Shell.Lang;
 using Hyakunin.Tests.Whole;
 
@@ -11,7 +12,59 @@ public sealed class InterfaceTextTests
     private static readonly Dictionary<string, Action<WholeGameRig>> s_Walks = new()
     {
         ["title"] = r => { },
+        ["settings"] = r =>
+        {
+            Settle(r, () => r.Press("Settings"));
+            Assert.NotNull(r.Button(SettingsDialog.c_Close));
+        },
+        ["title, reading dialog"] = r => ReadingDialog(r),
+        ["title, no opener"] = r =>
+        {
+            ReadingDialog(r);
+            UrlOpener.OpenerOverride = "/nonexistent/opener-" + Guid.NewGuid().ToString("N");
+            Settle(r, () => r.Press("Detail"));
+            Assert.Contains(r.World.FindAll<DialogBase>(), d => d.Name == "DialogNoOpener" && d.IsActiveAndEnabled);
+        },
+        ["help frame, first page"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_CartaPath, true));
+            Assert.NotNull(r.Button("HelpNextButton"));
+        },
+        ["help frame, last page of a first visit"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_ShimonokuPath, true));
+            while (r.Button("HelpNextButton") != null) Settle(r, () => r.Press("HelpNextButton"));
+            Assert.NotNull(r.Button("HelpStartButton"));
+        },
+        ["help frame, last page"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_CartaPath, false));
+            while (r.Button("HelpNextButton") != null) Settle(r, () => r.Press("HelpNextButton"));
+            Assert.NotNull(r.Button("HelpBackButton"));
+        },
+        ["cannot-run notice"] = r =>
+        {
+            Settle(r, () => CannotRunNotice.Show(r.World, MainCanvas.instance!.ovFull));
+            Assert.NotNull(r.Button("BackButton"));
+        },
     };
+
+    private static void Settle(WholeGameRig p_Rig, Action p_Step)
+    {
+        p_Step();
+        p_Rig.Host.StepSeconds(0.5);
+    }
+
+    /// <summary>
+    /// The title's reading dialog. Its first sentence, what will be read, is the reading mode's to say (and its walks
+    /// check it); here it is the whole deck's sentence from the title's own rows.
+    /// </summary>
+    private static void ReadingDialog(WholeGameRig p_Rig)
+    {
+        TitlePanels.RegisterReadingMessage(p_Rig.World, _ => Tr.T("title.reading.whole"));
+        Settle(p_Rig, () => p_Rig.Press("Reading"));
+        Assert.NotNull(p_Rig.Button("Detail"));
+    }
 
     public static TheoryData<eLanguage, string> Screens()
     {
