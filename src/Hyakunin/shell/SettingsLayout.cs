@@ -9,6 +9,9 @@ public static class SettingsLayout
     private const float c_fWidth = 660, c_fHeight = 1300;
     private static readonly Color c_Track = Color.FromHex(0xE2D6BC);
 
+    /// <summary>The language switch's name, the one switch a script clicks by name.</summary>
+    public const string c_LanguageButton = "LanguageToggle";
+
     public static SettingsDialog Build(Node p_Parent)
     {
         var a_World = p_Parent.World;
@@ -40,7 +43,7 @@ public static class SettingsLayout
         a_Rows.Add(a_OptionsInfo);
         a_Rows.Add(TextSizeRow(a_Window, a_fTop - 985));
         // Last before closing, with the text size: both change how everything reads rather than how the game plays.
-        a_Rows.Add(SwitchRow(a_Window, eSettingsRow.Language, Tr.T("settings.language"), a_fTop - 1090));
+        a_Rows.Add(SwitchRow(a_Window, eSettingsRow.Language, Tr.T("settings.language"), a_fTop - 1090, c_LanguageButton));
 
         var a_CloseRow = new Node("CloseRow", a_Window).Place(0, -a_fTop + 90, 420, 100);
         var a_Close = UiKit.Button(a_CloseRow, SettingsDialog.c_Close, Tr.T("settings.close"), 0, 0, 420, 100, color: Palette.c_Indigo, fontSize: 38);
@@ -106,11 +109,11 @@ public static class SettingsLayout
         return a_Row;
     }
 
-    private static SettingsRow SwitchRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY)
+    private static SettingsRow SwitchRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY, string p_ButtonName = "Toggle")
     {
         var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
         UiKit.Label(a_Node, "Caption", p_Caption, 30, -120, 0, 360, 44, along: TextAlign.Start);
-        var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 200, 0, 180, 76, color: Palette.c_Indigo, fontSize: 32);
+        var a_Toggle = UiKit.Button(a_Node, p_ButtonName, "", 200, 0, 180, 76, color: Palette.c_Indigo, fontSize: 32);
         var a_Value = a_Toggle.Node.Find("Text")!.GetComponent<Label>()!;
         var a_Row = a_Node.AddComponent<SettingsRow>();
         a_Row.kind = p_Kind;

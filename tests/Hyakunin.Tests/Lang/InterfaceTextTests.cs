@@ -101,6 +101,16 @@ public sealed class InterfaceTextTests
     }
 
     [Fact]
+    public void BothTablesReadWithoutAnErrorLine()
+    {
+        // A comma in a comment line (a section marker) reads as surplus fields, an error in every player's log.
+        using var a_Host = new HeadlessHost();
+        Tr.Table(eLanguage.Ja);
+        Tr.Table(eLanguage.En);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void AFilledHoleIsStillTheTablesText()
     {
         var a_Table = new StringTable("Key,Text\nscore,\"{0} of {1} right\"\nplain,Start\n");
