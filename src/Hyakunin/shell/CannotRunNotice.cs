@@ -26,7 +26,7 @@ public static class CannotRunNotice
     {
         var a_Frame = DialogKit.Create(p_World, p_Parent, c_Name, 620, 460);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", Tr.T("cannot.heading"), 38, 0, 155, 560, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Heading(a_Window, Tr.T("cannot.heading"), 38, 155, 560, 64);
         DialogKit.Paragraph(a_Window, "Message",
             Tr.T("cannot.message"),
             28, 0, 45, 540, 140).AlignAcross = TextAlign.Center;

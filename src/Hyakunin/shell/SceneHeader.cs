@@ -31,6 +31,7 @@ public static class SceneHeader
         var a_Label = UiKit.Label(p_Parent, p_Name, p_Text, p_fSize, 0, 0, p_fWidth, c_fButtonHeight + 6, FontFace.Mincho);
         a_Label.Node.Place(0, -c_fTop, p_fWidth, c_fButtonHeight + 6, 0.5f, 1, 0.5f, 1);
         a_Label.Bold = true;
+        FitText.Of(a_Label);
         return a_Label;
     }
 }

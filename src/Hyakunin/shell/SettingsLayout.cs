@@ -18,7 +18,7 @@ public static class SettingsLayout
         var a_Frame = DialogKit.Create(a_World, p_Parent, "DialogSettings", c_fWidth, c_fHeight);
         var a_Window = a_Frame.Window;
         const float a_fTop = c_fHeight / 2;
-        UiKit.Label(a_Window, "Heading", Tr.T("settings.heading"), 46, 0, a_fTop - 70, 560, 70, FontFace.Mincho).Bold = true;
+        DialogKit.Heading(a_Window, Tr.T("settings.heading"), 46, a_fTop - 70, 560, 70);
 
         var a_Focus = UiKit.Panel(a_Window, "Focus", Palette.c_Vermilion.WithAlpha(0.14f), 0, 0, 100, 100, 18).GetComponent<Picture>()!;
         a_Focus.RaycastTarget = false;
@@ -71,12 +71,13 @@ public static class SettingsLayout
     {
         var a_Note = UiKit.Label(p_Window, p_Name, p_Text, 20, 0, p_fY, 600, 34);
         a_Note.Color = Palette.c_Muted;
+        FitText.Of(a_Note);
     }
 
     private static SettingsRow VolumeRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY)
     {
         var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
-        UiKit.Label(a_Node, "Caption", p_Caption, 30, -200, 24, 200, 44, along: TextAlign.Start);
+        FitText.Of(UiKit.Label(a_Node, "Caption", p_Caption, 30, -200, 24, 200, 44, along: TextAlign.Start));
         var a_Minus = UiKit.Button(a_Node, "Minus", "－", -250, -26, 80, 64, color: Palette.c_Muted, fontSize: 36);
         var a_Track = UiKit.Panel(a_Node, "Track", c_Track, 10, -26, 380, 22, 11);
         var a_Bar = UiKit.Panel(a_Track, "Bar", Palette.c_Vermilion, 0, 0, 380, 22, 11).GetComponent<Picture>()!;
@@ -96,7 +97,7 @@ public static class SettingsLayout
     private static SettingsRow TextSizeRow(Node p_Window, float p_fY)
     {
         var a_Node = new Node("TextSize", p_Window).Place(0, p_fY, c_fWidth - 60, 100);
-        UiKit.Label(a_Node, "Caption", Tr.T("settings.textSize"), 30, -150, 0, 300, 44, along: TextAlign.Start);
+        FitText.Of(UiKit.Label(a_Node, "Caption", Tr.T("settings.textSize"), 30, -150, 0, 300, 44, along: TextAlign.Start));
         var a_Minus = UiKit.Button(a_Node, "Minus", "－", 60, 0, 80, 64, color: Palette.c_Muted, fontSize: 36);
         var a_Toggle = UiKit.Button(a_Node, "Toggle", "", 170, 0, 120, 64, color: Palette.c_Indigo, fontSize: 30);
         var a_Plus = UiKit.Button(a_Node, "Plus", "＋", 280, 0, 80, 64, color: Palette.c_Muted, fontSize: 36);
@@ -112,7 +113,7 @@ public static class SettingsLayout
     private static SettingsRow SwitchRow(Node p_Window, eSettingsRow p_Kind, string p_Caption, float p_fY, string p_ButtonName = "Toggle")
     {
         var a_Node = new Node(p_Kind.ToString(), p_Window).Place(0, p_fY, c_fWidth - 60, 100);
-        UiKit.Label(a_Node, "Caption", p_Caption, 30, -120, 0, 360, 44, along: TextAlign.Start);
+        FitText.Of(UiKit.Label(a_Node, "Caption", p_Caption, 30, -120, 0, 360, 44, along: TextAlign.Start));
         var a_Toggle = UiKit.Button(a_Node, p_ButtonName, "", 200, 0, 180, 76, color: Palette.c_Indigo, fontSize: 32);
         var a_Value = a_Toggle.Node.Find("Text")!.GetComponent<Label>()!;
         var a_Row = a_Node.AddComponent<SettingsRow>();
