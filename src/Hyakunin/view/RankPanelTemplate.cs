@@ -68,10 +68,8 @@ public static class RankPanelTemplate
         foreach (var a_Row in a_Rows)
         {
             if (!int.TryParse(a_Row.GetValueOrDefault("Rank"), out int a_n) || a_n < 0 || a_n >= c_nRanks) continue;
-            // Two lines broken at the first pause read better than a wrap that leaves a lone character.
-            var a_Message = a_Row.GetValueOrDefault("Message") ?? "";
-            int a_nPause = a_Message.IndexOf('、');
-            a_Texts[a_n] = a_nPause > 0 ? a_Message.Insert(a_nPause + 1, "\n") : a_Message;
+            // The table holds each message as shown, its line break included.
+            a_Texts[a_n] = a_Row.GetValueOrDefault("Message") ?? "";
         }
         return a_Texts;
     }

@@ -88,6 +88,22 @@ public sealed class LanguageSettingTests
     }
 
     [Theory]
+    [InlineData(eLanguage.Ja, "結果", "9.50 秒", "名人まであと一歩、\nその速さは本物です！")]
+    [InlineData(eLanguage.En, "Result", "9.50 s", "One step from master, and that speed is the real thing!")]
+    public void The_rank_panel_speaks_the_language(eLanguage p_Language, string p_Heading, string p_Time, string p_Message)
+    {
+        using var a_Host = new HeadlessHost();
+        Tr.SetLanguage(p_Language);
+        Hyakunin.View.ViewTemplates.Register(a_Host.World);
+
+        var a_Panel = Hyakunin.View.RankPanel.Create(1, 9.5f, new Node(a_Host.World, "OvFull").Stretch())!;
+
+        Assert.Equal(p_Heading, a_Panel.window.Node.Find("Heading")!.GetComponent<Label>()!.Text);
+        Assert.Equal((p_Time, p_Message), (a_Panel.timeText.Text, a_Panel.rankText.Text));
+        Assert.Empty(InterfaceTextCheck.Offenders(a_Host.World));
+    }
+
+    [Theory]
     [InlineData(eLanguage.Ja, "Textures/Help/carta_")]
     [InlineData(eLanguage.En, "Textures/Help/en/carta_")]
     public void The_help_shows_the_pictures_of_the_language(eLanguage p_Language, string p_Pictures)

@@ -49,9 +49,16 @@ public sealed class RanksStep : IBuildStep
         }
         PictureJob.RunAll(context, Name, jobs);
 
-        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), Table(Ranks.Select(k => (k.Title, k.Message)).ToArray()));
+        // Two lines broken at the first pause read better than a wrap that leaves a lone character: the table holds the message as shown.
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), Table(Ranks.Select(k => (k.Title, BreakAtPause(k.Message))).ToArray()));
         OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks_en.csv"), Table(English));
     });
+
+    private static string BreakAtPause(string p_Message)
+    {
+        int pause = p_Message.IndexOf('、');
+        return pause > 0 ? p_Message.Insert(pause + 1, "\n") : p_Message;
+    }
 
     private static string Table((string Title, string Message)[] p_Rows)
     {
