@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -6,6 +7,10 @@ namespace Hyakunin.Shell;
 public static class ProductDetailUrl
 {
     public const string c_BundledPage = "about/index.html";
+
+    /// <summary>The bundled page in each language: the Japanese one, and one beside it per other language.</summary>
+    public static string BundledPageOf(eLanguage p_Language) =>
+        p_Language == eLanguage.Ja ? c_BundledPage : c_BundledPage.Replace(".html", "_" + LanguageState.Code(p_Language) + ".html", StringComparison.Ordinal);
 
     public static string Resolve()
     {
@@ -16,5 +21,7 @@ public static class ProductDetailUrl
         return BundledPageUrl;
     }
 
-    public static string BundledPageUrl => new Uri(Path.Combine(Resources.BuiltInFolder, c_BundledPage)).AbsoluteUri;
+    /// <summary>The bundled page in the interface's language (Japanese outside a running game).</summary>
+    public static string BundledPageUrl =>
+        new Uri(Path.Combine(Resources.BuiltInFolder, BundledPageOf(RunningWorld.Current == null ? eLanguage.Ja : Tr.Language))).AbsoluteUri;
 }

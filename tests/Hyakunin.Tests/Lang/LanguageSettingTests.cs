@@ -104,6 +104,21 @@ public sealed class LanguageSettingTests
     }
 
     [Theory]
+    [InlineData(eLanguage.Ja, "assets/about/index.html", "lang=\"ja\"")]
+    [InlineData(eLanguage.En, "assets/about/index_en.html", "lang=\"en\"")]
+    public void The_product_page_is_the_bundled_one_of_the_language_and_may_be_opened(eLanguage p_Language, string p_Page, string p_Lang)
+    {
+        using var a_Host = new HeadlessHost();
+        Tr.SetLanguage(p_Language);
+
+        var a_Url = Def.c_URL_ProductDetail;
+
+        Assert.EndsWith(p_Page, a_Url);
+        Assert.True(UrlOpener.IsAllowed(a_Url, out var a_Uri));
+        Assert.Contains(p_Lang, File.ReadAllText(a_Uri!.LocalPath));
+    }
+
+    [Theory]
     [InlineData(eLanguage.Ja, "Textures/Help/carta_")]
     [InlineData(eLanguage.En, "Textures/Help/en/carta_")]
     public void The_help_shows_the_pictures_of_the_language(eLanguage p_Language, string p_Pictures)
