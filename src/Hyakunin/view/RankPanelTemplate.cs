@@ -53,7 +53,10 @@ public static class RankPanelTemplate
         a_Panel.rankText.Color = Palette.c_Ink;
 
         a_Panel.prefRankImages = new Texture?[c_nRanks];
-        for (int i = 0; i < c_nRanks; i++) a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");
+        // The seals carry their words: the English ones lie in a folder of their own, the Japanese stand in for any missing.
+        string a_Own = Tr.IsEnglish ? "Textures/Rank/en/" : "Textures/Rank/";
+        for (int i = 0; i < c_nRanks; i++)
+            a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"{a_Own}rank{i}") ?? p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");
         a_Panel.prefRankTexts = RankTexts(p_World);
         a_Panel.rankSe = (AudioClipEnum[])s_Effects.Clone();
         return a_Root;

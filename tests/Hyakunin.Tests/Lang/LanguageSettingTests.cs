@@ -88,9 +88,9 @@ public sealed class LanguageSettingTests
     }
 
     [Theory]
-    [InlineData(eLanguage.Ja, "結果", "9.50 秒", "名人まであと一歩、\nその速さは本物です！")]
-    [InlineData(eLanguage.En, "Result", "9.50 s", "One step from master, and that speed is the real thing!")]
-    public void The_rank_panel_speaks_the_language(eLanguage p_Language, string p_Heading, string p_Time, string p_Message)
+    [InlineData(eLanguage.Ja, "結果", "9.50 秒", "名人まであと一歩、\nその速さは本物です！", "Textures/Rank/rank1")]
+    [InlineData(eLanguage.En, "Result", "9.50 s", "One step from master, and that speed is the real thing!", "Textures/Rank/en/rank1")]
+    public void The_rank_panel_speaks_the_language(eLanguage p_Language, string p_Heading, string p_Time, string p_Message, string p_Seal)
     {
         using var a_Host = new HeadlessHost();
         Tr.SetLanguage(p_Language);
@@ -99,7 +99,7 @@ public sealed class LanguageSettingTests
         var a_Panel = Hyakunin.View.RankPanel.Create(1, 9.5f, new Node(a_Host.World, "OvFull").Stretch())!;
 
         Assert.Equal(p_Heading, a_Panel.window.Node.Find("Heading")!.GetComponent<Label>()!.Text);
-        Assert.Equal((p_Time, p_Message), (a_Panel.timeText.Text, a_Panel.rankText.Text));
+        Assert.Equal((p_Time, p_Message, p_Seal), (a_Panel.timeText.Text, a_Panel.rankText.Text, a_Panel.rankImage.Texture?.Name));
         Assert.Empty(InterfaceTextCheck.Offenders(a_Host.World));
     }
 
