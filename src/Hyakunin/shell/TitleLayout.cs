@@ -93,7 +93,7 @@ public static class TitleLayout
         FitText.Of(DialogKit.Heading(a_Window, Tr.T("title.noOpener.heading"), 40, 190, 560, 64));
         DialogKit.Paragraph(a_Window, "Message",
             Tr.T("title.noOpener.message"),
-            28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
+            28, 0, 75, 540, 150).AlignAcross = TextAlign.Center;
         var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
         // An address reads the same in every language.
         a_Address.IsContent = true;

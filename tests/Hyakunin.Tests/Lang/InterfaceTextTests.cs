@@ -66,6 +66,8 @@ public sealed class InterfaceTextTests
         Assert.NotNull(p_Rig.Button("Detail"));
     }
 
+    internal static Action<WholeGameRig> Walk(string p_Name) => s_Walks[p_Name];
+
     public static TheoryData<eLanguage, string> Screens()
     {
         var a_Data = new TheoryData<eLanguage, string>();
@@ -83,6 +85,39 @@ public sealed class InterfaceTextTests
         a_Rig.BootToTitle();
         s_Walks[p_Walk](a_Rig);
         Assert.Empty(InterfaceTextCheck.Offenders(a_Rig.World));
+    }
+
+    public static TheoryData<eLanguage, string, CanvasShape> ScreensInBothShapes()
+    {
+        var a_Data = new TheoryData<eLanguage, string, CanvasShape>();
+        foreach (var a_Language in Enum.GetValues<eLanguage>())
+            foreach (var a_Walk in s_Walks.Keys)
+                foreach (var a_Shape in Enum.GetValues<CanvasShape>()) a_Data.Add(a_Language, a_Walk, a_Shape);
+        return a_Data;
+    }
+
+    /// <summary>English runs longer than the Japanese the boxes were laid out for; no text may run out of its box.</summary>
+    [Theory]
+    [MemberData(nameof(ScreensInBothShapes))]
+    public void EveryLabelOnScreenFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape)
+    {
+        using var a_Rig = new WholeGameRig();
+        Tr.SetLanguage(p_Language);
+        a_Rig.BootToTitle();
+        a_Rig.World.SetShapeNow(p_Shape);
+        a_Rig.Host.StepSeconds(0.2);
+        s_Walks[p_Walk](a_Rig);
+
+        var a_Over = new List<string>();
+        foreach (var a_Label in a_Rig.World.FindAll<Label>())
+        {
+            if (!a_Label.IsActiveAndEnabled || a_Label.Text.Length == 0 || a_Label.SizeToContent) continue;
+            var (w, h) = a_Label.PreferredSize;
+            var a_Box = a_Label.Node.Size;
+            bool a_bOver = a_Label.Vertical || a_Label.Wrap ? (a_Label.Vertical ? w : h) > (a_Label.Vertical ? a_Box.X : a_Box.Y) + 1 : w > a_Box.X + 1;
+            if (a_bOver) a_Over.Add($"{a_Label.Node.Path}: \"{a_Label.Text}\" is {w:0} x {h:0} in {a_Box.X:0} x {a_Box.Y:0}");
+        }
+        Assert.Empty(a_Over);
     }
 
     [Fact]
