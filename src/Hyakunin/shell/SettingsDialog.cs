@@ -15,7 +15,7 @@ public sealed class SettingsDialog : DialogBase
 
     public const string c_ReadingOptions = "ReadingOptions";
 
-    /// <summary>The rows in key order: the three volumes, the option, the reading options, then the close button.</summary>
+    /// <summary>The rows in key order: the volumes and the speed, the switches, the reading options, the text size, the language, then the close button.</summary>
     public SettingsRow[] rows = Array.Empty<SettingsRow>();
 
     /// <summary>Opens the reading mode's own options window; the dialog steps aside for it and is opened again by whoever hosts both.</summary>
