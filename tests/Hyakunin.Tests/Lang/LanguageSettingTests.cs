@@ -89,7 +89,7 @@ public sealed class LanguageSettingTests
 
     [Theory]
     [InlineData(eLanguage.Ja, "結果", "9.50 秒", "名人まであと一歩、\nその速さは本物です！", "Textures/Rank/rank1")]
-    [InlineData(eLanguage.En, "Result", "9.50 s", "One step from master, and that speed is the real thing!", "Textures/Rank/en/rank1")]
+    [InlineData(eLanguage.En, "Result", "9.50 s", "One step from master.\nThat speed is the real thing!", "Textures/Rank/en/rank1")]
     public void The_rank_panel_speaks_the_language(eLanguage p_Language, string p_Heading, string p_Time, string p_Message, string p_Seal)
     {
         using var a_Host = new HeadlessHost();

@@ -16,12 +16,12 @@ public sealed class RanksStep : IBuildStep
     public static readonly (string Title, string Message, string Band)[] English =
     [
         ("Master", "Superb taking, worthy of a true master!", "under 9 s"),
-        ("Expert", "One step from master, and that speed is the real thing!", "under 10 s"),
+        ("Expert", "One step from master. That speed is the real thing!", "under 10 s"),
         ("Senior", "Steady and quick. Polish your kimariji and aim for master.", "under 11 s"),
-        ("Advanced", "Well done. Listen more closely to how each upper verse begins.", "under 12 s"),
-        ("Intermediate", "Going well. Learn the kimariji and you will take the cards faster.", "under 15 s"),
-        ("Beginner", "Keep it up. The better you know the poems, the sooner the cards catch your eye.", "under 30 s"),
-        ("Novice", "Begin by learning the poems one at a time, and enjoy them.", "30 s or more"),
+        ("Advanced", "Well done. Listen closely to how each upper verse begins.", "under 12 s"),
+        ("Intermediate", "Going well. Learn the kimariji to take the cards faster.", "under 15 s"),
+        ("Beginner", "Keep it up. Know the poems well and the cards leap out.", "under 30 s"),
+        ("Novice", "First, enjoy learning the poems one at a time.", "30 s or more"),
     ];
 
     // Time bands of the match clock: below 9 s, 9-10, 10-11, 11-12, 12-15, 15-30, 30 s or more.
@@ -55,13 +55,20 @@ public sealed class RanksStep : IBuildStep
 
         // Two lines broken at the first pause read better than a wrap that leaves a lone character: the table holds the message as shown.
         OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), Table(Ranks.Select(k => (k.Title, BreakAtPause(k.Message))).ToArray()));
-        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks_en.csv"), Table(English.Select(k => (k.Title, k.Message)).ToArray()));
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks_en.csv"), Table(English.Select(k => (k.Title, BreakAtSentence(k.Message))).ToArray()));
     });
 
     private static string BreakAtPause(string p_Message)
     {
         int pause = p_Message.IndexOf('、');
         return pause > 0 ? p_Message.Insert(pause + 1, "\n") : p_Message;
+    }
+
+    // The English messages break after their first sentence, as the Japanese ones at their first pause.
+    private static string BreakAtSentence(string p_Message)
+    {
+        int stop = p_Message.IndexOf(". ", StringComparison.Ordinal);
+        return stop > 0 ? p_Message[..(stop + 1)] + "\n" + p_Message[(stop + 2)..] : p_Message;
     }
 
     private static string Table((string Title, string Message)[] p_Rows)
