@@ -8,7 +8,12 @@ public static class Program
     {
         if (CommandLine.Read(args, out var options, View.CardSheet.Check) is int exit) return exit;
         if (options!.Cards is string a_Cards && View.CardSheet.TryTake([View.CardSheet.c_Option, a_Cards], out _, out var a_Sheet))
-            return DesktopHost.Run(options, a_Sheet!.Boot);
+            // The developer's sheet speaks the system's language too, so its rank panel can be seen in either.
+            return DesktopHost.Run(options, w =>
+            {
+                w.State<Shell.Lang.LanguageState>().SystemLanguage = Shell.Lang.LanguageState.FromSystem();
+                a_Sheet!.Boot(w);
+            });
         return DesktopHost.Run(options, GameSetup.BootOnSystemLanguage);
     }
 }

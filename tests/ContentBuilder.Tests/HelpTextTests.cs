@@ -20,6 +20,14 @@ public sealed class HelpTextTests
         return data;
     }
 
+    public static TheoryData<string, int> EnglishPages()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var (help, pages) in HelpPages.Load(Context(), "en"))
+            for (int i = 0; i < pages.Length; i++) data.Add(help, i);
+        return data;
+    }
+
     private static BuildContext Context() => new() { RepoRoot = RepoRoot(), Settings = new Dictionary<string, string>() };
 
     [Theory]
@@ -44,5 +52,24 @@ public sealed class HelpTextTests
             Assert.Equal(joined, line);
         }
         Assert.Equal(pieces.Count, k);
+    }
+
+    [Theory]
+    [MemberData(nameof(EnglishPages))]
+    public void Every_English_help_body_breaks_between_words_fits_its_column_and_leaves_room_below(string p_Help, int p_Index)
+    {
+        Fonts.Init(Context());
+        var page = HelpPages.Load(Context(), "en").Single(h => h.Help == p_Help).Pages[p_Index];
+        Assert.StartsWith("Textures/Help/en/", page.Texture);
+        using var font = Fonts.Font(Fonts.Gothic, 31);
+        const float width = HelpPages.W - 104;
+
+        var lines = TextLayout.Wrap(page.Body, font, width);
+
+        Assert.All(lines, l => Assert.True(font.MeasureText(l) <= width + 0.5f, l));
+        // Joined again with the spaces they broke at, the lines are the paragraphs: no word was cut.
+        Assert.Equal(string.Join(" ", page.Body.Split('\n')), string.Join(" ", lines));
+        // The body starts at 616 with lines 1.6 apart; five lines still end above the frame at the foot of the page.
+        Assert.InRange(lines.Count, 1, 5);
     }
 }

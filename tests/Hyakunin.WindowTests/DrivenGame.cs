@@ -61,6 +61,7 @@ public sealed class DrivenGame : IDisposable
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_Temp.FullName, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(m_Temp.FullName, "state");
         psi.Environment[Hyakunin.Shell.DebugProbe.c_Setting] = m_ProbeFile;
+        GameProcess.SpeakJapanese(psi);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         m_Game = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         m_Game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_Output) m_Output.Add(e.Data); m_Activity.Set(); };

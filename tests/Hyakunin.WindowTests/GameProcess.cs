@@ -84,6 +84,17 @@ public static class GameProcess
 
     public static Result Run(params string[] gameArgs) => Run(new Launch(gameArgs));
 
+    /// <summary>
+    /// The game starts in the system's language; the tests read its Japanese screens, so it is told the system is
+    /// Japanese whatever this machine's locale (a test's own environment may say otherwise).
+    /// </summary>
+    public static void SpeakJapanese(ProcessStartInfo psi)
+    {
+        psi.Environment.Remove("LC_ALL");
+        psi.Environment.Remove("LC_MESSAGES");
+        psi.Environment["LANG"] = "ja_JP.UTF-8";
+    }
+
     public static Result Run(Launch launch)
     {
         Assert.True(File.Exists(GameDll), $"The game is not built beside the tests: {GameDll}");
@@ -97,6 +108,7 @@ public static class GameProcess
         // The game's saved settings and log go to folders of the test's own, never the user's.
         psi.Environment["XDG_CONFIG_HOME"] = launch.ConfigHome ?? Path.Combine(temp.FullName, "config");
         psi.Environment["XDG_STATE_HOME"] = launch.StateHome ?? Path.Combine(temp.FullName, "state");
+        SpeakJapanese(psi);
         foreach (var (name, value) in launch.Environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         string outFile = Path.Combine(temp.FullName, "out.txt"), errFile = Path.Combine(temp.FullName, "err.txt");
         bool useFiles = launch.Driver != null;

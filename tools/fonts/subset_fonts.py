@@ -2,8 +2,8 @@
 """Writes the game's fonts: the two IPAex faces cut down to the characters the game can show.
 
 The character list is every character of the content tables (the catalogue's and the built-in ones), every
-non-ASCII character of the game's source (interface strings and help texts), printable ASCII, the macron vowels
-and Latin-1 letters (romaji, English commentary), kana, the
+non-ASCII character of the game's source (interface strings and help texts), printable ASCII, the accented
+Latin letters (Latin-1 and Latin Extended-A, for English and romaji), kana, the
 CJK and full-width punctuation blocks and the first-level kanji of JIS X 0208, so that a catalogue that
 changes after release still finds its common kanji. It is written to src/Hyakunin/assets/fonts/charset.txt,
 which the game reads at start-up to prepare its glyphs.
@@ -42,9 +42,8 @@ def content_characters():
 
 def spare_characters():
     chars = {chr(c) for c in range(0x20, 0x7F)}
-    # Romaji and English commentary: the macron vowels of Hepburn and the accented letters of loanwords.
-    chars |= set("āīūēōĀĪŪĒŌ") | {chr(c) for c in range(0xC0, 0x100)}
-    for lo, hi in [(0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0xFF01, 0xFF5E), (0x2010, 0x2027)]:
+    # Latin-1 and Latin Extended-A: the English interface and romaji (macrons) with their accents.
+    for lo, hi in [(0x00A0, 0x017F), (0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0xFF01, 0xFF5E), (0x2010, 0x2027)]:
         chars |= {chr(c) for c in range(lo, hi + 1)}
     # JIS X 0208 rows 16 to 47 hold the first-level kanji (Shift_JIS lead bytes 0x88 to 0x98).
     for lead in range(0x88, 0x99):

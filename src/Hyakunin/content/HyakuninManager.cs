@@ -133,7 +133,7 @@ public class HyakuninManager : Behaviour
             if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
             if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
             if (a_Timing != null) m_Timings[a_Set] = a_Timing;
-            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with {VoiceSets.Caption(a_Set)}");
+            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with the voice set {a_Set}");
         }
     }
 

@@ -1,5 +1,6 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -25,11 +26,11 @@ public static class CannotRunNotice
     {
         var a_Frame = DialogKit.Create(p_World, p_Parent, c_Name, 620, 460);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "この遊びは始められません", 38, 0, 155, 560, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Heading(a_Window, Tr.T("cannot.heading"), 38, 155, 560, 64);
         DialogKit.Paragraph(a_Window, "Message",
-            "歌のデータを<wbr>読めなかったため、<wbr>遊ぶ歌が<wbr>ありません。\nタイトルに<wbr>戻ってください。",
+            Tr.T("cannot.message"),
             28, 0, 45, 540, 140).AlignAcross = TextAlign.Center;
-        var a_Back = UiKit.Button(a_Window, "BackButton", "タイトルへ戻る", 0, -145, 400, 100, color: Palette.c_Indigo, fontSize: 36);
+        var a_Back = UiKit.Button(a_Window, "BackButton", Tr.T("cannot.back"), 0, -145, 400, 100, color: Palette.c_Indigo, fontSize: 36);
         bool a_bGone = false;
         a_Back.OnClick += () =>
         {

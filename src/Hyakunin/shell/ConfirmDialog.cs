@@ -15,7 +15,7 @@ public static class ConfirmDialog
         if (a_Parent == null) return null;
         var a_Frame = DialogKit.Create(p_World, a_Parent, "DialogConfirm", 600, 340);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", p_Heading, 42, 0, 70, 540, 70, FontFace.Mincho).Bold = true;
+        DialogKit.Heading(a_Window, p_Heading, 42, 70, 540, 70);
         var a_No = UiKit.Button(a_Window, c_No, p_No, 130, -70, 240, 100, color: Palette.c_Vermilion, fontSize: 38);
         a_No.IsCancel = true;
         a_No.IsDefault = true;

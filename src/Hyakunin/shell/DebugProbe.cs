@@ -47,7 +47,7 @@ public sealed class DebugProbe : Behaviour
         }
     }
 
-    /// <summary>The lines a script reads: "scene", "input", "frame", "pointer", "shape", "mask", "cards-loading", one "button" per live button, and the current activity's answers.</summary>
+    /// <summary>The lines a script reads: "scene", "input", "frame", "pointer", "shape", "mask", "cards-loading", "language", "logo" on the title, one "button" per live button, and the current activity's answers.</summary>
     public static string Describe(World p_World)
     {
         var a_Text = new StringBuilder();
@@ -63,6 +63,9 @@ public sealed class DebugProbe : Behaviour
         a_Text.Append("mask ").Append(a_bMask ? "shown" : "clear").Append('\n');
         int a_nLoading = p_World.FindAll<Card>().Count(c => c.Node.ActiveInHierarchy && !c.isReady);
         a_Text.Append(CultureInfo.InvariantCulture, $"cards-loading {a_nLoading}\n");
+        a_Text.Append("language ").Append(Lang.Tr.IsEnglish ? "en" : "ja").Append('\n');
+        // The title's logo says which language the screen was built in.
+        if (p_World.FindFirst<Label>(l => l.Name == "Logo" && l.IsActiveAndEnabled) is { } a_Logo) a_Text.Append("logo ").Append(a_Logo.Text).Append('\n');
         foreach (var a_Button in p_World.FindAll<AppButton>())
         {
             if (!a_Button.IsActiveAndEnabled) continue;

@@ -49,6 +49,15 @@ public static class DialogKit
         return new Frame(a_Node, a_Group, a_Shade, a_ShadeButton, a_Window);
     }
 
+    /// <summary>A dialog's heading in the brush face, set smaller when it is longer than its line.</summary>
+    public static Label Heading(Node parent, string text, float size, float y, float w, float h)
+    {
+        var a_Label = UiKit.Label(parent, "Heading", text, size, 0, y, w, h, FontFace.Mincho);
+        a_Label.Bold = true;
+        FitText.Of(a_Label);
+        return a_Label;
+    }
+
     /// <summary>A paragraph that wraps at its width, lines from the top left of the block.</summary>
     public static Label Paragraph(Node parent, string name, string text, float size, float x, float y, float w, float h)
     {

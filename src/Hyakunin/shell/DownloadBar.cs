@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -27,9 +28,10 @@ public sealed class DownloadBar : Behaviour
         a_Back.Color = Palette.c_Paper.WithAlpha(0.88f);
         a_Back.CornerRadius = 14;
         a_Back.RaycastTarget = false;
-        var a_Label = UiKit.Label(a_Bar, "Text", "更新をダウンロード中", 22, 0, 0, 292, 30, along: TextAlign.Start);
+        var a_Label = UiKit.Label(a_Bar, "Text", Tr.T("download.text"), 22, 0, 0, 292, 30, along: TextAlign.Start);
         a_Label.Color = p_Text;
         a_Label.Node.Place(12, 26, 292, 30, 0, 0, 0, 0);
+        FitText.Of(a_Label);
         var a_Track = UiKit.Panel(a_Bar, "Track", p_Track, 0, 0, 292, 12, 6);
         a_Track.Place(12, 10, 292, 12, 0, 0, 0, 0);
         a_Track.GetComponent<Picture>()!.RaycastTarget = false;

@@ -1,5 +1,6 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -13,13 +14,16 @@ public static class HelpTemplates
     /// <summary>One page: its picture, and what a drawn stand-in says while the picture is missing.</summary>
     public sealed record Page(string TexturePath, string Heading, string Mark, string Body);
 
-    /// <summary>The pages' texts, shared with the content builder that draws the pictures from the same rows.</summary>
+    /// <summary>
+    /// The pages' texts, shared with the content builder that draws the pictures from the same rows; one table per
+    /// language ("Texts/help_pages_en"), whose rows name that language's pictures.
+    /// </summary>
     public const string c_PagesResource = "Texts/help_pages";
 
-    /// <summary>The pages of one help ("carta" or "shimonoku") in page order; none when the table is missing.</summary>
+    /// <summary>The pages of one help ("carta" or "shimonoku") in page order, in the current language; none when the table is missing.</summary>
     public static IReadOnlyList<Page> Pages(World p_World, string p_Help)
     {
-        var a_Text = p_World.Resources.Load<TextAsset>(c_PagesResource)?.Text;
+        var a_Text = LocalText.Load(p_World, c_PagesResource)?.Text;
         if (a_Text == null)
         {
             Log.Error($"Help pages: {c_PagesResource} is missing; the help of {p_Help} has no pages");
@@ -64,9 +68,9 @@ public static class HelpTemplates
             content = a_Content,
         };
         // Not listed in buttons: OnButtonPush reports a close itself, so the listener hears it once.
-        a_Help.nextButton = HelpButton(a_Frame.Window, "HelpNextButton", "つぎへ", Palette.c_Indigo, a_Help);
-        a_Help.startButton = HelpButton(a_Frame.Window, "HelpStartButton", "はじめる", Palette.c_Vermilion, a_Help);
-        a_Help.backButton = HelpButton(a_Frame.Window, "HelpBackButton", "とじる", Palette.c_Vermilion, a_Help);
+        a_Help.nextButton = HelpButton(a_Frame.Window, "HelpNextButton", Tr.T("help.next"), Palette.c_Indigo, a_Help);
+        a_Help.startButton = HelpButton(a_Frame.Window, "HelpStartButton", Tr.T("help.start"), Palette.c_Vermilion, a_Help);
+        a_Help.backButton = HelpButton(a_Frame.Window, "HelpBackButton", Tr.T("help.close"), Palette.c_Vermilion, a_Help);
         a_Frame.Node.AddComponent(a_Help);
         return a_Frame.Node;
     }
@@ -100,7 +104,7 @@ public static class HelpTemplates
         var a_MarkText = UiKit.Label(a_Mark, "Text", p_Page.Mark, 150, 0, 0, 240, 240, FontFace.Mincho);
         a_MarkText.Color = Palette.c_Paper;
         DialogKit.Paragraph(a_Node, "Body", p_Page.Body, 32, 0, -210, 600, 300);
-        UiKit.Label(a_Node, "PageNo", $"{p_nIndex + 1} / {p_nCount}", 28, 0, -410, 200, 40);
+        UiKit.Label(a_Node, "PageNo", Tr.F("help.pageNo", p_nIndex + 1, p_nCount), 28, 0, -410, 200, 40);
         return a_Picture;
     }
 }

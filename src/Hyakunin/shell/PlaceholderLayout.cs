@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -10,8 +11,8 @@ public static class PlaceholderLayout
         var a_Scene = SceneKit.Create(p_World, p_SceneName, Palette.c_Paper);
         var a_Controller = a_Scene.Root.AddComponent<T>();
         UiKit.Label(a_Scene.Regions.upper!, "Heading", p_Heading, 64, 0, 0, 700, 200, FontFace.Mincho).Bold = true;
-        UiKit.Label(a_Scene.Regions.center!, "Notice", "準備中です", 44, 0, 0, 700, 200);
-        var a_Back = UiKit.Button(a_Scene.Regions.lower!, "BackButton", "もどる", 0, 0, 320, 100, BackToTitle, Palette.c_Indigo);
+        UiKit.Label(a_Scene.Regions.center!, "Notice", Tr.T("placeholder.notice"), 44, 0, 0, 700, 200);
+        var a_Back = UiKit.Button(a_Scene.Regions.lower!, "BackButton", Tr.T("header.back"), 0, 0, 320, 100, BackToTitle, Palette.c_Indigo);
         a_Back.autoScrennLock = true;
         return a_Controller;
     }

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Platform.Settings;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -13,6 +14,10 @@ public static class ProductDetailUrl
     public static readonly Setting<string> c_Setting = Declare.Text(c_Key, () => "", "an http or https address",
         v => UrlOpener.IsAllowed(v, out _) ? v.Trim() : null);
 
+    /// <summary>The bundled page in each language: the Japanese one, and one beside it per other language.</summary>
+    public static string BundledPageOf(eLanguage p_Language) =>
+        p_Language == eLanguage.Ja ? c_BundledPage : c_BundledPage.Replace(".html", "_" + LanguageState.Code(p_Language) + ".html", StringComparison.Ordinal);
+
     public static string Resolve()
     {
         var fromEnv = Environment.GetEnvironmentVariable(Def.c_ProductDetailSetting);
@@ -22,5 +27,7 @@ public static class ProductDetailUrl
         return BundledPageUrl;
     }
 
-    public static string BundledPageUrl => new Uri(Path.Combine(Resources.BuiltInFolder, c_BundledPage)).AbsoluteUri;
+    /// <summary>The bundled page in the interface's language (Japanese outside a running game).</summary>
+    public static string BundledPageUrl =>
+        new Uri(Path.Combine(Resources.BuiltInFolder, BundledPageOf(RunningWorld.Current == null ? eLanguage.Ja : Tr.Language))).AbsoluteUri;
 }

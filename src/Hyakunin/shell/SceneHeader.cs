@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
@@ -12,7 +13,7 @@ public static class SceneHeader
 
     public static AppButton Back(Node p_Parent, Action<AppButton> p_OnClick, Color? p_Color = null, float p_fFontSize = 34)
     {
-        var a_Button = UiKit.Button(p_Parent, "BackButton", "もどる", 0, 0, c_fButtonWidth, c_fButtonHeight, p_OnClick, p_Color ?? Palette.c_Indigo, p_fFontSize);
+        var a_Button = UiKit.Button(p_Parent, "BackButton", Tr.T("header.back"), 0, 0, c_fButtonWidth, c_fButtonHeight, p_OnClick, p_Color ?? Palette.c_Indigo, p_fFontSize);
         a_Button.Node.Place(c_fMargin, -c_fTop, c_fButtonWidth, c_fButtonHeight, 0, 1, 0, 1);
         return a_Button;
     }
@@ -30,6 +31,7 @@ public static class SceneHeader
         var a_Label = UiKit.Label(p_Parent, p_Name, p_Text, p_fSize, 0, 0, p_fWidth, c_fButtonHeight + 6, FontFace.Mincho);
         a_Label.Node.Place(0, -c_fTop, p_fWidth, c_fButtonHeight + 6, 0.5f, 1, 0.5f, 1);
         a_Label.Bold = true;
+        FitText.Of(a_Label);
         return a_Label;
     }
 }

@@ -1,10 +1,12 @@
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Shell;
 
 /// <summary>
-/// The settings: the three volumes and the weak-card option, each change applied and saved at once. Keys: up and
-/// down choose a row, left and right change it, Enter toggles or closes, Escape closes.
+/// The settings: the volumes, the reading's voice and speed, the options, the text size and the interface language,
+/// each change applied and saved at once. Keys: up and down choose a row, left and right change it, Enter toggles
+/// or closes, Escape closes.
 /// </summary>
 public sealed class SettingsDialog : DialogBase
 {
@@ -13,7 +15,7 @@ public sealed class SettingsDialog : DialogBase
 
     public const string c_ReadingOptions = "ReadingOptions";
 
-    /// <summary>The rows in key order: the three volumes, the option, the reading options, then the close button.</summary>
+    /// <summary>The rows in key order: the volumes and the speed, the switches, the reading options, the text size, the language, then the close button.</summary>
     public SettingsRow[] rows = Array.Empty<SettingsRow>();
 
     /// <summary>Opens the reading mode's own options window; the dialog steps aside for it and is opened again by whoever hosts both.</summary>
@@ -26,15 +28,24 @@ public sealed class SettingsDialog : DialogBase
 
     public int focus => m_nFocus;
 
+    /// <summary>Whether the dialog is up with the player's settings in it.</summary>
+    public bool isOpen => m_Settings != null && Node.ActiveInHierarchy;
+
     /// <summary>Shows the dialog on the player's settings, the first row chosen.</summary>
-    public void Open(GameSettings p_Settings)
+    public void Open(GameSettings p_Settings) => Open(p_Settings, 0, false);
+
+    /// <summary>Shows the dialog with a row chosen; at once (no fade) when it is the same dialog built again in another language.</summary>
+    public void Open(GameSettings p_Settings, int p_nFocus, bool p_bAtOnce)
     {
         m_Settings = p_Settings;
-        m_nFocus = 0;
+        m_nFocus = Math.Clamp(p_nFocus, 0, Math.Max(0, rows.Length - 1));
         World.Prefs.Changed -= OnSettingChanged;
         World.Prefs.Changed += OnSettingChanged;
         Refresh();
         Show();
+        if (!p_bAtOnce || root == null) return;
+        World.Tweens.Kill(root, false);
+        root.Alpha = 1f;
     }
 
     protected override void Awake()
@@ -115,6 +126,13 @@ public sealed class SettingsDialog : DialogBase
             case eSettingsRow.Reciter: m_Settings.useReciter = !m_Settings.useReciter; break;
             case eSettingsRow.WeakCards: m_Settings.weakCards = !m_Settings.weakCards; break;
             case eSettingsRow.TextSize: m_Settings.textScale = NextTextScale(m_Settings.textScale, p_nDirection); break;
+            case eSettingsRow.Language:
+                // Saved as it is set; whoever shows the dialog builds the screen again in the new language.
+                var a_Languages = Enum.GetValues<eLanguage>();
+                int a_nNext = Array.IndexOf(a_Languages, Tr.Language) + (p_nDirection < 0 ? -1 : 1);
+                Tr.SetLanguage(a_Languages[(a_nNext + a_Languages.Length) % a_Languages.Length]);
+                Refresh();
+                return;
             default: return;
         }
         if (p_Row.kind == eSettingsRow.VoiceSpeed) Content.AssetManager.instance?.VoiceSetEnsure(Sound.VoiceLibrary.gameSet);

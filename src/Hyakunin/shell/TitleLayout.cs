@@ -28,9 +28,14 @@ public static class TitleLayout
         var a_Upper = a_Scene.Regions.upper!;
         var a_Logo = UiKit.Label(a_Upper, "Logo", Tr.T("title.logo"), 96, 0, 40, 700, 120, FontFace.Mincho);
         a_Logo.Bold = true;
-        // The turned canvas has a short top band: the logo and its second line sit side by side in it.
-        a_Logo.Node.InLandscape(-150, 0, 440, 120);
-        UiKit.Label(a_Upper, "SubLogo", Tr.T("title.sublogo"), 52, 0, -70, 700, 70, FontFace.Mincho).Node.InLandscape(240, -8, 320, 70);
+        // The turned canvas has a short top band: the logo and its second line sit side by side in it, the longer
+        // English logo given more of the band.
+        bool a_bLong = Tr.IsEnglish;
+        a_Logo.Node.InLandscape(a_bLong ? -200 : -150, 0, a_bLong ? 620 : 440, 120);
+        FitText.Of(a_Logo);
+        var a_SubLogo = UiKit.Label(a_Upper, "SubLogo", Tr.T("title.sublogo"), 52, 0, -70, 700, 70, FontFace.Mincho);
+        a_SubLogo.Node.InLandscape(a_bLong ? 310 : 240, -8, 320, 70);
+        FitText.Of(a_SubLogo);
 
         var a_Menu = a_Scene.Regions.center!;
         // Five in a column upright; two by two on the turned canvas, the competitive match alone on a third row.
@@ -47,6 +52,7 @@ public static class TitleLayout
         var a_Hint = UiKit.Label(a_Lower, "Hint", Tr.T("title.hint"), 28, 0, 10, 700, 44);
         a_Hint.Color = Palette.c_Muted;
         a_Hint.Node.InLandscape(0, -50, 700, 44);
+        FitText.Of(a_Hint);
         var a_Version = UiKit.Label(a_Lower, "Version", "", 26, 0, 0, 300, 44, along: TextAlign.End);
         a_Version.Node.Place(-24, 20, 300, 44, 1, 0, 1, 0);
         a_Version.Color = Palette.c_Muted;
@@ -75,6 +81,7 @@ public static class TitleLayout
         a_Button.Node.Find("Text")!.Place(0, 20, 540, 60);
         var a_Note = UiKit.Label(a_Button.Node, "Note", p_Note, 24, 0, -32, 540, 36);
         a_Note.Color = Palette.c_Paper.WithAlpha(0.85f);
+        FitText.Of(a_Note, 16);
         return a_Button.Node;
     }
 
@@ -83,14 +90,16 @@ public static class TitleLayout
     {
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNoOpener", 620, 520);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "ページを開けませんでした", 40, 0, 190, 560, 64, FontFace.Mincho).Bold = true;
+        FitText.Of(DialogKit.Heading(a_Window, Tr.T("title.noOpener.heading"), 40, 190, 560, 64));
         DialogKit.Paragraph(a_Window, "Message",
-            "この環境では<wbr>ブラウザを<wbr>開けませんでした。\n次のアドレスを<wbr>ブラウザに<wbr>入力してください。",
-            28, 0, 70, 540, 130).AlignAcross = TextAlign.Center;
+            Tr.T("title.noOpener.message"),
+            28, 0, 75, 540, 150).AlignAcross = TextAlign.Center;
         var a_Address = UiKit.Label(a_Window, "Address", "", 24, 0, -50, 560, 90);
+        // An address reads the same in every language.
+        a_Address.IsContent = true;
         a_Address.Wrap = true;
         a_Address.Color = Palette.c_Indigo;
-        var a_Close = UiKit.Button(a_Window, "Cancel", "とじる", 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);
+        var a_Close = UiKit.Button(a_Window, "Cancel", Tr.T("title.noOpener.close"), 0, -180, 300, 90, color: Palette.c_Muted, fontSize: 34);
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {
             root = a_Frame.Group,
@@ -108,15 +117,14 @@ public static class TitleLayout
     {
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "DialogNeedCarta", 640, 760);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "読み上げモード", 46, 0, 315, 560, 70, FontFace.Mincho).Bold = true;
+        FitText.Of(DialogKit.Heading(a_Window, Tr.T("title.reading.heading"), 46, 315, 560, 70));
         DialogKit.Paragraph(a_Window, "Message",
-            "百首すべての歌を、<wbr>順番をまぜて<wbr>一首ずつ<wbr>読み上げます。\n" +
-            "手もとに<wbr>本物の<wbr>かるた札を<wbr>ならべて、<wbr>みんなで<wbr>札を<wbr>取り合うときに<wbr>お使いください。",
+            Tr.T("title.reading.whole") + "\n" + Tr.T("title.reading.how"),
             30, 0, 120, 560, 300).AlignAcross = TextAlign.Center;
-        var a_Start = UiKit.Button(a_Window, "Start", "はじめる", 0, -100, 480, 100, color: Palette.c_Vermilion, fontSize: 40);
-        var a_Detail = UiKit.Button(a_Window, "Detail", "くわしく見る", -125, -212, 230, 90, color: Palette.c_Indigo, fontSize: 32);
-        var a_Options = UiKit.Button(a_Window, "Options", "読み方の設定", 0, -315, 480, 80, color: Palette.c_Umber, fontSize: 32);
-        var a_Cancel = UiKit.Button(a_Window, "Cancel", "やめる", 125, -212, 230, 90, color: Palette.c_Muted, fontSize: 32);
+        var a_Start = UiKit.Button(a_Window, "Start", Tr.T("title.reading.start"), 0, -100, 480, 100, color: Palette.c_Vermilion, fontSize: 40);
+        var a_Detail = UiKit.Button(a_Window, "Detail", Tr.T("title.reading.detail"), -125, -212, 230, 90, color: Palette.c_Indigo, fontSize: 32);
+        var a_Options = UiKit.Button(a_Window, "Options", Tr.T("title.reading.options"), 0, -315, 480, 80, color: Palette.c_Umber, fontSize: 32);
+        var a_Cancel = UiKit.Button(a_Window, "Cancel", Tr.T("title.reading.cancel"), 125, -212, 230, 90, color: Palette.c_Muted, fontSize: 32);
 
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {

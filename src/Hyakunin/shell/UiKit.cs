@@ -55,6 +55,8 @@ public static class UiKit
         text.Color = Palette.c_Paper;
         text.Bold = true;
         text.Node.Stretch();
+        // A caption longer than its button (in English, mostly) is set smaller rather than run over the edge.
+        FitText.Of(text, MathF.Min(16, h * 0.2f));
         if (onClick != null) b.OnClick += () => onClick(b);
         return b;
     }

@@ -41,8 +41,9 @@ public static class UrlOpener
         if (p_LocalPath.Any(char.IsControl)) return false;
         try
         {
-            var a_Bundled = Path.GetFullPath(Path.Combine(Resources.BuiltInFolder, ProductDetailUrl.c_BundledPage));
-            return string.Equals(Path.GetFullPath(p_LocalPath), a_Bundled, StringComparison.Ordinal);
+            var a_Path = Path.GetFullPath(p_LocalPath);
+            return Enum.GetValues<Lang.eLanguage>().Any(l =>
+                string.Equals(a_Path, Path.GetFullPath(Path.Combine(Resources.BuiltInFolder, ProductDetailUrl.BundledPageOf(l))), StringComparison.Ordinal));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -1,4 +1,4 @@
 namespace Hyakunin.Shell;
 
 /// <summary>What a row of the settings dialog sets.</summary>
-public enum eSettingsRow { Music, Effects, Voice, VoiceSpeed, Reciter, WeakCards, TextSize, ReadingOptions, Close }
+public enum eSettingsRow { Music, Effects, Voice, VoiceSpeed, Reciter, WeakCards, TextSize, ReadingOptions, Language, Close }

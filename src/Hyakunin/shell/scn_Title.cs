@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Shell;
@@ -16,16 +17,42 @@ public sealed class scn_Title : scn_Base
     public Label? versionText;
     public SettingsDialog? settingsDialog;
 
-    protected override void Start() => StartRoutine(Title_Exec());
+    protected override void Start()
+    {
+        World.State<LanguageState>().Changed += OnLanguageChanged;
+        StartRoutine(Title_Exec());
+    }
+
+    protected override void OnDestroy() => World.State<LanguageState>().Changed -= OnLanguageChanged;
+
+    /// <summary>
+    /// The title is built again in the new language at the end of the frame, with the settings dialog open again on
+    /// the row that changed it, and nothing else stirs: no fade, the music plays on.
+    /// </summary>
+    private void OnLanguageChanged(eLanguage p_Language)
+    {
+        var a_Again = World.State<Rebuild>();
+        if (a_Again.Pending) return;
+        a_Again.Pending = true;
+        a_Again.SettingsRow = settingsDialog is { isOpen: true } ? settingsDialog.focus : null;
+        World.Scenes.LoadAsync("scn_Title", null);
+    }
 
     private IEnumerator<Wait> Title_Exec()
     {
-        if (versionText != null) versionText.Text = Lang.Tr.F("title.version", AppVersion());
+        if (versionText != null) versionText.Text = Tr.F("title.version", AppVersion());
+        var a_Again = World.State<Rebuild>();
+        bool a_bRebuilt = a_Again.Pending;
+        a_Again.Pending = false;
+        if (a_bRebuilt && a_Again.SettingsRow is int a_nRow) SettingsOpen(a_nRow, true);
+        a_Again.SettingsRow = null;
         // The player's volumes hold from the first screen on.
         SoundBuses.Apply(World, SaveDataManager.Create(World).settings);
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         // A club's reciter is read in the background once the built-in voice's tables are known.
         Sound.ReciterLoader.Begin(World, Sound.ReciterLoader.FolderOf(SaveDataManager.instance.settings.reciterFolder));
+        // The title built again keeps its music playing.
+        if (a_bRebuilt && AudioSourceManager.i?.activeBgmSource is { IsPlaying: true }) yield break;
         // The music of the scene that was left, still fading out, stops here.
         AudioSourceManager.i?.PlayBgm(AudioClipEnum.velmora_bgm, true, false);
     }
@@ -60,7 +87,7 @@ public sealed class scn_Title : scn_Base
     }
 
     /// <summary>The settings, whose way to the reading options steps aside for their window and comes back when it closes.</summary>
-    private void SettingsOpen()
+    private void SettingsOpen(int p_nRow = 0, bool p_bAtOnce = false)
     {
         if (settingsDialog == null) return;
         settingsDialog.onReadingOptions = readingOptions == null ? null : () =>
@@ -72,7 +99,13 @@ public sealed class scn_Title : scn_Base
             };
             readingOptions.Show();
         };
-        settingsDialog.Open(SaveDataManager.Create(World).settings);
+        settingsDialog.Open(SaveDataManager.Create(World).settings, p_nRow, p_bAtOnce);
+    }
+
+    private sealed class Rebuild
+    {
+        public bool Pending;
+        public int? SettingsRow;
     }
 
     private void OnDialogResult(DialogBase p_Dialog, string p_Result)

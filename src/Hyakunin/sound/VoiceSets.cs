@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Sound;
 
@@ -47,8 +48,9 @@ public static class VoiceSets
         return c_Speeds[Math.Clamp(i + p_nDirection, 0, c_Speeds.Length - 1)];
     }
 
+    /// <summary>The set's name on screen, in the interface's language.</summary>
     public static string Caption(eVoiceSet p_Set) =>
-        p_Set == eVoiceSet.Competition ? "競技" : "×" + Speed(p_Set).ToString("0.0#", CultureInfo.InvariantCulture);
+        p_Set == eVoiceSet.Competition ? Tr.T("voice.competition") : Tr.F("voice.speed", Speed(p_Set).ToString("0.0#", CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Whether the set has its own recording of a voice name ("Voices/001_1"): speed sets have every verse and decoy

@@ -69,6 +69,7 @@ public static class CardTemplate
         p_Card.circleImage.RaycastTarget = false;
         var a_Char = new Node("CircleCharText", a_Circle).Stretch();
         p_Card.circleCharText = a_Char.AddComponent<Label>();
+        p_Card.circleCharText.IsContent = true;
         p_Card.circleCharText.FontSize = 48;
         p_Card.circleCharText.Face = FontFace.Mincho;
         p_Card.circleCharText.Bold = true;
@@ -95,6 +96,7 @@ public static class CardTemplate
     private static Label VerticalLabel(Node p_Node, float p_fSize)
     {
         var a_Label = p_Node.AddComponent<Label>();
+        a_Label.IsContent = true;
         a_Label.Vertical = true;
         a_Label.Face = FontFace.Mincho;
         a_Label.FontSize = p_fSize;
@@ -137,6 +139,7 @@ public static class CardTemplate
 
         var a_Text = new Node("Text", a_Node).Place(0, 0, p_fFontSize, p_fFontSize, 1, 1, 1, 1);
         a_Panel.text = a_Text.AddComponent<Label>();
+        a_Panel.text.IsContent = true;
         a_Panel.text.Vertical = true;
         a_Panel.text.Face = FontFace.Mincho;
         a_Panel.text.FontSize = p_fFontSize;

@@ -31,6 +31,7 @@ public static class KuHolderTemplate
 
         var a_TextNode = new Node("Text", a_Root).Stretch(8, 14, 8, 14);
         var a_Text = a_TextNode.AddComponent<Label>();
+        a_Text.IsContent = true;
         a_Text.Vertical = true;
         a_Text.Face = FontFace.Mincho;
         a_Text.FontSize = c_fFontSize;

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Hyakunin.Content;
 using Hyakunin.Platform;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.View;
@@ -45,7 +45,7 @@ public sealed class RankPanel : Behaviour
         rankImage.Texture = m_nRank < prefRankImages.Length ? prefRankImages[m_nRank] : null;
         rankImage.UvRect = new Rect(0, 0, 1, 1);
         rankText.Text = m_nRank < prefRankTexts.Length ? prefRankTexts[m_nRank] : "";
-        timeText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00} 秒", p_fTime);
+        timeText.Text = Tr.F("rank.time", p_fTime);
         window.Alpha = 0;
         window.FadeAlpha(1, c_fFadeTime);
         window.Node.PunchScale(c_Punch, c_fPunchTime, 10);

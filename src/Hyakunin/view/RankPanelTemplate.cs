@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.View;
@@ -32,7 +33,7 @@ public static class RankPanelTemplate
         a_Paper.Color = Palette.c_Paper;
         a_Paper.CornerRadius = 28;
 
-        var a_Heading = UiKit.Label(a_Window, "Heading", "結果", 44, 0, -40, 520, 60, FontFace.Mincho);
+        var a_Heading = UiKit.Label(a_Window, "Heading", Tr.T("rank.heading"), 44, 0, -40, 520, 60, FontFace.Mincho);
         a_Heading.Node.Place(0, -36, 520, 60, 0.5f, 1, 0.5f, 1);
         a_Heading.Bold = true;
         a_Heading.Color = Palette.c_Ink;
@@ -52,25 +53,26 @@ public static class RankPanelTemplate
         a_Panel.rankText.Color = Palette.c_Ink;
 
         a_Panel.prefRankImages = new Texture?[c_nRanks];
-        for (int i = 0; i < c_nRanks; i++) a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");
+        // The seals carry their words: the English ones lie in a folder of their own, the Japanese stand in for any missing.
+        string a_Own = Tr.IsEnglish ? "Textures/Rank/en/" : "Textures/Rank/";
+        for (int i = 0; i < c_nRanks; i++)
+            a_Panel.prefRankImages[i] = p_World.Resources.Load<Texture>($"{a_Own}rank{i}") ?? p_World.Resources.Load<Texture>($"Textures/Rank/rank{i}");
         a_Panel.prefRankTexts = RankTexts(p_World);
         a_Panel.rankSe = (AudioClipEnum[])s_Effects.Clone();
         return a_Root;
     }
 
-    /// <summary>The words of each rank from the built-in table; a missing table leaves them empty.</summary>
+    /// <summary>The words of each rank from the built-in table of the language; a missing table leaves them empty.</summary>
     private static string[] RankTexts(World p_World)
     {
         var a_Texts = new string[c_nRanks];
         Array.Fill(a_Texts, "");
-        var a_Rows = CsvUtil.Create(p_World.Resources.Load<TextAsset>("Texts/ranks")?.Text, true);
+        var a_Rows = CsvUtil.Create(LocalText.Load(p_World, "Texts/ranks")?.Text, true);
         foreach (var a_Row in a_Rows)
         {
             if (!int.TryParse(a_Row.GetValueOrDefault("Rank"), out int a_n) || a_n < 0 || a_n >= c_nRanks) continue;
-            // Two lines broken at the first pause read better than a wrap that leaves a lone character.
-            var a_Message = a_Row.GetValueOrDefault("Message") ?? "";
-            int a_nPause = a_Message.IndexOf('、');
-            a_Texts[a_n] = a_nPause > 0 ? a_Message.Insert(a_nPause + 1, "\n") : a_Message;
+            // The table holds each message as shown, its line break included.
+            a_Texts[a_n] = a_Row.GetValueOrDefault("Message") ?? "";
         }
         return a_Texts;
     }

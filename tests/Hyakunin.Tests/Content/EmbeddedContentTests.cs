@@ -96,8 +96,14 @@ public sealed class EmbeddedContentTests : IDisposable
         {
             data.Add($"Textures/Help/carta_{k}", 688, 900);
             data.Add($"Textures/Help/shimonoku_{k}", 688, 900);
+            data.Add($"Textures/Help/en/carta_{k}", 688, 900);
+            data.Add($"Textures/Help/en/shimonoku_{k}", 688, 900);
         }
-        for (int r = 0; r < 7; r++) data.Add($"Textures/Rank/rank{r}", 400, 400);
+        for (int r = 0; r < 7; r++)
+        {
+            data.Add($"Textures/Rank/rank{r}", 400, 400);
+            data.Add($"Textures/Rank/en/rank{r}", 400, 400);
+        }
         return data;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Hyakunin.Platform;
+using Hyakunin.Shell;
 using Hyakunin.Shell.Lang;
 using Hyakunin.Tests.Whole;
 
@@ -11,7 +12,61 @@ public sealed class InterfaceTextTests
     private static readonly Dictionary<string, Action<WholeGameRig>> s_Walks = new()
     {
         ["title"] = r => { },
+        ["settings"] = r =>
+        {
+            Settle(r, () => r.Press("Settings"));
+            Assert.NotNull(r.Button(SettingsDialog.c_Close));
+        },
+        ["title, reading dialog"] = r => ReadingDialog(r),
+        ["title, no opener"] = r =>
+        {
+            ReadingDialog(r);
+            UrlOpener.OpenerOverride = "/nonexistent/opener-" + Guid.NewGuid().ToString("N");
+            Settle(r, () => r.Press("Detail"));
+            Assert.Contains(r.World.FindAll<DialogBase>(), d => d.Name == "DialogNoOpener" && d.IsActiveAndEnabled);
+        },
+        ["help frame, first page"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_CartaPath, true));
+            Assert.NotNull(r.Button("HelpNextButton"));
+        },
+        ["help frame, last page of a first visit"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_ShimonokuPath, true));
+            while (r.Button("HelpNextButton") != null) Settle(r, () => r.Press("HelpNextButton"));
+            Assert.NotNull(r.Button("HelpStartButton"));
+        },
+        ["help frame, last page"] = r =>
+        {
+            Settle(r, () => DialogHelp.Open(r.World, HelpTemplates.c_CartaPath, false));
+            while (r.Button("HelpNextButton") != null) Settle(r, () => r.Press("HelpNextButton"));
+            Assert.NotNull(r.Button("HelpBackButton"));
+        },
+        ["cannot-run notice"] = r =>
+        {
+            Settle(r, () => CannotRunNotice.Show(r.World, MainCanvas.instance!.ovFull));
+            Assert.NotNull(r.Button("BackButton"));
+        },
     };
+
+    private static void Settle(WholeGameRig p_Rig, Action p_Step)
+    {
+        p_Step();
+        p_Rig.Host.StepSeconds(0.5);
+    }
+
+    /// <summary>
+    /// The title's reading dialog. Its first sentence, what will be read, is the reading mode's to say (and its walks
+    /// check it); here it is the whole deck's sentence from the title's own rows.
+    /// </summary>
+    private static void ReadingDialog(WholeGameRig p_Rig)
+    {
+        TitlePanels.RegisterReadingMessage(p_Rig.World, _ => Tr.T("title.reading.whole"));
+        Settle(p_Rig, () => p_Rig.Press("Reading"));
+        Assert.NotNull(p_Rig.Button("Detail"));
+    }
+
+    internal static Action<WholeGameRig> Walk(string p_Name) => s_Walks[p_Name];
 
     public static TheoryData<eLanguage, string> Screens()
     {
@@ -32,6 +87,39 @@ public sealed class InterfaceTextTests
         Assert.Empty(InterfaceTextCheck.Offenders(a_Rig.World));
     }
 
+    public static TheoryData<eLanguage, string, CanvasShape> ScreensInBothShapes()
+    {
+        var a_Data = new TheoryData<eLanguage, string, CanvasShape>();
+        foreach (var a_Language in Enum.GetValues<eLanguage>())
+            foreach (var a_Walk in s_Walks.Keys)
+                foreach (var a_Shape in Enum.GetValues<CanvasShape>()) a_Data.Add(a_Language, a_Walk, a_Shape);
+        return a_Data;
+    }
+
+    /// <summary>English runs longer than the Japanese the boxes were laid out for; no text may run out of its box.</summary>
+    [Theory]
+    [MemberData(nameof(ScreensInBothShapes))]
+    public void EveryLabelOnScreenFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape)
+    {
+        using var a_Rig = new WholeGameRig();
+        Tr.SetLanguage(p_Language);
+        a_Rig.BootToTitle();
+        a_Rig.World.SetShapeNow(p_Shape);
+        a_Rig.Host.StepSeconds(0.2);
+        s_Walks[p_Walk](a_Rig);
+
+        var a_Over = new List<string>();
+        foreach (var a_Label in a_Rig.World.FindAll<Label>())
+        {
+            if (!a_Label.IsActiveAndEnabled || a_Label.Text.Length == 0 || a_Label.SizeToContent) continue;
+            var (w, h) = a_Label.PreferredSize;
+            var a_Box = a_Label.Node.Size;
+            bool a_bOver = a_Label.Vertical || a_Label.Wrap ? (a_Label.Vertical ? w : h) > (a_Label.Vertical ? a_Box.X : a_Box.Y) + 1 : w > a_Box.X + 1;
+            if (a_bOver) a_Over.Add($"{a_Label.Node.Path}: \"{a_Label.Text}\" is {w:0} x {h:0} in {a_Box.X:0} x {a_Box.Y:0}");
+        }
+        Assert.Empty(a_Over);
+    }
+
     [Fact]
     public void BothTablesHoldTheSameKeysWithTheSameHoles()
     {
@@ -45,6 +133,16 @@ public sealed class InterfaceTextTests
             Assert.False(string.IsNullOrWhiteSpace(a_En.Get(a_Key)), a_Key);
             Assert.Equal(Holes(a_Ja.Get(a_Key)!), Holes(a_En.Get(a_Key)!));
         }
+    }
+
+    [Fact]
+    public void BothTablesReadWithoutAnErrorLine()
+    {
+        // A comma in a comment line (a section marker) reads as surplus fields, an error in every player's log.
+        using var a_Host = new HeadlessHost();
+        Tr.Table(eLanguage.Ja);
+        Tr.Table(eLanguage.En);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class LineBreakingTests
     [InlineData("かるたーず", 3, "かる|たーず")]                           // ー does not start a line
     [InlineData("雨が「降る」", 3, "雨が|「降|る」")]                       // 「 does not end a line, 」 does not start one
     [InlineData("今日は（晴れ）です", 4, "今日は|（晴れ）|です")]
-    [InlineData("card game", 6, "card |game")]                              // not inside a Latin word
+    [InlineData("card game", 6, "card|game")]                               // not inside a Latin word
     [InlineData("一首ずつ\n読む", 0, "一首ずつ|読む")]
     [InlineData("ひとつの行", 0, "ひとつの行")]
     // Marked text: only at the marks, fewest lines, then the most even.
@@ -31,6 +31,35 @@ public sealed class LineBreakingTests
         var a_Lines = TextLayout.Lines(p_Text, 10, FontMetrics.Fallback, (float)p_fChars * 10);
 
         Assert.Equal(p_Expected, string.Join("|", a_Lines));
+    }
+
+    [Theory]
+    [InlineData("Take the card of the poem read", 10, "Take the|card of|the poem|read")]
+    [InlineData("one   two", 4, "one|two")]                                 // spaces hang past the edge and are not drawn
+    [InlineData("a lower-verse puzzle", 12, "a|lower-verse|puzzle")]         // no break at a hyphen
+    [InlineData("Hyakunin Isshu", 3, "Hya|kun|in|Iss|hu")]                  // a word longer than the line breaks where it must
+    [InlineData("Close, then (at last) start.", 7, "Close,|then|(at|last)|start.")]
+    [InlineData("Karuta Dōjō", 7, "Karuta|Dōjō")]                          // accented letters are letters
+    [InlineData("the lower <wbr>verse puzzle", 12, "the lower|verse puzzle")] // with marks, only at the marks
+    [InlineData("Card <wbr>Match", 6, "Card|Match")]
+    [InlineData("設定フォルダの reciter に録音", 9, "設定フォルダの|reciter に|録音")] // a Latin word in Japanese
+    [InlineData("Next page", 0, "Next page")]
+    public void Breaks_Latin_text_at_spaces_only(string p_Text, double p_fChars, string p_Expected)
+    {
+        var a_Lines = TextLayout.Lines(p_Text, 10, FontMetrics.Fallback, (float)p_fChars * 10);
+
+        Assert.Equal(p_Expected, string.Join("|", a_Lines));
+    }
+
+    [Fact]
+    public void A_centred_English_line_is_centred_on_its_words_not_its_hanging_space()
+    {
+        var (a_Glyphs, a_fWidth, _) = TextLayout.Layout("Next page", 10, FontMetrics.Fallback, false, 1, 60, 0.5f);
+
+        // "Next " would be the longer line and push "page" off centre by half a space.
+        Assert.Equal(40, a_fWidth, 3);
+        Assert.Equal("Nextpage", string.Concat(a_Glyphs.Select(g => (char)g.Codepoint)));
+        Assert.Equal(0, a_Glyphs.First(g => g.Codepoint == 'p').X, 3);
     }
 
     [Theory]

@@ -12,27 +12,55 @@ public static class HelpPages
     private static readonly SKColor s_Green = Ink.Hex("#2F5A3E");
     private static readonly SKColor s_Gold = Ink.Hex("#C9A85A");
 
-    public sealed record Page(string Title, string Body, Action<SKCanvas, List<Poem>> Diagram);
+    /// <summary>A page: its texts, where its picture goes (the table's Texture column), its diagram and the diagram's words in the page's language.</summary>
+    public sealed record Page(string Title, string Body, string Texture, Action<SKCanvas, List<Poem>, Func<string, string>> Diagram, Func<string, string> Words);
 
-    /// <summary>The game's help table, which its fallback pages read too; the builder only adds the diagrams.</summary>
-    public static string TablePath(BuildContext context) => Path.Combine(context.AssetsDir, "Texts", "help_pages.csv");
+    /// <summary>The languages of the help pictures: the game's help table of each, which its fallback pages read too.</summary>
+    public static readonly string[] Languages = ["ja", "en"];
 
-    private static readonly Dictionary<string, Action<SKCanvas, List<Poem>>[]> s_Diagrams = new()
+    /// <summary>The game's help table of a language; the builder only adds the diagrams.</summary>
+    public static string TablePath(BuildContext context, string language = "ja") =>
+        Path.Combine(context.AssetsDir, "Texts", language == "ja" ? "help_pages.csv" : $"help_pages_{language}.csv");
+
+    private static readonly Dictionary<string, Action<SKCanvas, List<Poem>, Func<string, string>>[]> s_Diagrams = new()
     {
         ["carta"] = [CartaTap, CartaTimer, CartaClear],
         ["shimonoku"] = [PuzzleBlank, PuzzleDrag, PuzzleJudge],
     };
 
-    /// <summary>The pages of each help in page order, their texts from the help table.</summary>
-    public static IEnumerable<(string Help, Page[] Pages)> Load(BuildContext context)
+    // The diagrams' words in English; the cards drawn in them keep their Japanese, as the game's own cards do.
+    private static readonly Dictionary<string, string> s_English = new()
     {
-        var rows = Csv.ReadFile(TablePath(context));
+        ["読み札"] = "Reading card",
+        ["5秒"] = "5 s",
+        ["読み終わってから"] = "after the reading",
+        ["おてつき +2秒"] = "Fault +2 s",
+        ["5枚"] = "5 cards",
+        ["名人"] = "Master",
+        ["合計 8.76 秒"] = "Total 8.76 s",
+        ["上の句"] = "Upper verse",
+        ["読む"] = "Read",
+    };
+
+    private static Func<string, string> WordsOf(string language) => language == "en"
+        ? w => s_English.TryGetValue(w, out var e) ? e : throw new BuildException($"help diagrams: no English for \"{w}\"")
+        : w => w;
+
+    /// <summary>The pages of each help in page order, their texts from the help table of the language.</summary>
+    public static IEnumerable<(string Help, Page[] Pages)> Load(BuildContext context, string language = "ja")
+    {
+        var path = TablePath(context, language);
+        var rows = Csv.ReadFile(path);
+        var words = WordsOf(language);
         foreach (var (help, diagrams) in s_Diagrams)
         {
             var pages = rows.Where(r => r["Help"] == help).OrderBy(r => int.Parse(r["Page"], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             if (pages.Length != diagrams.Length)
-                throw new BuildException($"{TablePath(context)}: {help} has {pages.Length} pages, the builder draws {diagrams.Length} diagrams");
-            yield return (help, pages.Select((r, i) => new Page(r["Heading"], r["Body"], diagrams[i])).ToArray());
+                throw new BuildException($"{path}: {help} has {pages.Length} pages, the builder draws {diagrams.Length} diagrams");
+            foreach (var r in pages)
+                if (!r["Texture"].StartsWith("Textures/Help/", StringComparison.Ordinal) || r["Texture"].Contains(".."))
+                    throw new BuildException($"{path}: the picture of {help} page {r["Page"]} must lie under Textures/Help/, not at \"{r["Texture"]}\"");
+            yield return (help, pages.Select((r, i) => new Page(r["Heading"], r["Body"], r["Texture"], diagrams[i], words)).ToArray());
         }
     }
 
@@ -57,7 +85,7 @@ public static class HelpPages
         c.DrawRoundRect(panel, 12, 12, Ink.Fill(Ink.Hex("#EFE6D0")));
         c.Save();
         c.ClipRect(panel);
-        page.Diagram(c, poems);
+        page.Diagram(c, poems, page.Words);
         c.Restore();
 
         using var body = Fonts.Font(Fonts.Gothic, 31);
@@ -122,10 +150,12 @@ public static class HelpPages
         c.DrawCircle(x, y, 30, Ink.Stroke(Ink.Alpha(s_Red, 0.4f), 2));
     }
 
-    private static void Label(SKCanvas c, string text, float x, float y, float size, SKColor color, bool bold = true)
+    private static void Label(SKCanvas c, string text, float x, float y, float size, SKColor color, bool bold = true, float maxWidth = 0)
     {
         using var font = Fonts.Font(Fonts.Gothic, size);
         font.Embolden = bold;
+        // A longer word (the English ones) shrinks to keep clear of what is drawn beside it.
+        while (maxWidth > 0 && font.MeasureText(text) > maxWidth && font.Size > 12) font.Size -= 1;
         c.DrawText(text, x, y, SKTextAlign.Center, font, Ink.Fill(color));
     }
 
@@ -145,10 +175,10 @@ public static class HelpPages
 
     // --- the karuta match ---
 
-    private static void CartaTap(SKCanvas c, List<Poem> poems)
+    private static void CartaTap(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
         ReadingCard(c, new SKRect(264, 152, 424, 376), poems[0], 5, 19);
-        Label(c, "読み札", 344, 400, 22, Ink.Hex("#6A4A3A"));
+        Label(c, w("読み札"), 344, 400, 22, Ink.Hex("#6A4A3A"));
         var xs = new[] { 80f, 274f, 468f };
         var order = new[] { poems[3], poems[0], poems[1] };
         for (int i = 0; i < 3; i++) TakingCard(c, new SKRect(xs[i] + 5, 414, xs[i] + 135, 578), order[i], 17);
@@ -169,19 +199,19 @@ public static class HelpPages
         Label(c, text, x, y + r * 0.2f, r * 0.55f, color);
     }
 
-    private static void CartaTimer(SKCanvas c, List<Poem> poems)
+    private static void CartaTimer(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
-        Clock(c, 190, 300, 100, "5秒", s_Green);
-        Label(c, "読み終わってから", 190, 446, 26, s_Ink, false);
+        Clock(c, 190, 300, 100, w("5秒"), s_Green);
+        Label(c, w("読み終わってから"), 190, 446, 26, s_Ink, false);
         TakingCard(c, new SKRect(420, 190, 580, 390), poems[3], 21);
         using var cross = Ink.Stroke(s_Red, 14);
         c.DrawLine(440, 215, 560, 355, cross);
         c.DrawLine(560, 215, 440, 355, cross);
-        Label(c, "おてつき +2秒", 500, 446, 30, s_Red);
+        Label(c, w("おてつき +2秒"), 500, 446, 30, s_Red);
         Finger(c, 520, 300, 0.8f);
     }
 
-    private static void CartaClear(SKCanvas c, List<Poem> poems)
+    private static void CartaClear(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
         for (int i = 0; i < 5; i++)
         {
@@ -190,15 +220,18 @@ public static class HelpPages
             TakingCard(c, new SKRect(110 + i * 10, 200 + i * 8, 250 + i * 10, 380 + i * 8), poems[i * 7], 17);
             c.Restore();
         }
-        Label(c, "5枚", 200, 500, 40, s_Green);
+        Label(c, w("5枚"), 200, 500, 40, s_Green);
         var seal = new SKPoint(480, 310);
         c.DrawCircle(seal, 118, Ink.Fill(Ink.Hex("#FBF1E6")));
         c.DrawCircle(seal, 118, Ink.Stroke(s_Red, 9));
         c.DrawCircle(seal, 100, Ink.Stroke(Ink.Alpha(s_Red, 0.6f), 2));
         using var big = Fonts.Font(Fonts.Mincho, 76);
         big.Embolden = true;
-        c.DrawText("名人", seal.X, seal.Y + 26, SKTextAlign.Center, big, Ink.Fill(s_Red));
-        Label(c, "合計 8.76 秒", 480, 480, 32, s_Ink);
+        var master = w("名人");
+        // A longer word shrinks to stay inside the inner ring.
+        while (big.MeasureText(master) > 180) big.Size -= 2;
+        c.DrawText(master, seal.X, seal.Y + big.Size * 0.34f, SKTextAlign.Center, big, Ink.Fill(s_Red));
+        Label(c, w("合計 8.76 秒"), 480, 480, 32, s_Ink);
     }
 
     // --- the lower-verse puzzle ---
@@ -236,16 +269,16 @@ public static class HelpPages
         Slots(c, r, slots, 22, focus);
     }
 
-    private static void PuzzleBlank(SKCanvas c, List<Poem> poems)
+    private static void PuzzleBlank(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
         var card = new SKRect(194, 150, 494, 572);
         PuzzleCard(c, card, poems[0], [null, null]);
-        Label(c, "上の句", 560, 240, 26, Ink.Hex("#6A4A3A"));
+        Label(c, w("上の句"), 575, 240, 26, Ink.Hex("#6A4A3A"), maxWidth: 150);
         Label(c, "？", 130, 330, 90, s_Red);
         Arrow(c, new(150, 380), new(245, 420), Ink.Alpha(s_Red, 0.8f));
     }
 
-    private static void PuzzleDrag(SKCanvas c, List<Poem> poems)
+    private static void PuzzleDrag(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
         var card = new SKRect(60, 150, 330, 572);
         PuzzleCard(c, card, poems[0], [null, null], focus: true);
@@ -261,10 +294,10 @@ public static class HelpPages
         c.DrawPath(Ink.Polygon(new(488, 498), new(508, 482), new(508, 538), new(488, 522)), Ink.Fill(SKColors.White));
         using var wave = Ink.Stroke(SKColors.White, 4);
         c.DrawArc(new SKRect(500, 492, 532, 528), -50, 100, false, wave);
-        Label(c, "読む", 572, 522, 28, SKColors.White);
+        Label(c, w("読む"), 578, 522, 28, SKColors.White, maxWidth: 70);
     }
 
-    private static void PuzzleJudge(SKCanvas c, List<Poem> poems)
+    private static void PuzzleJudge(SKCanvas c, List<Poem> poems, Func<string, string> w)
     {
         var card = new SKRect(194, 150, 494, 572);
         PuzzleCard(c, card, poems[0], [poems[0].Ku[3], poems[0].Ku[4]]);

@@ -4,13 +4,25 @@ using SkiaSharp;
 
 namespace ContentBuilder.Pictures;
 
-/// <summary>The seven rank seals of the karuta match (0 best) and the text resource with their titles and messages.</summary>
+/// <summary>The seven rank seals of the karuta match (0 best) and the text resources with their titles and messages, in Japanese and in English.</summary>
 public sealed class RanksStep : IBuildStep
 {
     public string Name => "ranks";
     public int Order => 40;
 
     public sealed record Rank(string Title, string Message, string Band, string Ring, string Fill);
+
+    /// <summary>The English title, message and time band of each rank, in the same order, for the English table and seals.</summary>
+    public static readonly (string Title, string Message, string Band)[] English =
+    [
+        ("Master", "Superb taking, worthy of a true master!", "under 9 s"),
+        ("Expert", "One step from master. That speed is the real thing!", "under 10 s"),
+        ("Senior", "Steady and quick. Polish your kimariji and aim for master.", "under 11 s"),
+        ("Advanced", "Well done. Listen closely to how each upper verse begins.", "under 12 s"),
+        ("Intermediate", "Going well. Learn the kimariji to take the cards faster.", "under 15 s"),
+        ("Beginner", "Keep it up. Know the poems well and the cards leap out.", "under 30 s"),
+        ("Novice", "First, enjoy learning the poems one at a time.", "30 s or more"),
+    ];
 
     // Time bands of the match clock: below 9 s, 9-10, 10-11, 11-12, 12-15, 15-30, 30 s or more.
     public static readonly Rank[] Ranks =
@@ -29,22 +41,46 @@ public sealed class RanksStep : IBuildStep
         var dir = Path.Combine(context.AssetsDir, "Textures", "Rank");
         string fonts = BuildCache.HashFile(Path.Combine(context.AssetsDir, "fonts", "mincho.ttf"));
         var jobs = new List<PictureJob>();
+        string recipe = BuildCache.HashFile(Path.Combine(context.RepoRoot, "tools", "ContentBuilder", "Pictures", "RanksStep.cs"));
         for (int r = 0; r < Ranks.Length; r++)
         {
             int rank = r;
             jobs.Add(new(Path.Combine(dir, $"rank{r}.png"), BuildCache.Hash("rank", r.ToString(), fonts),
-                () => Png.Render(400, 400, false, c => Seal(c, rank))));
+                () => Png.Render(400, 400, false, c => Seal(c, rank, Ranks[rank].Title, Ranks[rank].Band))));
+            // The English seals beside them, named by the English table's words.
+            jobs.Add(new(Path.Combine(dir, "en", $"rank{r}.png"), BuildCache.Hash("rank-en", r.ToString(), fonts, recipe),
+                () => Png.Render(400, 400, false, c => Seal(c, rank, English[rank].Title, English[rank].Band))));
         }
         PictureJob.RunAll(context, Name, jobs);
 
-        var csv = new StringBuilder("Rank,Title,Message\n");
-        for (int r = 0; r < Ranks.Length; r++)
-            csv.Append(Csv.Line([(r.ToString(), false), (Ranks[r].Title, true), (Ranks[r].Message, true)])).Append('\n');
-        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), csv.ToString());
+        // Two lines broken at the first pause read better than a wrap that leaves a lone character: the table holds the message as shown.
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks.csv"), Table(Ranks.Select(k => (k.Title, BreakAtPause(k.Message))).ToArray()));
+        OutputFile.WriteText(Path.Combine(context.AssetsDir, "Texts", "ranks_en.csv"), Table(English.Select(k => (k.Title, BreakAtSentence(k.Message))).ToArray()));
     });
 
+    private static string BreakAtPause(string p_Message)
+    {
+        int pause = p_Message.IndexOf('、');
+        return pause > 0 ? p_Message.Insert(pause + 1, "\n") : p_Message;
+    }
+
+    // The English messages break after their first sentence, as the Japanese ones at their first pause.
+    private static string BreakAtSentence(string p_Message)
+    {
+        int stop = p_Message.IndexOf(". ", StringComparison.Ordinal);
+        return stop > 0 ? p_Message[..(stop + 1)] + "\n" + p_Message[(stop + 2)..] : p_Message;
+    }
+
+    private static string Table((string Title, string Message)[] p_Rows)
+    {
+        var csv = new StringBuilder("Rank,Title,Message\n");
+        for (int r = 0; r < p_Rows.Length; r++)
+            csv.Append(Csv.Line([(r.ToString(), false), (p_Rows[r].Title, true), (p_Rows[r].Message, true)])).Append('\n');
+        return csv.ToString();
+    }
+
     /// <summary>A round seal: double ring, a wreath of petals for the top ranks, the title in the middle.</summary>
-    private static void Seal(SKCanvas c, int rank)
+    private static void Seal(SKCanvas c, int rank, string text, string bandText)
     {
         var r = Ranks[rank];
         var ring = Ink.Hex(r.Ring);
@@ -70,13 +106,15 @@ public sealed class RanksStep : IBuildStep
             Motifs.Blossom(c, cx + MathF.Cos(a) * 124, cy + MathF.Sin(a) * 124, 13, i * 20, Ink.Hex("#F7D6DE"));
         }
 
-        using var title = Fonts.Font(Fonts.Mincho, r.Title.Length <= 2 ? 120 : 92);
+        using var title = Fonts.Font(Fonts.Mincho, text.Length <= 2 ? 120 : 92);
         title.Embolden = true;
+        // A longer (English) title shrinks to stay inside the inner ring.
+        while (title.MeasureText(text) > 280) title.Size -= 2;
         using var light = Ink.Fill(Ink.Hex("#FBF4E4"));
-        float w = title.MeasureText(r.Title);
-        c.DrawText(r.Title, cx, cy + title.Size * 0.36f, SKTextAlign.Center, title, light);
+        float w = title.MeasureText(text);
+        c.DrawText(text, cx, cy + title.Size * 0.36f, SKTextAlign.Center, title, light);
         c.DrawLine(cx - w / 2, cy + title.Size * 0.55f, cx + w / 2, cy + title.Size * 0.55f, Ink.Stroke(Ink.Alpha(Ink.Hex("#F3DFA0"), 0.8f), 2));
         using var band = Fonts.Font(Fonts.Gothic, 28);
-        c.DrawText(r.Band, cx, cy + 112, SKTextAlign.Center, band, Ink.Fill(Ink.Hex("#F3DFA0")));
+        c.DrawText(bandText, cx, cy + 112, SKTextAlign.Center, band, Ink.Fill(Ink.Hex("#F3DFA0")));
     }
 }
