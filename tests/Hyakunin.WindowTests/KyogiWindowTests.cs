@@ -56,7 +56,14 @@ public sealed class KyogiWindowTests
         Assert.True(end.Value("kyogi-winner") == "Player", $"The match was lost: {end.Value("kyogi-left")}, {end.Value("kyogi-summary")}.\n{game.Transcript}");
         Assert.True(sends > 0, "No card was sent across by dragging.");
         Assert.Empty(game.ErrorLines);
-        if (Environment.GetEnvironmentVariable("HYAKUNIN_SHOTS_DIR") is { Length: > 0 } dir)
-            game.Screenshot(Path.Combine(dir, "kyogi-won.png"));
+        string? shots = Environment.GetEnvironmentVariable("HYAKUNIN_SHOTS_DIR") is { Length: > 0 } dir ? dir : null;
+        if (shots != null) game.Screenshot(Path.Combine(shots, "kyogi-won.png"));
+
+        // The summary leads to the card records, where the cards of this match are now listed.
+        game.ClickButton("CardRecords");
+        game.WaitFor(s => s.HasButton("CardRecordsClose") && s.InputOpen, "the card records");
+        if (shots != null) game.Screenshot(Path.Combine(shots, "kyogi-won-records.png"));
+        game.ClickButton("CardRecordsClose");
+        game.WaitFor(s => s.HasButton("Again") && s.InputOpen, "the summary again");
     }
 }

@@ -15,6 +15,8 @@ public sealed class KyogiPlacesBoard : Behaviour, IBeginDragHandler, IDragHandle
     // The match's places lie below its centre line; here the three rows sit about the board's middle.
     private static readonly Vector2 c_Shift = new(0, KyogiField.c_fCentreGap + KyogiField.c_fRowPitch * KyogiTerritory.c_nRows / 2);
 
+    private static readonly Color c_Tatami = Color.FromHex(0xCDBF86);
+
     private readonly Dictionary<int, Node> m_Cards = new();
     private Node? m_Cursor, m_Dragged;
     private int m_nDragged;
@@ -30,11 +32,14 @@ public sealed class KyogiPlacesBoard : Behaviour, IBeginDragHandler, IDragHandle
 
     public static KyogiPlacesBoard Build(Node p_Parent, float p_fY)
     {
-        var a_Node = UiKit.Panel(p_Parent, "Board", Color.FromHex(0xCDBF86), 0, p_fY, c_fWidth, c_fHeight, 8);
+        var a_Node = UiKit.Panel(p_Parent, "Board", c_Tatami, 0, p_fY, c_fWidth, c_fHeight, 8);
         var a_Board = a_Node.AddComponent<KyogiPlacesBoard>();
         // A little larger than a card, so it rings the card at the cursor; shown once the keys are used.
         a_Board.m_Cursor = UiKit.Panel(a_Node, "Cursor", Palette.c_Vermilion, 0, 0, KyogiFieldCard.c_fWidth + 10, KyogiFieldCard.c_fHeight + 10, 7);
         a_Board.m_Cursor.GetComponent<Picture>()!.RaycastTarget = false;
+        // A ring, so an empty place under the cursor still shows the tatami.
+        var a_Hole = UiKit.Panel(a_Board.m_Cursor, "Hole", c_Tatami, 0, 0, KyogiFieldCard.c_fWidth, KyogiFieldCard.c_fHeight, 4);
+        a_Hole.GetComponent<Picture>()!.RaycastTarget = false;
         a_Board.m_Cursor.SetActive(false);
         return a_Board;
     }

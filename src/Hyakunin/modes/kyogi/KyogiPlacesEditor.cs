@@ -8,7 +8,7 @@ namespace Hyakunin.Modes.Kyogi;
 /// <summary>
 /// Lays out the player's 定位置 away from a match: the deck in kimariji order, a hand of one side's cards at a time,
 /// each card at its stored place (or where a deal would put it), moved by dragging or by the arrows and Enter.
-/// Saving keeps every hand's places and turns the setup's 定位置 on.
+/// Saving keeps the places of every hand opened and turns the setup's 定位置 on.
 /// </summary>
 public sealed class KyogiPlacesEditor : Behaviour
 {
