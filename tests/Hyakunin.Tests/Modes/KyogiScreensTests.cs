@@ -188,6 +188,15 @@ public class KyogiScreensTests
         Key(rig, Hyakunin.Platform.Key.PageUp);
         Assert.Equal(moved, board.territory.PlaceOf(first));
 
+        // Keys typed within one frame all count: right three and up one from the back row, then lift and put down.
+        int start = board.cursor;
+        foreach (var k in new[] { Hyakunin.Platform.Key.Right, Hyakunin.Platform.Key.Right, Hyakunin.Platform.Key.Right, Hyakunin.Platform.Key.Up,
+                     Hyakunin.Platform.Key.Enter, Hyakunin.Platform.Key.Enter })
+            rig.World.Keys.QueuePress(k);
+        rig.Host.Step();
+        Assert.Equal(start + 3 - KyogiTerritory.c_nColumns, board.cursor);
+        Assert.Equal(0, board.lifted);
+
         rig.Press("PlacesClose");
         Assert.Empty(scene.records.places);
         Assert.False(scene.records.usePlaces);

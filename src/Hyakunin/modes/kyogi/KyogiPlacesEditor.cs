@@ -124,16 +124,28 @@ public sealed class KyogiPlacesEditor : Behaviour
         if (m_Status != null) m_Status.Text = changed ? Tr.T("kyogi.places.unsaved") : "";
     }
 
+    private static readonly Key[] s_Keys = { Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space, Key.PageUp, Key.PageDown };
+
     protected internal override void Update()
     {
         if (!KeyGate.IsOpen || m_Board == null) return;
         var k = World.Keys;
-        if (k.WasPressed(Key.Left)) m_Board.CursorMove(-1, 0);
-        else if (k.WasPressed(Key.Right)) m_Board.CursorMove(1, 0);
-        else if (k.WasPressed(Key.Up)) m_Board.CursorMove(0, -1);
-        else if (k.WasPressed(Key.Down)) m_Board.CursorMove(0, 1);
-        else if (k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) m_Board.Pick();
-        else if (k.WasPressed(Key.PageUp)) HandTurn(-1);
-        else if (k.WasPressed(Key.PageDown)) HandTurn(1);
+        // Each press in the order typed, so keys faster than the frames still all count; only keys the focus left to the screen.
+        var a_Mine = s_Keys.Where(k.WasPressed).ToHashSet();
+        if (a_Mine.Count == 0) return;
+        foreach (var (a_Key, _) in k.Presses)
+        {
+            if (!a_Mine.Contains(a_Key)) continue;
+            switch (a_Key)
+            {
+                case Key.Left: m_Board.CursorMove(-1, 0); break;
+                case Key.Right: m_Board.CursorMove(1, 0); break;
+                case Key.Up: m_Board.CursorMove(0, -1); break;
+                case Key.Down: m_Board.CursorMove(0, 1); break;
+                case Key.Enter or Key.Space: m_Board.Pick(); break;
+                case Key.PageUp: HandTurn(-1); break;
+                case Key.PageDown: HandTurn(1); break;
+            }
+        }
     }
 }
