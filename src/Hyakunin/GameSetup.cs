@@ -40,6 +40,7 @@ public static class GameSetup
         DebugProbe.AddSource(world, ShimonokuProbe.Describe);
         DebugProbe.AddSource(world, ReadingProbe.Describe);
         DebugProbe.AddSource(world, KaisetsuProbe.Describe);
+        DebugProbe.AddSource(world, KyogiProbe.Describe);
         world.Scenes.Register("scn_Drills", scn_Drills.BuildScene);
         world.Scenes.Register("scn_Kyogi", scn_Kyogi.BuildScene);
         ShellTemplates.Register(world);

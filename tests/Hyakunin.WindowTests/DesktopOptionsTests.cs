@@ -17,12 +17,13 @@ public sealed class DesktopOptionsTests
     public void ReadsEveryOption()
     {
         var (exit, o, _, errors) = Read("--size", "800x600", "--screenshot", "/tmp/a.png", "--screenshot-at", "1.5", "--quit-after", "2",
-            "--click", "10,20@1", "--click", "375.5,170@0.25", "--seed", "7", "--demo");
+            "--click", "10,20@1", "--click", "375.5,170@0.25", "--seed", "7", "--demo", "--time-scale", "8");
 
         Assert.True(exit == null, errors);
         Assert.Equal((800, 600), o!.Size);
         Assert.Equal(("/tmp/a.png", 1.5, 2.0, 7, true), (o.ScreenshotPath, o.ScreenshotAt, o.QuitAfter, o.Seed, o.Demo));
         Assert.Equal([new ScriptedTap(new Vector2(375.5f, 170), 0.25), new ScriptedTap(new Vector2(10, 20), 1)], o.Taps);
+        Assert.Equal(8, o.TimeScale);
     }
 
     [Fact]
@@ -32,6 +33,7 @@ public sealed class DesktopOptionsTests
 
         Assert.Null(exit);
         Assert.Null(o!.Size);
+        Assert.Equal(1, o.TimeScale);
         Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (o.Width, o.Height));
     }
 
@@ -49,6 +51,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--quit-after --demo", "--quit-after")]
     [InlineData("--screenshot-at later", "--screenshot-at")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--time-scale 0.5", "--time-scale")]
+    [InlineData("--time-scale 100", "--time-scale")]
+    [InlineData("--time-scale fast", "--time-scale")]
     [InlineData("--fullscreen", "--fullscreen")]
     public void RefusesUnknownAndMalformedArgumentsWithUsage(string line, string named)
     {
@@ -89,9 +94,9 @@ public sealed class DesktopOptionsTests
         var (exit, _, output, _) = Read("--help");
 
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--size", "--seed", "--demo", "--cards", "--screenshot", "--screenshot-at", "--quit-after", "--click", "--version" })
+        foreach (var name in new[] { "--size", "--seed", "--demo", "--cards", "--screenshot", "--screenshot-at", "--quit-after", "--time-scale", "--click", "--version" })
             Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
-        foreach (var test in new[] { "--demo", "--cards", "--screenshot ", "--screenshot-at", "--quit-after", "--click" })
+        foreach (var test in new[] { "--demo", "--cards", "--screenshot ", "--screenshot-at", "--quit-after", "--time-scale", "--click" })
             Assert.Contains("[test]", output.Split('\n').Single(l => l.TrimStart().StartsWith(test, StringComparison.Ordinal)));
     }
 

@@ -56,7 +56,9 @@ public sealed class DrivenGame : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         psi.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in new[] { "--size", $"{Width}x{Height}", "--quit-after", "600" }.Concat(args)) psi.ArgumentList.Add(a);
+        // A test that runs the clock faster gives its own bound in game time.
+        string[] bound = args.Contains("--quit-after") ? [] : ["--quit-after", "600"];
+        foreach (var a in new[] { "--size", $"{Width}x{Height}" }.Concat(bound).Concat(args)) psi.ArgumentList.Add(a);
         m_Display.Apply(psi);
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_Temp.FullName, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(m_Temp.FullName, "state");
@@ -87,7 +89,10 @@ public sealed class DrivenGame : IDisposable
     }
 
     /// <summary>Polls the probe until the condition holds; fails the test, with the transcript, at the deadline or if the game ends.</summary>
-    public ProbeState WaitFor(Func<ProbeState, bool> condition, string what, double seconds = 30)
+    public ProbeState WaitFor(Func<ProbeState, bool> condition, string what, double seconds = 30) => WaitFor(condition, what, seconds, c_Poll);
+
+    /// <summary>As above, reading the probe at the given pace: for a driver racing the game's own clock.</summary>
+    public ProbeState WaitFor(Func<ProbeState, bool> condition, string what, double seconds, TimeSpan poll)
     {
         var deadline = Stopwatch.StartNew();
         while (true)
@@ -95,7 +100,7 @@ public sealed class DrivenGame : IDisposable
             if (ReadProbe() is { } state && condition(state)) return state;
             if (m_Game.HasExited) Assert.Fail($"The game ended ({m_Game.ExitCode}) while waiting for {what}.\n{Transcript}");
             if (deadline.Elapsed.TotalSeconds > seconds) Assert.Fail($"Not within {seconds} s: {what}.\n{Transcript}");
-            m_Activity.WaitOne(c_Poll);
+            m_Activity.WaitOne(poll);
         }
     }
 
@@ -178,6 +183,19 @@ public sealed class DrivenGame : IDisposable
         NextFrames();
         Press(true);
         Press(false);
+    }
+
+    /// <summary>
+    /// A click with no frames between the move and the press, for a race against the game: X delivers the move first,
+    /// so the frame that reads the press has the pointer there already.
+    /// </summary>
+    public void QuickClick(Vector2 canvas)
+    {
+        var (x, y) = WindowPixel(canvas);
+        Xdotool("mousemove", "--window", Window(), x, y, "mousedown", "1");
+        WaitFor(s => s.Value("pointer") == "down", "the game to see the button down", 10, TimeSpan.FromMilliseconds(5));
+        Xdotool("mouseup", "1");
+        WaitFor(s => s.Value("pointer") == "up", "the game to see the button up", 10, TimeSpan.FromMilliseconds(5));
     }
 
     /// <summary>Clicks the named button where the probe says it is now.</summary>

@@ -47,6 +47,22 @@ public sealed class InterfaceTextTests
             Settle(r, () => CannotRunNotice.Show(r.World, MainCanvas.instance!.ovFull));
             Assert.NotNull(r.Button("BackButton"));
         },
+        ["kyogi card records"] = r => KyogiScreen(r, "CardRecords", true),
+        ["kyogi card records, none yet"] = r => KyogiScreen(r, "CardRecords", false),
+        ["kyogi home layout, a card moved"] = r =>
+        {
+            KyogiScreen(r, "PlacesEdit", false);
+            r.Host.PressKey(Key.Enter);
+            r.Host.PressKey(Key.Down);
+            r.Host.PressKey(Key.Enter);
+            r.Host.StepSeconds(0.2);
+        },
+        ["kyogi home layout, saved"] = r =>
+        {
+            KyogiScreen(r, "PlacesEdit", false);
+            r.Press("NextHand");
+            r.Press("PlacesSave");
+        },
     };
 
     private static void Settle(WholeGameRig p_Rig, Action p_Step)
@@ -67,6 +83,21 @@ public sealed class InterfaceTextTests
     }
 
     internal static Action<WholeGameRig> Walk(string p_Name) => s_Walks[p_Name];
+
+
+    private static void KyogiScreen(WholeGameRig p_Rig, string p_Button, bool p_bRecords)
+    {
+        if (p_bRecords)
+        {
+            var a_Records = new Hyakunin.Modes.Kyogi.KyogiRecords();
+            for (int n = 1; n <= 20; n++) a_Records.cards[n] = new Hyakunin.Modes.Kyogi.KyogiCardRecord { takes = n % 3, losses = n % 4, faults = n % 2 };
+            Prefs.SetString(Hyakunin.Modes.Kyogi.KyogiRecords.c_Key, System.Text.Json.JsonSerializer.Serialize(a_Records));
+        }
+        p_Rig.Press("Kyogi");
+        p_Rig.WaitFor("scn_Kyogi");
+        p_Rig.Press(p_Button);
+        p_Rig.Host.StepSeconds(0.2);
+    }
 
     public static TheoryData<eLanguage, string> Screens()
     {

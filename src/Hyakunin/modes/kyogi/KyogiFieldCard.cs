@@ -38,6 +38,7 @@ public static class KyogiFieldCard
         a_Text.Color = Palette.c_Ink;
         a_Text.AlignAcross = TextAlign.Center;
         a_Text.RaycastTarget = false;
+        a_Text.IsContent = true;
         a_Text.Text = string.Join("\n", a_Columns);
         return a_Card;
     }

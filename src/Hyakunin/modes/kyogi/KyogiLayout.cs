@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Kyogi;
 
@@ -21,6 +22,7 @@ public static class KyogiLayout
         var a_Kyogi = a_Scene.Root.AddComponent<scn_Kyogi>();
         var a_Stage = new Node("Stage", a_Scene.Regions.full!).Place(0, 0, World.LongSide, World.ShortSide);
         a_Stage.AddComponent<KyogiStageFit>();
+        a_Kyogi.stage = a_Stage;
 
         var a_Field = UiKit.Panel(a_Stage, "Field", c_Tatami, c_fFieldX, 0, c_fFieldWidth, World.ShortSide);
         a_Kyogi.field = a_Field.AddComponent<KyogiField>();
@@ -37,6 +39,7 @@ public static class KyogiLayout
         AnkiBar(a_Stage, a_Kyogi);
         Setup(a_Scene.Regions.ovFull!, a_Kyogi);
         Summary(a_Scene.Regions.ovFull!, a_Kyogi);
+        Screens(a_Scene.Regions.ovFull!, a_Kyogi);
         a_Kyogi.autoPlayer = KyogiAutoPlayer.FromSetting(a_Kyogi);
         return a_Kyogi;
     }
@@ -99,6 +102,23 @@ public static class KyogiLayout
         UiKit.Button(a_Buttons, "Begin", "はじめる", 110, -200, 300, 90, p_Kyogi.OnButton, Palette.c_Vermilion, 38);
         UiKit.Button(a_Buttons, "BackButton", "もどる", -220, -200, 220, 90, p_Kyogi.OnButton, Palette.c_Muted, 34);
         p_Kyogi.setupPanel = a_Panel;
+        ScreenButton(a_Buttons, "PlacesEdit", Tr.T("kyogi.setup.placesEdit"), -200, -56, p_Kyogi);
+        ScreenButton(a_Buttons, "CardRecords", Tr.T("kyogi.setup.cardRecords"), 20, -56, p_Kyogi);
+    }
+
+    private static AppButton ScreenButton(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Kyogi p_Kyogi, float p_fW = 200)
+    {
+        var b = UiKit.Button(p_Parent, p_Name, p_Caption, p_fX, p_fY, p_fW, 38, p_Kyogi.OnScreenButton, Palette.c_Green, 20);
+        b.FocusRadius = 12;
+        return b;
+    }
+
+    private static void Screens(Node p_Parent, scn_Kyogi p_Kyogi)
+    {
+        p_Kyogi.cardsScreen = KyogiCardsScreen.Build(p_Parent);
+        p_Kyogi.cardsScreen.onClose = p_Kyogi.ScreenClose;
+        p_Kyogi.placesEditor = KyogiPlacesEditor.Build(p_Parent);
+        p_Kyogi.placesEditor.onClose = p_Kyogi.ScreenClose;
     }
 
     private static void Small(Node p_Parent, string p_Name, string p_Caption, float p_fX, float p_fY, scn_Kyogi p_Kyogi, float p_fW = 70) =>
@@ -115,6 +135,7 @@ public static class KyogiLayout
         p_Kyogi.summaryText.Wrap = true;
         UiKit.Button(a_Panel, "Again", "もう一度", 150, -280, 260, 84, p_Kyogi.OnButton, Palette.c_Vermilion, 34).Node.InLandscape(150, -195, 260, 84);
         UiKit.Button(a_Panel, "BackButton", "タイトルへ", -150, -280, 260, 84, p_Kyogi.OnButton, Palette.c_Muted, 34).Node.InLandscape(-150, -195, 260, 84);
+        ScreenButton(a_Panel, "CardRecords", Tr.T("kyogi.summary.cardRecords"), 0, -195, p_Kyogi, 260).Node.InLandscape(420, -195, 200, 60);
         a_Panel.SetActive(false);
         p_Kyogi.summaryPanel = a_Panel;
     }

@@ -50,6 +50,13 @@ public static class CommandLine
         CustomParser = r => ParseSeconds(r),
     };
 
+    private static readonly Option<double?> s_TimeScale = new("--time-scale")
+    {
+        Description = "[test] Run the game's clock N times faster than the wall clock (1 to 20), with the sound off",
+        HelpName = "N",
+        CustomParser = r => ParseScale(r),
+    };
+
     private static readonly Option<ScriptedTap[]> s_Click = new("--click")
     {
         Description = "[test] Tap the canvas point X,Y (canvas units: 750x1334 upright, 1334x750 in a wide window; y up) at game time SECONDS; may be repeated",
@@ -68,7 +75,7 @@ public static class CommandLine
     {
         return new RootCommand("百人一首 かるた道場: a desktop game for learning the hundred poems as karuta.")
         {
-            s_Size, s_Seed, s_Demo, s_Cards, s_Screenshot, s_ScreenshotAt, s_QuitAfter, s_Click,
+            s_Size, s_Seed, s_Demo, s_Cards, s_Screenshot, s_ScreenshotAt, s_QuitAfter, s_TimeScale, s_Click,
         };
     }
 
@@ -110,6 +117,7 @@ public static class CommandLine
             QuitAfter = result.GetValue(s_QuitAfter),
         };
         if (result.GetValue(s_ScreenshotAt) is double at) o.ScreenshotAt = at;
+        if (result.GetValue(s_TimeScale) is double scale) o.TimeScale = scale;
         o.Taps.AddRange(result.GetValue(s_Click) ?? []);
         o.Taps.Sort((a, b) => a.At.CompareTo(b.At));
         options = o;
@@ -145,6 +153,14 @@ public static class CommandLine
         string s = r.Tokens.Single().Value;
         if (TrySeconds(s, out double v)) return v;
         r.AddError($"{OptionName(r)} wants a time in seconds, 0 or more, not '{s}'.");
+        return null;
+    }
+
+    private static double? ParseScale(ArgumentResult r)
+    {
+        string s = r.Tokens.Single().Value;
+        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v is >= 1 and <= DesktopOptions.MaxTimeScale) return v;
+        r.AddError($"--time-scale wants a number from 1 to {DesktopOptions.MaxTimeScale}, not '{s}'.");
         return null;
     }
 

@@ -66,7 +66,7 @@ public static class DesktopHost
             Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
-        var sound = new RaylibSoundDevice();
+        ISoundDevice sound = options.TimeScale > 1 ? new SilentSoundDevice() : new RaylibSoundDevice();
         var renderer = new RaylibRenderer();
         // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
         using var pictures = new BackgroundThreadWork();
@@ -102,7 +102,7 @@ public static class DesktopHost
             catch (Exception e) { Log.Error("Shutting down failed: " + e); exitCode = 1; }
             Remember(options, bounds, prefs);
             renderer.Dispose();
-            sound.Dispose();
+            (sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -150,7 +150,7 @@ public static class DesktopHost
         {
             // Timed here, not by Raylib's frame time: a frame that draws nothing never reaches EndDrawing.
             double now = Raylib.GetTime();
-            float dt = (float)Math.Clamp(now - last, 0, c_MaxFrame);
+            float dt = (float)(Math.Clamp(now - last, 0, c_MaxFrame) * options.TimeScale);
             last = now;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (followWindow) world.RequestShape(World.ShapeFor(width, height));

@@ -5,6 +5,7 @@ public sealed class DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const double MaxTimeScale = 20;
 
     /// <summary>The window's size when asked for with --size; otherwise the host fits the window to the screen.</summary>
     public (int Width, int Height)? Size { get; set; }
@@ -16,6 +17,9 @@ public sealed class DesktopOptions
     public double? QuitAfter { get; set; }
     public int? Seed { get; set; }
     public bool Demo { get; set; }
+
+    /// <summary>How many game seconds pass per wall second; above 1 the sound is off, as voices cannot keep such a pace.</summary>
+    public double TimeScale { get; set; } = 1;
 
     /// <summary>The developer card sheet asked for with --cards, checked by the game.</summary>
     public string? Cards { get; set; }
