@@ -1,6 +1,7 @@
-using System.Numerics;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
+using System.Numerics;
 
 namespace Hyakunin.Modes.Records;
 
@@ -58,7 +59,7 @@ public sealed class TimeChart : Behaviour
         a_Ring.Radius = 10;
         a_Ring.Width = 3;
         bool a_bHigh = p_fTime > c_fHigh;
-        var a_Label = UiKit.Label(p_Dot, "OffScale", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}秒", p_fTime),
+        var a_Label = UiKit.Label(p_Dot, "OffScale", Tr.F("records.chart.seconds", p_fTime),
             18, 0, a_bHigh ? 20 : -20, 80, 22);
         a_Label.Color = Palette.c_Vermilion;
         a_Label.Bold = true;
@@ -85,7 +86,7 @@ public sealed class TimeChart : Behaviour
         {
             var a_Line = UiKit.Panel(p_Plot, "Grid", Palette.c_Ink.WithAlpha(0.15f), 0, YOf(a_fGrid), width, 2);
             a_Line.GetComponent<Picture>()!.RaycastTarget = false;
-            UiKit.Label(p_Plot, "GridLabel", $"{a_fGrid:0}秒", 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = Palette.c_Ink.WithAlpha(0.6f);
+            UiKit.Label(p_Plot, "GridLabel", Tr.F("records.chart.seconds", a_fGrid), 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = Palette.c_Ink.WithAlpha(0.6f);
         }
     }
 

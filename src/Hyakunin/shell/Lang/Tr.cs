@@ -55,7 +55,7 @@ public static class Tr
         {
             if (a_State.Tables.TryGetValue(p_Language, out var t)) return t;
             var a_World = RunningWorld.Current;
-            t = a_World == null ? new StringTable(null) : LanguageState.Load(a_World, p_Language);
+            t = a_World == null ? LanguageState.LoadBuiltIn(p_Language) : LanguageState.Load(a_World, p_Language);
             a_State.Tables[p_Language] = t;
             return t;
         }
