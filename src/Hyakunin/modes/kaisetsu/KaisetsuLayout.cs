@@ -1,9 +1,9 @@
+using System.Numerics;
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Shell.Lang;
 using Hyakunin.View;
-using System.Numerics;
 
 namespace Hyakunin.Modes.Kaisetsu;
 

@@ -1,6 +1,6 @@
+using System.Text.Json;
 using Hyakunin.Platform;
 using Hyakunin.Shell.Lang;
-using System.Text.Json;
 
 namespace Hyakunin.Modes.Reading;
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Shell.Lang;
-using System.Numerics;
 
 namespace Hyakunin.Modes.Records;
 
