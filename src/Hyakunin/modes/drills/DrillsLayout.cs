@@ -84,7 +84,7 @@ public static class DrillsLayout
             var (a_Name, a_nCount) = a_Names[i];
             string a_Shown = DrillGroups.Caption(a_Name);
             bool a_bLong = a_Shown.Length > 2;
-            string a_Caption = a_nCount > 0 ? $"{a_Shown}<size=16> {a_nCount}</size>" : a_Shown;
+            string a_Caption = a_nCount > 0 ? Tr.F("drills.group.count", a_Shown, a_nCount) : a_Shown;
             var a_Button = UiKit.Button(a_Root, "Group" + i, a_Caption, 0, 0, c_fChipW, c_fChipH, p_Drills.OnButtonClick,
                 a_bLong ? Palette.c_Umber : Palette.c_Green, a_bLong ? 17 : 28);
             // A chip named by its opening syllables shows poem content; the two named groups are interface words.

@@ -19,7 +19,7 @@ public static class KyogiSummary
         if (o.computerAct == eKyogiAct.Fault) a_Parts.Add(Tr.T("kyogi.caption.computer.fault"));
         if (o.playerSends > 0) a_Parts.Add(Tr.F("kyogi.caption.player.sends", o.playerSends));
         if (o.computerSends > 0) a_Parts.Add(Tr.F("kyogi.caption.computer.sends", o.computerSends));
-        return string.Join(Tr.T("kyogi.caption.join"), a_Parts);
+        return a_Parts.Aggregate((a, b) => Tr.F("kyogi.caption.and", a, b));
     }
 
     public static string Who(KyogiOutcome o, double? p_fReaction) => o.taker switch

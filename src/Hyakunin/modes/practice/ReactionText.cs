@@ -26,7 +26,7 @@ public static class ReactionText
             ? p_fReaction >= 0 ? Tr.F("practice.reaction.take.lines", p_fReaction) : Tr.F("practice.reaction.guess.lines", -p_fReaction)
             : p_fReaction >= 0 ? Tr.F("practice.reaction.board", p_BoardKana, p_fReaction) : Tr.F("practice.reaction.board.guess", p_BoardKana, -p_fReaction);
         if (p_bEstimated) a_Take = Estimated(a_Take);
-        return p_BoardKana == null || p_Kimariji == null ? a_Take : a_Take + "\n" + Tr.F("practice.reaction.kimariji", p_Kimariji);
+        return p_BoardKana == null || p_Kimariji == null ? a_Take : Tr.F("practice.reaction.kimariji", a_Take, p_Kimariji);
     }
 
     /// <summary>How many right takes were guesses; they are not in the median.</summary>

@@ -239,7 +239,7 @@ public sealed partial class scn_Reading : scn_Base
 
     private void CardNoUpdate()
     {
-        if (noText != null) noText.Text = string.Format("{0} / <size=30>{1}</size>", m_nIndex + 1, m_ShuffleList.Count);
+        if (noText != null) noText.Text = Tr.F("reading.counter", m_nIndex + 1, m_ShuffleList.Count);
     }
 
     /// <summary>Space presses whichever of read, next or once more is shown; Escape goes back; Page Up and Page Down are the previous poem and the lower verse alone.</summary>

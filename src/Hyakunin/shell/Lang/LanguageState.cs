@@ -41,13 +41,6 @@ public sealed class LanguageState
         return a_Culture.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLanguage.Ja : eLanguage.En;
     }
 
-    /// <summary>The shipped table, for words formed where no world runs (a rule's text read on its own).</summary>
-    internal static StringTable LoadBuiltIn(eLanguage p_Language)
-    {
-        var a_Path = Path.Combine(Resources.BuiltInFolder, "Texts", "strings_" + Code(p_Language) + ".csv");
-        return new StringTable(File.Exists(a_Path) ? File.ReadAllText(a_Path) : null);
-    }
-
     internal static StringTable Load(World p_World, eLanguage p_Language) =>
         new(p_World.Resources.Load<TextAsset>("Texts/strings_" + Code(p_Language))?.Text);
 }
