@@ -16,6 +16,8 @@ public static class Tr
         {
             var a_State = s;
             if (a_State.Chosen is eLanguage a_Chosen) return a_Chosen;
+            // Words formed where no world runs (a rule's line read on its own) have no settings to read: the first language.
+            if (RunningWorld.Current == null) return a_State.SystemLanguage;
             return LanguageState.Parse(Prefs.GetString(LanguageState.c_PrefKey, "")) ?? a_State.SystemLanguage;
         }
     }
