@@ -59,7 +59,7 @@ public static class DrillsLayout
         p_Drills.menuRoot = a_Root;
         Caption(a_Root, "NagashiCaption", Tr.T("drills.menu.nagashi"), 0, 130, 700, -350, 130, 620);
         Button(a_Root, "NagashiAll", Tr.T("drills.menu.all"), Palette.c_Indigo, 32, p_Drills, (-250, 185, 200, 90), (-560, 185, 180, 90));
-        p_Drills.colourButton = Button(a_Root, "NagashiColour", Tr.F("drills.menu.colour", GoshikiColours.Caption(0)), Palette.c_Indigo, 30, p_Drills, (-40, 185, 190, 90), (-370, 185, 180, 90));
+        p_Drills.colourButton = Button(a_Root, "NagashiColour", Tr.F("drills.menu.colour", GoshikiColours.Caption(0)), Palette.c_Indigo, Tr.IsEnglish ? 24 : 30, p_Drills, (-40, 185, 190, 90), (-370, 185, 180, 90));
         Button(a_Root, "ColourNext", "▶", Palette.c_Muted, 28, p_Drills, (100, 185, 56, 90), (-248, 185, 52, 90));
         Button(a_Root, "NagashiWeak", Tr.T("drills.menu.weak"), Palette.c_Indigo, 30, p_Drills, (255, 185, 200, 90), (-120, 185, 180, 90));
         Caption(a_Root, "TrialCaption", Tr.T("drills.menu.trial"), 0, 300, 700, -350, 310, 620);

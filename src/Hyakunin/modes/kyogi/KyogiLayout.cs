@@ -46,7 +46,7 @@ public static class KyogiLayout
     {
         var a_Side = UiKit.Panel(p_Stage, "Side", Palette.c_Chip, c_fSideX, 0, c_fSideWidth + 10, World.ShortSide);
         a_Side.GetComponent<Picture>()!.RaycastTarget = false;
-        p_Kyogi.computerCount = UiKit.Label(a_Side, "ComputerCount", Tr.T("kyogi.side.computer"), 28, 0, 335, c_fSideWidth, 44);
+        p_Kyogi.computerCount = UiKit.Label(a_Side, "ComputerCount", Tr.T("kyogi.side.computer"), Tr.IsEnglish ? 22 : 28, 0, 335, c_fSideWidth, 44);
         p_Kyogi.computerCount.Bold = true;
         p_Kyogi.levelText = UiKit.Label(a_Side, "Level", "", 16, 0, 285, c_fSideWidth, 48);
         p_Kyogi.levelText.Color = Palette.c_Muted;
@@ -63,7 +63,7 @@ public static class KyogiLayout
         // The setup has its own way back; this one comes with the match.
         a_Back.Node.SetActive(false);
         p_Kyogi.quitButton = a_Back;
-        p_Kyogi.playerCount = UiKit.Label(a_Side, "PlayerCount", Tr.T("kyogi.side.player"), 28, 0, -335, c_fSideWidth, 44);
+        p_Kyogi.playerCount = UiKit.Label(a_Side, "PlayerCount", Tr.T("kyogi.side.player"), Tr.IsEnglish ? 22 : 28, 0, -335, c_fSideWidth, 44);
         p_Kyogi.playerCount.Bold = true;
     }
 

@@ -24,7 +24,7 @@ public static class ReadingLayout
         a_Reading.backButton.autoScrennLock = true;
 
         a_Reading.noText = SceneHeader.Heading(a_Full, "NoText", "", 56);
-        a_Reading.volButton = SceneHeader.Corner(a_Full, "VolButton", "", a_Reading.OnButtonClick, Palette.c_Muted);
+        a_Reading.volButton = SceneHeader.Corner(a_Full, "VolButton", "", a_Reading.OnButtonClick, Palette.c_Muted, Tr.IsEnglish ? 24 : 30);
 
         var a_Holder = new Node("CardHolder", a_Full).Place(0, -(140 + c_fCardHeight / 2), 600, c_fCardHeight, 0.5f, 1);
         // Scaled rather than resized, so the card fitted to the holder's height fits on either canvas.

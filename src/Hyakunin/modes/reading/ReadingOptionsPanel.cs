@@ -332,7 +332,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         UiKit.Label(w, "ColoursCaption", Tr.T("reading.options.colours"), 30, 0, y -= 70, 640, 50, along: TextAlign.Start);
         y -= 62;
         for (int k = 0; k < ReadingOptions.c_Colours.Length; k++)
-            Add(UiKit.Button(w, "Colour" + k, GoshikiColours.Caption(k), -252 + k * 126, y, 112, 72, OnPress, c_Muted, 32));
+            Add(UiKit.Button(w, "Colour" + k, GoshikiColours.Caption(k), -252 + k * 126, y, 112, 72, OnPress, c_Muted, Tr.IsEnglish ? 26 : 32));
         Row(w, "Custom", Tr.T("reading.options.custom"), y -= 86, 68);
         Add(UiKit.Button(w, "CustomEdit", Tr.T("reading.options.custom.edit"), -30, y, 120, 70, OnPress, c_Muted, 26));
         Row(w, "Karafuda", Tr.T("reading.options.karafuda"), y -= 80, 68);
@@ -363,7 +363,8 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
 
     private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY, float p_fHeight = 80)
     {
-        UiKit.Label(p_Window, p_Name + "Caption", p_Caption, 30, -150, p_fY, 340, 80, along: TextAlign.Start);
+        // English captions run longer; a little smaller, they keep clear of the buttons beside them.
+        UiKit.Label(p_Window, p_Name + "Caption", p_Caption, Tr.IsEnglish ? 24 : 30, -150, p_fY, 340, 80, along: TextAlign.Start);
         Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, p_fHeight, OnPress, Palette.c_Indigo, 30));
     }
 

@@ -280,7 +280,7 @@ public sealed partial class scn_Reading
         p_Reading.openingText = a_Text;
         a_Panel.SetActive(false);
 
-        var a_Set = UiKit.Label(p_Full, "SetText", "", 24, 0, 0, 460, 32);
+        var a_Set = UiKit.Label(p_Full, "SetText", "", Tr.IsEnglish ? 20 : 24, 0, 0, 460, 32);
         a_Set.Node.Place(0, -102, 460, 32, 0.5f, 1, 0.5f, 1);
         a_Set.Color = Color.FromHex(0x6B4A2E);
         p_Reading.setText = a_Set;

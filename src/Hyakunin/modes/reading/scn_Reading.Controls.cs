@@ -139,7 +139,7 @@ public sealed partial class scn_Reading
         p_Reading.pauseButton = UiKit.Button(p_Full, "PauseButton", Tr.T("reading.auto.pause"), 0, 0, 200, 84, p_Reading.OnButtonClick, Palette.c_Indigo, 30);
         p_Reading.pauseButton.Node.Place(250, 20, 200, 84, 0.5f, 0);
         var a_Anki = UiKit.Label(p_Full, "AnkiText", "", 40, 0, 0, 700, 120, FontFace.Mincho);
-        a_Anki.Node.Place(0, 400, 700, 120, 0.5f, 0);
+        a_Anki.Node.Place(0, 400, 700, 120, 0.5f, 0).InLandscape(330, 400, 600, 120, 0.5f, 0);
         a_Anki.Bold = true;
         p_Reading.ankiText = a_Anki;
         foreach (var a_Node in new[] { p_Reading.prevButton.Node, p_Reading.lowerButton.Node, p_Reading.pauseButton.Node, a_Anki.Node })

@@ -33,8 +33,9 @@ public static class ShimonokuLayout
 
         var a_Header = Area(a_Full, "Header");
         var a_Back = Corner(UiKit.Button(a_Header.Node, "BackButton", Tr.T("shimonoku.back"), 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Muted, 34), 116, c_fWideRightX - 260);
-        var a_Help = Corner(UiKit.Button(a_Header.Node, "HelpButton", Tr.T("shimonoku.help"), 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Indigo, 30), 634, c_fWideRightX + 260);
-        var a_Heading = UiKit.Label(a_Header.Node, "Heading", Tr.T("shimonoku.heading"), 42, 0, 0, 300, 80, FontFace.Mincho);
+        var a_Help = Corner(UiKit.Button(a_Header.Node, "HelpButton", Tr.T("shimonoku.help"), 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Indigo, Tr.IsEnglish ? 26 : 30), 634, c_fWideRightX + 260);
+        // The English name is longer: smaller, so it keeps clear of the buttons on either side.
+        var a_Heading = UiKit.Label(a_Header.Node, "Heading", Tr.T("shimonoku.heading"), Tr.IsEnglish ? 30 : 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
         a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0).InLandscape(c_fWideRightX, c_fWideHeaderY, 300, 80, 0, 0);
 
