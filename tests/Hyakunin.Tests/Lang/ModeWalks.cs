@@ -315,7 +315,8 @@ internal static class ModeWalks
     {
         var a_Kyogi = KyogiAnki(r);
         r.Press("AnkiStart");
-        Until(r, () => a_Kyogi.match is { } m && m.outcomes.Count >= 2, "two readings settled");
+        // A fault of the computer's leaves the player a card to send, and the match waits for it: that screen is a reading's too.
+        Until(r, () => a_Kyogi.match is { } m && (m.outcomes.Count >= 2 || m.Owed(eKyogiSide.Player) > 0), "two readings settled");
         return a_Kyogi;
     }
 

@@ -29,7 +29,7 @@ public static class KyogiLayout
         var a_Line = UiKit.Panel(a_Stage, "CentreBand", c_Band, c_fFieldX, 0, c_fFieldWidth, KyogiField.c_fCentreGap * 2 - 6);
         a_Line.GetComponent<Picture>()!.RaycastTarget = false;
         a_Kyogi.captionText = UiKit.Label(a_Line, "Caption", "", 24, -200, 0, 740, 40, along: TextAlign.Start);
-        a_Kyogi.sendText = UiKit.Label(a_Line, "SendPrompt", "", 22, 370, 0, 400, 40, along: TextAlign.End);
+        a_Kyogi.sendText = UiKit.Label(a_Line, "SendPrompt", "", 20, 370, 0, 400, 40, along: TextAlign.End);
         a_Kyogi.sendText.Color = Palette.c_Vermilion;
         a_Kyogi.sendText.Bold = true;
         a_Kyogi.sendText.Node.SetActive(false);
@@ -56,7 +56,7 @@ public static class KyogiLayout
         p_Kyogi.readCardText.LineSpacing = 1.35f;
         // The read poem's number over its phrases.
         p_Kyogi.readCardText.IsContent = true;
-        p_Kyogi.readWhoText = UiKit.Label(a_Side, "Who", "", 18, 0, -125, c_fSideWidth, 80);
+        p_Kyogi.readWhoText = UiKit.Label(a_Side, "Who", "", 18, 0, -130, c_fSideWidth, 96);
         p_Kyogi.readWhoText.Wrap = true;
         var a_Back = UiKit.Button(a_Side, "BackButton", Tr.T("kyogi.side.quit"), 0, -250, 130, 56, p_Kyogi.OnButton, Palette.c_Muted, 24);
         a_Back.FocusRadius = 12;
@@ -98,7 +98,7 @@ public static class KyogiLayout
         var a_Note = UiKit.Label(a_Panel, "Note", Tr.T("kyogi.setup.note"), 20, 0, -100, 690, 60);
         a_Note.Wrap = true;
         a_Note.Color = Palette.c_Muted;
-        a_Note.Node.InLandscape(0, -100, 800, 40);
+        a_Note.Node.InLandscape(0, -100, 800, 60);
         UiKit.Button(a_Buttons, "Begin", Tr.T("kyogi.setup.begin"), 110, -200, 300, 90, p_Kyogi.OnButton, Palette.c_Vermilion, 38);
         UiKit.Button(a_Buttons, "BackButton", Tr.T("kyogi.setup.back"), -220, -200, 220, 90, p_Kyogi.OnButton, Palette.c_Muted, 34);
         p_Kyogi.setupPanel = a_Panel;

@@ -280,13 +280,14 @@ public sealed partial class scn_Reading
         p_Reading.openingText = a_Text;
         a_Panel.SetActive(false);
 
-        var a_Set = UiKit.Label(p_Full, "SetText", "", Tr.IsEnglish ? 20 : 24, 0, 0, 460, 32);
-        a_Set.Node.Place(0, -102, 460, 32, 0.5f, 1, 0.5f, 1);
+        var a_Set = UiKit.Label(p_Full, "SetText", "", Tr.IsEnglish ? 18 : 24, 0, 0, 720, 32);
+        // Under the corner buttons, the card's width; on the turned canvas in the right column under the marker, clear of the card.
+        a_Set.Node.Place(0, -122, 720, 32, 0.5f, 1, 0.5f, 1).InLandscape(330, -200, 600, 32, 0.5f, 1, 0.5f, 1);
         a_Set.Color = Color.FromHex(0x6B4A2E);
         p_Reading.setText = a_Set;
         a_Set.Node.SetActive(false);
 
-        var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", 26, 0, 0, 700, 110);
+        var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", Tr.IsEnglish ? 22 : 26, 0, 0, 700, 110);
         a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0).InLandscape(330, 400, 600, 110, 0.5f, 0);
         a_Kimariji.Wrap = true;
         p_Reading.kimarijiText = a_Kimariji;

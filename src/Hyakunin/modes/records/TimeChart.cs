@@ -79,7 +79,7 @@ public sealed class TimeChart : Behaviour
             string a_Title = r < rankTitles.Length ? rankTitles[r] : r.ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Thin bands would crowd their labels; every band still shows its colour.
             if (y1 - y0 >= 18)
-                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = Palette.c_Ink.WithAlpha(0.7f);
+                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(Tr.IsEnglish ? 18 : 22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = Palette.c_Ink.WithAlpha(0.7f);
             a_fBelow = a_fTop;
         }
         foreach (float a_fGrid in new[] { 10f, 20f, 30f })
