@@ -282,7 +282,7 @@ public sealed partial class scn_Reading
 
         var a_Set = UiKit.Label(p_Full, "SetText", "", Tr.IsEnglish ? 18 : 24, 0, 0, 720, 32);
         // Under the corner buttons, the card's width; on the turned canvas in the right column under the marker, clear of the card.
-        a_Set.Node.Place(0, -122, 720, 32, 0.5f, 1, 0.5f, 1).InLandscape(330, -200, 600, 32, 0.5f, 1, 0.5f, 1);
+        a_Set.Node.Place(0, -112, 720, 32, 0.5f, 1, 0.5f, 1).InLandscape(330, -200, 600, 32, 0.5f, 1, 0.5f, 1);
         a_Set.Color = Color.FromHex(0x6B4A2E);
         p_Reading.setText = a_Set;
         a_Set.Node.SetActive(false);
