@@ -63,6 +63,45 @@ public sealed class InterfaceTextTests
             r.Press("NextHand");
             r.Press("PlacesSave");
         },
+        ["carta.help"] = r => ModeWalks.Enter(r, "Carta", "scn_Carta"),
+        ["carta.start"] = r => { ModeWalks.Enter(r, "Carta", "scn_Carta"); ModeWalks.HelpClose(r); },
+        ["carta.play"] = r => ModeWalks.CartaPlay(r),
+        ["carta.pause"] = r => ModeWalks.CartaPause(r, false),
+        ["carta.leave"] = r => ModeWalks.CartaPause(r, true),
+        ["carta.mistake"] = r => ModeWalks.CartaMistake(r),
+        ["carta.result"] = r => ModeWalks.CartaResult(r),
+        ["shimonoku.help"] = r => ModeWalks.Enter(r, "Shimonoku", "scn_Shimonoku"),
+        ["shimonoku.play"] = r => ModeWalks.ShimonokuPlay(r),
+        ["shimonoku.solved"] = r => ModeWalks.ShimonokuSolved(r),
+        ["kaisetsu.note"] = r => ModeWalks.KaisetsuPane(r, 0),
+        ["kaisetsu.translation"] = r => ModeWalks.KaisetsuPane(r, 1),
+        ["kaisetsu.kana"] = r => ModeWalks.KaisetsuPane(r, 1, true),
+        ["kaisetsu.episode"] = r => ModeWalks.KaisetsuPane(r, 2),
+        ["records.empty"] = r => ModeWalks.RecordsEmpty(r),
+        ["records.times"] = r => ModeWalks.RecordsFilled(r),
+        ["records.mastery"] = r => ModeWalks.RecordsFilled(r, "ViewButton"),
+        ["records.trials"] = r => ModeWalks.RecordsFilled(r, "TrialButton"),
+        ["reading.start"] = r => ModeWalks.Enter(r, "Reading", "scn_Reading"),
+        ["reading.read"] = r => ModeWalks.ReadingRead(r),
+        ["reading.club"] = r => ModeWalks.ReadingRead(r, true),
+        ["reading.paused"] = r => ModeWalks.ReadingPaused(r),
+        ["reading.leave"] = r => ModeWalks.ReadingLeave(r),
+        ["reading.anki"] = r => ModeWalks.ReadingAnki(r),
+        ["reading.options.first"] = r => ModeWalks.ReadingOptionsPage(r, 0),
+        ["reading.options.range"] = r => ModeWalks.ReadingOptionsPage(r, 1),
+        ["reading.options.second"] = r => ModeWalks.ReadingOptionsPage(r, 2),
+        ["reading.options.grid"] = r => ModeWalks.ReadingOptionsPage(r, 3),
+        ["drills.menu"] = r => ModeWalks.DrillsMenu(r),
+        ["drills.nagashi"] = r => ModeWalks.DrillsNagashi(r),
+        ["drills.nagashi.result"] = r => ModeWalks.DrillsNagashiResult(r),
+        ["drills.weak.empty"] = r => ModeWalks.DrillsWeakEmpty(r),
+        ["drills.kikiwake"] = r => ModeWalks.DrillsKikiwake(r),
+        ["drills.kikiwake.result"] = r => ModeWalks.DrillsKikiwakeResult(r),
+        ["kyogi.setup"] = r => ModeWalks.KyogiSetup(r),
+        ["kyogi.anki"] = r => ModeWalks.KyogiAnki(r),
+        ["kyogi.places.saved"] = r => ModeWalks.KyogiSavedPlaces(r),
+        ["kyogi.reading"] = r => ModeWalks.KyogiReading(r),
+        ["kyogi.summary"] = r => ModeWalks.KyogiSummary(r),
     };
 
     private static void Settle(WholeGameRig p_Rig, Action p_Step)
@@ -98,6 +137,7 @@ public sealed class InterfaceTextTests
         p_Rig.Press(p_Button);
         p_Rig.Host.StepSeconds(0.2);
     }
+
 
     public static TheoryData<eLanguage, string> Screens()
     {

@@ -164,7 +164,7 @@ public sealed class CartaKeysTests
         r.Host.StepFrames(2);
         Assert.True(r.Carta.isPaused);
         if (p_How == "Help") Assert.Single(r.World.FindAll<DialogHelp>());
-        else Assert.Equal(p_How == "P" ? Hyakunin.Modes.Carta.scn_Carta.c_PauseHeading : Hyakunin.Modes.Carta.scn_Carta.c_LeaveHeading,
+        else Assert.Equal(p_How == "P" ? Hyakunin.Modes.Carta.scn_Carta.PausedHeading : Hyakunin.Modes.Carta.scn_Carta.LeaveHeading,
             r.Carta.pauseHeading!.Text);
         r.Host.StepSeconds(8);
         Assert.Equal(S.Selecting, r.Carta.state);

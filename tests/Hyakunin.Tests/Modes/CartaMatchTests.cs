@@ -75,7 +75,7 @@ public sealed class CartaMatchTests
         // The mistake is shown before the board clears: a cross on the card taken and what it costs.
         Assert.NotNull(a_Wrong.Node.Find(CartaMistake.c_MarkName));
         Assert.Null(a_Right.Node.Find(CartaMistake.c_MarkName));
-        Assert.Equal(CartaMistake.c_Otetsuki, Banner(r));
+        Assert.Equal(CartaMistake.Otetsuki, Banner(r));
 
         r.Host.StepSeconds(0.5 + 0.5 + 2 * c_fFrame);
         Assert.Equal(S.Incorrect, r.Carta.state);
@@ -117,7 +117,7 @@ public sealed class CartaMatchTests
         Assert.Equal(0f, a_Image.FillAmount);
         Assert.Null(r.Carta.m_SelectedCard);
         Assert.True(EffectStarted(AudioClipEnum._09_batsu2));
-        Assert.Equal(CartaMistake.c_TimeUp, Banner(r));
+        Assert.Equal(CartaMistake.TimeUp, Banner(r));
         Assert.All(r.Carta.m_TorihudaList, c => Assert.Null(c.Node.Find(CartaMistake.c_MarkName)));
         double a_fExpired = r.Host.Time;
         while (r.Carta.state == S.Incorrect)

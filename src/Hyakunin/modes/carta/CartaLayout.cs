@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Carta;
@@ -61,7 +62,7 @@ public static class CartaLayout
     private static void TopBar(Node p_Parent, scn_Carta p_Carta)
     {
         p_Carta.backButton = SceneHeader.Back(p_Parent, p_Carta.OnButtonClick, p_fFontSize: 32);
-        SceneHeader.Corner(p_Parent, "HelpButton", "あそびかた", p_Carta.OnButtonClick, Palette.c_Muted, 28);
+        SceneHeader.Corner(p_Parent, "HelpButton", Tr.T("carta.help"), p_Carta.OnButtonClick, Palette.c_Muted, 28);
 
         var a_Clock = Wide(Top(new Node("TimeBackground", p_Parent), 0, 58, 250, 84), -292, 62);
         var a_ClockPicture = a_Clock.AddComponent<Picture>();
@@ -73,7 +74,7 @@ public static class CartaLayout
         var a_Text = UiKit.Label(a_Clock, "TimeText", "", 50, -18, 0, 170, 84, FontFace.Gothic, TextAlign.End);
         a_Text.Color = Palette.c_Paper;
         a_Text.Bold = true;
-        UiKit.Label(a_Clock, "Unit", "秒", 26, 96, -10, 40, 40).Color = Palette.c_Paper.WithAlpha(0.8f);
+        UiKit.Label(a_Clock, "Unit", Tr.T("carta.clock.unit"), 26, 96, -10, 40, 40).Color = Palette.c_Paper.WithAlpha(0.8f);
         p_Carta.timeText = a_Text;
     }
 
@@ -154,7 +155,7 @@ public static class CartaLayout
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
         a_TrayPicture.RaycastTarget = false;
-        UiKit.Label(a_Tray, "Caption", "取った札", 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = Palette.c_Muted;
+        UiKit.Label(a_Tray, "Caption", Tr.T("carta.tray.caption"), 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = Palette.c_Muted;
 
         var a_Places = new Node[scn_Carta.c_nClearCount];
         static float X(int i, int n) => (i - (n - 1) / 2f) * c_fGotStep;
@@ -181,12 +182,12 @@ public static class CartaLayout
         var a_Picture = a_Panel.AddComponent<Picture>();
         a_Picture.Color = Palette.c_Sheet;
         a_Picture.CornerRadius = 28;
-        UiKit.Label(a_Panel, "Heading", "かるた取り", 48, 0, 140, 600, 64, FontFace.Mincho).Bold = true;
-        DialogKit.Paragraph(a_Panel, "Message", "読まれた歌の下の句が書かれた札を、三枚の中からタップしましょう。五枚取ったら終わりです。",
+        UiKit.Label(a_Panel, "Heading", Tr.T("carta.start.heading"), 48, 0, 140, 600, 64, FontFace.Mincho).Bold = true;
+        DialogKit.Paragraph(a_Panel, "Message", Tr.T("carta.start.message"),
             28, 0, 40, 580, 110);
-        var a_Start = UiKit.Button(a_Panel, "StartButton", "はじめる", 90, -120, 340, 100, p_Carta.OnButtonClick, Palette.c_Vermilion, 42);
+        var a_Start = UiKit.Button(a_Panel, "StartButton", Tr.T("carta.start.start"), 90, -120, 340, 100, p_Carta.OnButtonClick, Palette.c_Vermilion, 42);
         // The top bar's back button is hidden while the panel waits, so the panel offers its own way back.
-        UiKit.Button(a_Panel, "BackButton", "もどる", -200, -120, 180, 100, p_Carta.OnButtonClick, Palette.c_Indigo, 32);
+        UiKit.Button(a_Panel, "BackButton", Tr.T("carta.start.back"), -200, -120, 180, 100, p_Carta.OnButtonClick, Palette.c_Indigo, 32);
         // After the first visit's help closes, the keyboard focus comes here rather than to the help button.
         a_Start.IsDefault = true;
         p_Carta.startButton = a_Start;
@@ -200,12 +201,12 @@ public static class CartaLayout
         var a_Window = a_Frame.Window;
         var a_Heading = UiKit.Label(a_Window, "Heading", "", 44, 0, 140, 540, 70, FontFace.Mincho);
         a_Heading.Bold = true;
-        DialogKit.Paragraph(a_Window, "Message", "やめると、<wbr>このかるた取りの<wbr>記録は<wbr>残りません。", 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
-        var a_Resume = UiKit.Button(a_Window, "Resume", "続ける", 130, -120, 240, 100, color: Palette.c_Vermilion, fontSize: 38);
+        DialogKit.Paragraph(a_Window, "Message", Tr.T("carta.pause.message"), 28, 0, 30, 500, 90).AlignAcross = TextAlign.Center;
+        var a_Resume = UiKit.Button(a_Window, "Resume", Tr.T("carta.pause.resume"), 130, -120, 240, 100, color: Palette.c_Vermilion, fontSize: 38);
         // Escape on the panel goes back to the question, as the panel's safe way.
         a_Resume.IsCancel = true;
         a_Resume.IsDefault = true;
-        var a_Quit = UiKit.Button(a_Window, "Quit", "やめる", -130, -120, 240, 100, color: Palette.c_Muted, fontSize: 38);
+        var a_Quit = UiKit.Button(a_Window, "Quit", Tr.T("carta.pause.quit"), -130, -120, 240, 100, color: Palette.c_Muted, fontSize: 38);
         var a_Dialog = a_Frame.Node.AddComponent(new DialogBase
         {
             root = a_Frame.Group,
@@ -222,11 +223,11 @@ public static class CartaLayout
     /// <summary>Between the top bar and the rank panel, so that the taken cards in their tray stay in sight under none.</summary>
     private static void ResultButtons(Node p_Parent, scn_Carta p_Carta)
     {
-        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", "もういちど", -170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
+        p_Carta.retryButton = UiKit.Button(p_Parent, "RetryButton", Tr.T("carta.result.retry"), -170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Vermilion, 40);
         // Beside the rank panel on the landscape canvas, which has no room under it.
         p_Carta.retryButton.Node.InLandscape(-480, 40, 300, 110);
         p_Carta.retryButton.IsDefault = true;
-        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", "おわる", 170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
+        p_Carta.endButton = UiKit.Button(p_Parent, "EndButton", Tr.T("carta.result.end"), 170, -10, 300, 110, p_Carta.OnButtonClick, Palette.c_Indigo, 40);
         p_Carta.endButton.Node.InLandscape(480, 40, 300, 110);
         // The results hide the back button; Escape then leaves through the end button, which goes the same way.
         p_Carta.endButton.IsCancel = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Carta;
@@ -9,8 +10,8 @@ namespace Hyakunin.Modes.Carta;
 public static class CartaMistake
 {
     public const string c_MarkName = "MistakeMark";
-    public const string c_Otetsuki = "おてつき +2秒";
-    public const string c_TimeUp = "時間切れ";
+    public static string Otetsuki => Tr.T("carta.mistake.fault");
+    public static string TimeUp => Tr.T("carta.mistake.timeup");
     private const float c_fBarWidth = 22f;
 
     /// <summary>A vermilion cross over the card, drawn from two bars so it needs no glyph; it fades with the card.</summary>

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Modes.Carta;
@@ -7,8 +8,8 @@ namespace Hyakunin.Modes.Carta;
 /// <summary>Holding a question: the clock, the limit and the voice stop where they stand and go on from there.</summary>
 public sealed partial class scn_Carta
 {
-    public const string c_PauseHeading = "休止中";
-    public const string c_LeaveHeading = "かるた取りをやめますか？";
+    public static string PausedHeading => Tr.T("carta.pause.heading");
+    public static string LeaveHeading => Tr.T("carta.leave.heading");
 
     internal bool m_bPaused;
     private bool m_bClockHeld;
@@ -49,7 +50,7 @@ public sealed partial class scn_Carta
     public void PauseShow(bool p_bLeaving)
     {
         if (pauseDialog == null) return;
-        if (pauseHeading != null) pauseHeading.Text = p_bLeaving ? c_LeaveHeading : c_PauseHeading;
+        if (pauseHeading != null) pauseHeading.Text = p_bLeaving ? LeaveHeading : PausedHeading;
         pauseDialog.onListener = (p_Dialog, p_Result) =>
         {
             p_Dialog.Hide(false);

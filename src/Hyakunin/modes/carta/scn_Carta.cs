@@ -188,7 +188,7 @@ public sealed partial class scn_Carta : scn_Base
         {
             // Said before the board clears, so the player sees what went wrong and what it cost.
             if (m_SelectedCard != null) CartaMistake.Mark(m_SelectedCard);
-            CartaMistake.Say(mistakeBanner, m_SelectedCard != null ? CartaMistake.c_Otetsuki : CartaMistake.c_TimeUp);
+            CartaMistake.Say(mistakeBanner, m_SelectedCard != null ? CartaMistake.Otetsuki : CartaMistake.TimeUp);
             // Scripts that drive the window wait for these lines.
             Log.Info(m_SelectedCard != null ? "Match: a wrong card was taken" : "Match: the limit ran out");
             CardShake(() =>

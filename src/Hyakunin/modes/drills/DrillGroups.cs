@@ -1,5 +1,6 @@
 using Hyakunin.Modes.Practice;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Drills;
 
@@ -9,6 +10,16 @@ public static class DrillGroups
     public const string c_SixName = "六字決まり";
     public const string c_WeakName = "苦手な札";
     public const int c_nWeakCount = 8;
+
+    /// <summary>A group's name as the interface shows it: the two named groups in the running language, an opening as its kana.</summary>
+    public static string Caption(string p_Name) => p_Name switch
+    {
+        c_SixName => Tr.T("drills.group.six"),
+        c_WeakName => Tr.T("drills.group.weak"),
+        _ => p_Name,
+    };
+
+    public static bool IsOpening(string p_Name) => p_Name is not (c_SixName or c_WeakName);
 
     /// <summary>
     /// Every opening of one or two syllables that two or more poems share, then the poems decided only at the sixth

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Drills;
 
@@ -13,6 +14,6 @@ public static class DrillText
         float a_fRest = p_fSeconds - a_nMinutes * 60;
         return a_nMinutes > 0
             ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00.0}", a_nMinutes, a_fRest)
-            : string.Format(CultureInfo.InvariantCulture, "{0:0.0}秒", a_fRest);
+            : Tr.F("drills.seconds", a_fRest);
     }
 }

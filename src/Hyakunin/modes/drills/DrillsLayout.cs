@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Drills;
@@ -21,7 +22,7 @@ public static class DrillsLayout
         var a_Drills = a_Scene.Root.AddComponent<scn_Drills>();
         var a_Full = a_Scene.Regions.full!;
         a_Drills.backButton = SceneHeader.Back(a_Full, a_Drills.OnButtonClick);
-        SceneHeader.Heading(a_Full, "Heading", "練習");
+        SceneHeader.Heading(a_Full, "Heading", Tr.T("drills.heading"));
 
         Menu(a_Full, a_Drills);
         Nagashi(a_Full, a_Drills);
@@ -56,18 +57,18 @@ public static class DrillsLayout
     {
         var a_Root = new Node("MenuRoot", p_Full).Stretch();
         p_Drills.menuRoot = a_Root;
-        Caption(a_Root, "NagashiCaption", "札流し　取り札の決まり字を選ぶ", 0, 130, 700, -350, 130, 620);
-        Button(a_Root, "NagashiAll", "百首", Palette.c_Indigo, 32, p_Drills, (-250, 185, 200, 90), (-560, 185, 180, 90));
-        p_Drills.colourButton = Button(a_Root, "NagashiColour", "五色：青", Palette.c_Indigo, 30, p_Drills, (-40, 185, 190, 90), (-370, 185, 180, 90));
+        Caption(a_Root, "NagashiCaption", Tr.T("drills.menu.nagashi"), 0, 130, 700, -350, 130, 620);
+        Button(a_Root, "NagashiAll", Tr.T("drills.menu.all"), Palette.c_Indigo, 32, p_Drills, (-250, 185, 200, 90), (-560, 185, 180, 90));
+        p_Drills.colourButton = Button(a_Root, "NagashiColour", Tr.F("drills.menu.colour", GoshikiColours.Caption(0)), Palette.c_Indigo, Tr.IsEnglish ? 24 : 30, p_Drills, (-40, 185, 190, 90), (-370, 185, 180, 90));
         Button(a_Root, "ColourNext", "▶", Palette.c_Muted, 28, p_Drills, (100, 185, 56, 90), (-248, 185, 52, 90));
-        Button(a_Root, "NagashiWeak", "苦手な札", Palette.c_Indigo, 30, p_Drills, (255, 185, 200, 90), (-120, 185, 180, 90));
-        Caption(a_Root, "TrialCaption", "タイムアタック　百首を最速で", 0, 300, 700, -350, 310, 620);
-        Button(a_Root, "Trial", "タイムアタック開始", Palette.c_Vermilion, 34, p_Drills, (0, 355, 480, 90), (-350, 365, 480, 90));
+        Button(a_Root, "NagashiWeak", Tr.T("drills.menu.weak"), Palette.c_Indigo, 30, p_Drills, (255, 185, 200, 90), (-120, 185, 180, 90));
+        Caption(a_Root, "TrialCaption", Tr.T("drills.menu.trial"), 0, 300, 700, -350, 310, 620);
+        Button(a_Root, "Trial", Tr.T("drills.menu.trial.start"), Palette.c_Vermilion, 34, p_Drills, (0, 355, 480, 90), (-350, 365, 480, 90));
         var a_Best = UiKit.Label(a_Root, "TrialBest", "", 26, 0, 0, 700, 40);
         Top(a_Best.Node, 0, 460, 700, 40).InLandscape(n => Top(n, -350, 470, 620, 40));
         a_Best.Color = Palette.c_Muted;
         p_Drills.trialBestText = a_Best;
-        Caption(a_Root, "KikiwakeCaption", "聞き分け　出だしの同じ歌を聞き分ける", 0, 530, 700, 330, 130, 640);
+        Caption(a_Root, "KikiwakeCaption", Tr.T("drills.menu.kikiwake"), 0, 530, 700, 330, 130, 640);
         p_Drills.groupRoot = Top(new Node("GroupRoot", a_Root), 0, 580, 710, 740).InLandscape(n => Top(n, 330, 180, 640, 560));
     }
 
@@ -81,10 +82,13 @@ public static class DrillsLayout
         for (int i = 0; i < a_Names.Count; i++)
         {
             var (a_Name, a_nCount) = a_Names[i];
-            bool a_bLong = a_Name.Length > 2;
-            string a_Caption = a_nCount > 0 ? $"{a_Name}<size=16> {a_nCount}</size>" : a_Name;
+            string a_Shown = DrillGroups.Caption(a_Name);
+            bool a_bLong = a_Shown.Length > 2;
+            string a_Caption = a_nCount > 0 ? Tr.F("drills.group.count", a_Shown, a_nCount) : a_Shown;
             var a_Button = UiKit.Button(a_Root, "Group" + i, a_Caption, 0, 0, c_fChipW, c_fChipH, p_Drills.OnButtonClick,
                 a_bLong ? Palette.c_Umber : Palette.c_Green, a_bLong ? 17 : 28);
+            // A chip named by its opening syllables shows poem content; the two named groups are interface words.
+            a_Button.Node.Find("Text")!.GetComponent<Label>()!.IsContent = DrillGroups.IsOpening(a_Name);
             int c = i % c_nColumns, r = i / c_nColumns, wc = i % c_nWideColumns, wr = i / c_nWideColumns;
             a_Button.Node.Place(c_fChipW / 2 + c * c_fChipPitchX, -c_fChipH / 2 - r * c_fChipPitchY, c_fChipW, c_fChipH, 0, 1)
                 .InLandscape(c_fWideChipW / 2 + wc * c_fWidePitchX, -c_fWideChipH / 2 - wr * c_fWidePitchY, c_fWideChipW, c_fWideChipH, 0, 1);
@@ -114,9 +118,11 @@ public static class DrillsLayout
             float x = i % 2 == 0 ? -175 : 175, y = i < 2 ? 740 : 880;
             float wx = i % 2 == 0 ? 170 : 500, wy = i < 2 ? 360 : 500;
             a_Buttons[i] = Button(a_Root, "Choice" + i, "", Palette.c_Indigo, 38, p_Drills, (x, y, 330, 120), (wx, wy, 310, 120));
+            // Each choice is a poem's kimariji.
+            a_Buttons[i].Node.Find("Text")!.GetComponent<Label>()!.IsContent = true;
         }
         p_Drills.choiceButtons = a_Buttons;
-        var a_Hint = UiKit.Label(a_Root, "Hint", "数字キー 1〜4 でも選べます", 24, 0, 0, 600, 40);
+        var a_Hint = UiKit.Label(a_Root, "Hint", Tr.T("drills.nagashi.hint"), 24, 0, 0, 600, 40);
         Top(a_Hint.Node, 0, 1030, 600, 40).InLandscape(n => Top(n, 335, 640, 600, 40));
         a_Hint.Color = Palette.c_Muted;
         a_Root.SetActive(false);
@@ -177,8 +183,8 @@ public static class DrillsLayout
         a_Text.AlignAcross = TextAlign.Center;
         a_Text.AlignAlong = TextAlign.Center;
         p_Drills.resultText = a_Text;
-        p_Drills.againButton = UiKit.Button(a_Window, "Again", "もう一度", -150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Vermilion, 36);
-        p_Drills.menuButton = UiKit.Button(a_Window, "Menu", "ほかの練習へ", 150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Muted, 32);
+        p_Drills.againButton = UiKit.Button(a_Window, "Again", Tr.T("drills.result.again"), -150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Vermilion, 36);
+        p_Drills.menuButton = UiKit.Button(a_Window, "Menu", Tr.T("drills.result.menu"), 150, -210, 270, 96, p_Drills.OnButtonClick, Palette.c_Muted, 32);
         a_Frame.Node.SetActive(false);
         p_Drills.resultRoot = a_Frame.Node;
     }

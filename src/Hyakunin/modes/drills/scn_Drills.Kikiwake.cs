@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Drills;
@@ -54,13 +55,13 @@ public sealed partial class scn_Drills
         resultRoot?.SetActive(false);
         if (p_Group.CardNos.Count == 0)
         {
-            ResultShow("札がありません", "まだ苦手な札がありません。\nかるた取りや札流しで遊ぶと、まちがえた札がここに集まります。", MenuShow);
+            ResultShow(Tr.T("drills.empty.heading"), Tr.T("drills.kikiwake.empty"), MenuShow);
             return;
         }
         m_Group = p_Group;
         m_State = eState.Kikiwake;
         kikiwakeRoot?.SetActive(true);
-        if (kikiwakeHeading != null) kikiwakeHeading.Text = $"聞き分け：{p_Group.Name}";
+        if (kikiwakeHeading != null) kikiwakeHeading.Text = Tr.F("drills.kikiwake.heading", DrillGroups.Caption(p_Group.Name));
         practice?.MatchStarted();
         StartRoutine(Kikiwake_Exec(p_Group));
     }
@@ -143,7 +144,7 @@ public sealed partial class scn_Drills
 
     private void KikiwakeStatus()
     {
-        if (kikiwakeCount != null) kikiwakeCount.Text = $"{m_nAskedCount} / {m_nTotal}　正解 {m_nRight}";
+        if (kikiwakeCount != null) kikiwakeCount.Text = Tr.F("drills.kikiwake.count", m_nAskedCount, m_nTotal, m_nRight);
     }
 
     private void KikiwakeEnd()
@@ -151,10 +152,10 @@ public sealed partial class scn_Drills
         var a_Save = Save(World);
         a_Save.Save();
         float? a_fMedian = Records.RecordsSummary.Median(practice?.reactions ?? Array.Empty<float>());
-        string a_Text = $"{m_nTotal} 首　正解 {m_nRight}　まちがい・見送り {m_nWrong}\n" +
+        string a_Text = Tr.F("drills.kikiwake.summary", m_nTotal, m_nRight, m_nWrong) + "\n" +
                         ReactionText.Median(a_fMedian) + "\n" + ReactionText.Guesses(practice?.guesses ?? 0);
         var a_Group = m_Group!;
-        ResultShow($"聞き分けの結果（{a_Group.Name}）", a_Text, () => KikiwakeStart(a_Group));
+        ResultShow(Tr.F("drills.kikiwake.result", DrillGroups.Caption(a_Group.Name)), a_Text, () => KikiwakeStart(a_Group));
     }
 
     private void ReaderStop()

@@ -1,6 +1,7 @@
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Drills;
@@ -38,7 +39,7 @@ public sealed partial class scn_Drills
         resultRoot?.SetActive(false);
         if (a_Cards.Count == 0)
         {
-            ResultShow("札がありません", "この組の札はまだありません。\nかるた取りや聞き分けで遊ぶと、苦手な札がたまります。", MenuShow);
+            ResultShow(Tr.T("drills.empty.heading"), Tr.T("drills.nagashi.empty"), MenuShow);
             return;
         }
         m_bTrial = p_bTrial;
@@ -47,7 +48,7 @@ public sealed partial class scn_Drills
         m_Round = new NagashiRound(a_Cards, World.Clock.Time);
         m_State = eState.Nagashi;
         nagashiRoot?.SetActive(true);
-        if (nagashiNote != null) nagashiNote.Text = p_bTrial ? "タイムアタック：百首を最速で" : $"札流し：{p_SetName}";
+        if (nagashiNote != null) nagashiNote.Text = p_bTrial ? Tr.T("drills.nagashi.trial") : Tr.F("drills.nagashi.note", p_SetName);
         NagashiShowCard();
     }
 
@@ -80,7 +81,7 @@ public sealed partial class scn_Drills
     {
         if (m_Round == null) return;
         if (nagashiCount != null) nagashiCount.Text = $"{m_Round.right} / {m_Round.total}";
-        if (nagashiTime != null) nagashiTime.Text = $"{DrillText.Time(m_Round.Elapsed(World.Clock.Time))}　まちがい {m_Round.mistakes}";
+        if (nagashiTime != null) nagashiTime.Text = Tr.F("drills.nagashi.time", DrillText.Time(m_Round.Elapsed(World.Clock.Time)), m_Round.mistakes);
     }
 
     /// <summary>The player picked the kimariji on a button: right goes on at once, wrong shows the right one first.</summary>
@@ -129,17 +130,17 @@ public sealed partial class scn_Drills
         var a_Round = m_Round;
         float a_fTime = a_Round.Elapsed(World.Clock.Time);
         var a_Save = Save(World);
-        string a_Heading = m_bTrial ? "タイムアタックの結果" : $"札流しの結果（{m_SetName}）";
-        string a_Text = $"{a_Round.total} 枚　タイム {DrillText.Time(a_fTime)}　まちがい {a_Round.mistakes}";
+        string a_Heading = m_bTrial ? Tr.T("drills.trial.result") : Tr.F("drills.nagashi.result", m_SetName);
+        string a_Text = Tr.F("drills.nagashi.summary", a_Round.total, DrillText.Time(a_fTime), a_Round.mistakes);
         if (m_bTrial)
         {
             var a_Before = a_Save.history.TrialBest(c_TrialDrill);
             a_Save.history.TrialAdd(c_TrialDrill, new TrialRecord { at = HistoryStore.Stamp(LocalClock.Now), time = a_fTime, mistakes = a_Round.mistakes });
-            a_Text += a_Before == null || a_fTime < a_Before.time ? "\n最高記録を更新しました" : $"\n最高記録 {DrillText.Time(a_Before.time)}";
+            a_Text += "\n" + (a_Before == null || a_fTime < a_Before.time ? Tr.T("drills.trial.newbest") : Tr.F("drills.trial.best", DrillText.Time(a_Before.time)));
         }
         var a_Missed = a_Round.mistakesByCard.OrderByDescending(m => m.Value).ThenBy(m => m.Key).Take(6).ToList();
         if (a_Missed.Count > 0)
-            a_Text += "\nまちがえた札：" + string.Join("　", a_Missed.Select(m => $"{m.Key}番 {Kimariji().GetValueOrDefault(m.Key)}"));
+            a_Text += "\n" + Tr.F("drills.nagashi.missed", string.Join(Tr.T("drills.join"), a_Missed.Select(m => Tr.F("drills.nagashi.missed.card", m.Key, Kimariji().GetValueOrDefault(m.Key)))));
         a_Save.Save();
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Card flipping over: {0} cards in {1:0.0} s, {2} wrong", a_Round.total, a_fTime, a_Round.mistakes));
         bool a_bTrial = m_bTrial;

@@ -2,6 +2,7 @@ using Hyakunin.Content;
 using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Drills;
 
@@ -75,14 +76,14 @@ public sealed partial class scn_Drills : scn_Base
         if (trialBestText != null)
         {
             var a_Best = Save(World).history.TrialBest(c_TrialDrill);
-            trialBestText.Text = a_Best == null ? "最高記録：まだありません" : $"最高記録：{DrillText.Time(a_Best.time)}（{a_Best.at[..Math.Min(10, a_Best.at.Length)]}）";
+            trialBestText.Text = a_Best == null ? Tr.T("drills.best.none") : Tr.F("drills.best", DrillText.Time(a_Best.time), a_Best.at[..Math.Min(10, a_Best.at.Length)]);
         }
     }
 
     private void ColourCaption()
     {
         var a_Caption = colourButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Caption != null) a_Caption.Text = $"五色：{GoshikiColours.c_Names[m_nColour]}";
+        if (a_Caption != null) a_Caption.Text = Tr.F("drills.menu.colour", GoshikiColours.Caption(m_nColour));
     }
 
     /// <summary>The result panel over the drill; "again" repeats the drill just played.</summary>
@@ -103,20 +104,20 @@ public sealed partial class scn_Drills : scn_Base
                 if (m_State == eState.Menu) AppEvent.instance!.SceneChange(eScene.Title);
                 else MenuShow();
                 return;
-            case "NagashiAll": NagashiStart(AllCards(), false, "百首"); return;
+            case "NagashiAll": NagashiStart(AllCards(), false, Tr.T("drills.set.all")); return;
             case "NagashiColour":
                 {
                     string a_Colour = GoshikiColours.c_Names[m_nColour];
                     var a_Cards = AllCards().Where(n => m_Table?.colours.GetValueOrDefault(n) == a_Colour).ToList();
-                    NagashiStart(a_Cards, false, $"五色・{a_Colour}");
+                    NagashiStart(a_Cards, false, Tr.F("drills.set.colour", GoshikiColours.Caption(m_nColour)));
                     return;
                 }
             case "ColourNext":
                 m_nColour = (m_nColour + 1) % GoshikiColours.c_Names.Length;
                 ColourCaption();
                 return;
-            case "NagashiWeak": NagashiStart(DrillGroups.Weak(Save(World).history, AllCards(), 20).CardNos.ToList(), false, "苦手な札"); return;
-            case "Trial": NagashiStart(AllCards(), true, "タイムアタック"); return;
+            case "NagashiWeak": NagashiStart(DrillGroups.Weak(Save(World).history, AllCards(), 20).CardNos.ToList(), false, Tr.T("drills.set.weak")); return;
+            case "Trial": NagashiStart(AllCards(), true, Tr.T("drills.set.trial")); return;
             case "Again": m_Again?.Invoke(); return;
             case "Menu": MenuShow(); return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Kaisetsu;
@@ -22,7 +23,9 @@ public static class KaisetsuLayout
     // Landscape: the cards side by side on the left, a little smaller; the switch and the pane on the right.
     private const float c_fWideCardScale = 0.85f, c_fWidePaneX = 290, c_fWideTabsTop = 24, c_fWidePaneTop = 100, c_fWideCardTop = 88;
 
-    public static readonly string[] c_PaneNames = { "ひとこと", "現代語訳", "エピソード" };
+    private static readonly string[] c_PaneKeys = { "kaisetsu.pane.note", "kaisetsu.pane.translation", "kaisetsu.pane.episode" };
+
+    public static string PaneName(int p_nMode) => Tr.T(c_PaneKeys[p_nMode]);
 
     private static readonly Color c_Rule = Color.FromHex(0xD9C9A6);
 
@@ -60,11 +63,11 @@ public static class KaisetsuLayout
         // No pane shows until the first poem is set.
         foreach (var a_Pane in new[] { a_Browser.hukidashiRoot, a_Browser.yakuRoot, a_Browser.episodeRoot }) a_Pane.SetActive(false);
 
-        a_Browser.prevButton = UiKit.Button(a_Full, "PrevButton", "◀ まえ", 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
+        a_Browser.prevButton = UiKit.Button(a_Full, "PrevButton", Tr.T("kaisetsu.prev"), 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
         a_Browser.prevButton.Node.Place(24, 36, 200, 110, 0, 0, 0, 0).InLandscape(20, 36, 230, 110, 0, 0, 0, 0);
-        a_Browser.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 260, 110, a_Browser.OnButtonClick, Palette.c_Vermilion, 38);
+        a_Browser.readButton = UiKit.Button(a_Full, "ReadButton", Tr.T("kaisetsu.read"), 0, 0, 260, 110, a_Browser.OnButtonClick, Palette.c_Vermilion, 38);
         a_Browser.readButton.Node.Place(0, 36, 260, 110, 0.5f, 0, 0.5f, 0).InLandscape(-400, 166, 300, 110, 0.5f, 0, 0.5f, 0);
-        a_Browser.nextButton = UiKit.Button(a_Full, "NextButton", "つぎ ▶", 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
+        a_Browser.nextButton = UiKit.Button(a_Full, "NextButton", Tr.T("kaisetsu.next"), 0, 0, 200, 110, a_Browser.OnButtonClick, Palette.c_Green, 38);
         a_Browser.nextButton.Node.Place(-24, 36, 200, 110, 1, 0, 1, 0).InLandscape(284, 36, 230, 110, 0, 0, 0, 0);
         return a_Browser;
     }
@@ -114,6 +117,7 @@ public static class KaisetsuLayout
         var a_Text = UiKit.Label(p_Parent, p_Name, "", p_fSize, p_fX, p_fY, p_fWidth, p_fHeight, FontFace.Gothic, TextAlign.Start, TextAlign.Start);
         a_Text.Wrap = true;
         a_Text.LineSpacing = 1.5f;
+        a_Text.IsContent = true;
         var a_Fit = a_Text.Node.AddComponent<PaneTextFit>();
         a_Fit.label = a_Text;
         a_Fit.baseSize = p_fSize;
@@ -151,7 +155,7 @@ public static class KaisetsuLayout
         p_NoText = UiKit.Label(a_Badge, "NoText", "", 30, 0, 0, 150, 50);
         p_NoText.Color = Palette.c_Paper;
         p_NoText.Bold = true;
-        var a_Heading = UiKit.Label(a_Sheet, "Heading", c_PaneNames[p_nMode], 34, 0, 0, 400, 50, FontFace.Mincho, TextAlign.Start);
+        var a_Heading = UiKit.Label(a_Sheet, "Heading", PaneName(p_nMode), 34, 0, 0, 400, 50, FontFace.Mincho, TextAlign.Start);
         a_Heading.Node.Place(196, -20, 400, 50, 0, 1, 0, 1);
         a_Heading.Bold = true;
         var a_Rule = UiKit.Panel(a_Sheet, "Rule", c_Rule, 0, 0, c_fPaneWidth - 52, 3);
@@ -173,8 +177,9 @@ public static class KaisetsuLayout
         a_Written.Node.Place(0, -100, c_fPaneWidth - 60, 110, 0.5f, 1, 0.5f, 1);
         a_Written.LineSpacing = 1.45f;
         a_Written.Color = Palette.c_Ink;
+        a_Written.IsContent = true;
         p_Browser.writtenText = a_Written;
-        var a_Kana = UiKit.Button(a_Sheet, "KanaButton", "よみ", 0, 0, 120, 50, p_Browser.OnButtonClick, Palette.c_Green, 26);
+        var a_Kana = UiKit.Button(a_Sheet, "KanaButton", Tr.T("kaisetsu.kana"), 0, 0, 120, 50, p_Browser.OnButtonClick, Palette.c_Green, 26);
         a_Kana.Node.Place(-26, -20, 120, 50, 1, 1, 1, 1);
         p_Browser.kanaButton = a_Kana;
         var a_Rule = UiKit.Panel(a_Sheet, "WrittenRule", c_Rule, 0, 0, c_fPaneWidth - 52, 2);
@@ -213,7 +218,7 @@ public static class KaisetsuLayout
             a_Button.OnClick += () => p_Browser.OnButtonClick(a_Button);
             p_Browser.paneTabs[i] = a_Button;
             a_Tabs.tabs[i] = a_Picture;
-            var a_Caption = UiKit.Label(a_Tab, "Caption", c_PaneNames[i], 30, 0, 0, a_fWidth - 8, c_fTabsHeight - 12);
+            var a_Caption = UiKit.Label(a_Tab, "Caption", PaneName(i), 30, 0, 0, a_fWidth - 8, c_fTabsHeight - 12);
             a_Caption.Bold = true;
             a_Tabs.captions[i] = a_Caption;
         }

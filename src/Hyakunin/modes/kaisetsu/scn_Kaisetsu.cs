@@ -159,7 +159,7 @@ public sealed class scn_Kaisetsu : scn_Base
         KaisetsuRomaji.PoetSet(poetText, a_Info == null ? "" : CommentaryText.Author(a_Info, a_bEnglish));
         if (romajiText != null) romajiText.Text = a_Info == null ? "" : CommentaryText.Romaji(a_Info);
         KaisetsuRomaji.Show(this, RomajiOption.isOn);
-        string a_No = string.Format("{0}首目", a_nCardNo);
+        string a_No = Tr.F("kaisetsu.number", a_nCardNo);
         if (yakuNoText != null) yakuNoText.Text = a_No;
         if (episodeNoText != null) episodeNoText.Text = a_No;
         if (noText != null) noText.Text = string.Format("{0}/{1}", p_nIndex + 1, m_CardList.Count);
@@ -199,7 +199,7 @@ public sealed class scn_Kaisetsu : scn_Base
         var a_Info = m_nIndex < m_CardList.Count ? HyakuninManager.instance?.CardInfoGet(m_CardList[m_nIndex]) : null;
         if (writtenText != null) writtenText.Text = a_Info == null ? "" : m_bKana ? PoemLines.Kana(a_Info.yomi) : PoemLines.Written(a_Info.poetry);
         var a_Caption = kanaButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Caption != null) a_Caption.Text = m_bKana ? "漢字" : "よみ";
+        if (a_Caption != null) a_Caption.Text = m_bKana ? Tr.T("kaisetsu.kanji") : Tr.T("kaisetsu.kana");
     }
 
     /// <summary>The poem counts as read in the browser: once a visit of its page, kept in the history.</summary>

@@ -28,6 +28,7 @@ public static class KyogiFieldCard
         var a_Face = UiKit.Panel(a_Card, "Face", c_Face, 0, 0, c_fWidth - 6, c_fHeight - 6, 3);
         a_Face.GetComponent<Picture>()!.RaycastTarget = false;
         var a_Text = new Node("Text", a_Card).Place(0, 0, c_fWidth - 8, c_fHeight - 4).AddComponent<Label>();
+        a_Text.IsContent = true;
         a_Text.Vertical = true;
         a_Text.Face = FontFace.Mincho;
         var a_Columns = Columns(p_nCardNo);

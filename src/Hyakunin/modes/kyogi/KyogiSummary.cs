@@ -1,5 +1,5 @@
-using System.Globalization;
 using Hyakunin.Content;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Kyogi;
 
@@ -10,23 +10,23 @@ public static class KyogiSummary
     public static string Caption(KyogiOutcome o)
     {
         var a_Parts = new List<string>();
-        if (o.owner == null) a_Parts.Add("空札");
-        else a_Parts.Add(o.owner == eKyogiSide.Player ? "自陣" : "敵陣");
-        if (o.taker == eKyogiSide.Player) a_Parts.Add("あなたの取り");
-        else if (o.taker == eKyogiSide.Computer) a_Parts.Add("相手の取り");
-        else if (o.owner != null) a_Parts.Add("取り手なし");
-        if (o.playerAct == eKyogiAct.Fault) a_Parts.Add("お手つき（あなた）");
-        if (o.computerAct == eKyogiAct.Fault) a_Parts.Add("お手つき（相手）");
-        if (o.playerSends > 0) a_Parts.Add($"送り札 {o.playerSends}枚（あなたから）");
-        if (o.computerSends > 0) a_Parts.Add($"送り札 {o.computerSends}枚（相手から）");
-        return string.Join("　", a_Parts);
+        if (o.owner == null) a_Parts.Add(Tr.T("kyogi.caption.karafuda"));
+        else a_Parts.Add(Tr.T(o.owner == eKyogiSide.Player ? "kyogi.caption.own" : "kyogi.caption.other"));
+        if (o.taker == eKyogiSide.Player) a_Parts.Add(Tr.T("kyogi.caption.player.take"));
+        else if (o.taker == eKyogiSide.Computer) a_Parts.Add(Tr.T("kyogi.caption.computer.take"));
+        else if (o.owner != null) a_Parts.Add(Tr.T("kyogi.caption.none"));
+        if (o.playerAct == eKyogiAct.Fault) a_Parts.Add(Tr.T("kyogi.caption.player.fault"));
+        if (o.computerAct == eKyogiAct.Fault) a_Parts.Add(Tr.T("kyogi.caption.computer.fault"));
+        if (o.playerSends > 0) a_Parts.Add(Tr.F("kyogi.caption.player.sends", o.playerSends));
+        if (o.computerSends > 0) a_Parts.Add(Tr.F("kyogi.caption.computer.sends", o.computerSends));
+        return a_Parts.Aggregate((a, b) => Tr.F("kyogi.caption.and", a, b));
     }
 
     public static string Who(KyogiOutcome o, double? p_fReaction) => o.taker switch
     {
-        eKyogiSide.Player => p_fReaction is { } r ? string.Format(CultureInfo.InvariantCulture, "あなたが取りました\n決まり字から {0:0.00} 秒", r) : "あなたが取りました",
-        eKyogiSide.Computer => "相手が取りました",
-        _ => o.owner == null ? "空札：場にない札" : "だれも取りませんでした",
+        eKyogiSide.Player => p_fReaction is { } r ? Tr.F("kyogi.who.player.timed", r) : Tr.T("kyogi.who.player"),
+        eKyogiSide.Computer => Tr.T("kyogi.who.computer"),
+        _ => Tr.T(o.owner == null ? "kyogi.who.karafuda" : "kyogi.who.none"),
     };
 
     public static string Text(KyogiMatch m, int p_nLevel, IReadOnlyList<double> p_Player, IReadOnlyList<double> p_Computer)
@@ -35,15 +35,17 @@ public static class KyogiSummary
         int Takes(eKyogiSide s, eKyogiAct a) => o.Count(x => x.taker == s && x.ActOf(s) == a);
         int Faults(eKyogiSide s) => o.Count(x => x.ActOf(s) == eKyogiAct.Fault);
         var a_Lost = o.Where(x => x.taker == eKyogiSide.Computer).Select(x => x.cardNo).ToList();
-        string a_Head = m.winner == eKyogiSide.Player ? $"あなたの勝ち（{m.TerritoryOf(eKyogiSide.Computer).count}枚差）" :
-            m.winner == eKyogiSide.Computer ? $"相手の勝ち（{m.TerritoryOf(eKyogiSide.Player).count}枚差）" : "引き分け";
+        string a_Head = m.winner == eKyogiSide.Player ? Tr.F("kyogi.summary.won", m.TerritoryOf(eKyogiSide.Computer).count) :
+            m.winner == eKyogiSide.Computer ? Tr.F("kyogi.summary.lost", m.TerritoryOf(eKyogiSide.Player).count) : Tr.T("kyogi.summary.draw");
         var a_Lines = new List<string>
         {
-            $"{a_Head}　相手 レベル{p_nLevel}　{m.index}首 読み",
-            $"取り　あなた：自陣 {Takes(eKyogiSide.Player, eKyogiAct.TakeOwn)}・敵陣 {Takes(eKyogiSide.Player, eKyogiAct.TakeOther)}　相手：自陣 {Takes(eKyogiSide.Computer, eKyogiAct.TakeOwn)}・敵陣 {Takes(eKyogiSide.Computer, eKyogiAct.TakeOther)}",
-            $"お手つき　あなた {Faults(eKyogiSide.Player)}　相手 {Faults(eKyogiSide.Computer)}",
-            $"決まり字からの反応（中央値）　あなた {Median(p_Player)}　相手 {Median(p_Computer)}",
-            "相手に取られた札　" + (a_Lost.Count == 0 ? "なし" : string.Join("　", a_Lost.Take(16).Select(Name)) + (a_Lost.Count > 16 ? $" ほか{a_Lost.Count - 16}枚" : "")),
+            Tr.F("kyogi.summary.head", a_Head, p_nLevel, m.index),
+            Tr.F("kyogi.summary.takes", Takes(eKyogiSide.Player, eKyogiAct.TakeOwn), Takes(eKyogiSide.Player, eKyogiAct.TakeOther),
+                Takes(eKyogiSide.Computer, eKyogiAct.TakeOwn), Takes(eKyogiSide.Computer, eKyogiAct.TakeOther)),
+            Tr.F("kyogi.summary.faults", Faults(eKyogiSide.Player), Faults(eKyogiSide.Computer)),
+            Tr.F("kyogi.summary.median", Median(p_Player), Median(p_Computer)),
+            Tr.F("kyogi.summary.lostcards", a_Lost.Count == 0 ? Tr.T("kyogi.summary.lostcards.none")
+                : string.Join(Tr.T("kyogi.summary.join"), a_Lost.Take(16).Select(Name)) + (a_Lost.Count > 16 ? Tr.F("kyogi.summary.lostcards.more", a_Lost.Count - 16) : "")),
         };
         return string.Join("\n", a_Lines);
     }
@@ -53,9 +55,9 @@ public static class KyogiSummary
         if (p_Values.Count == 0) return "—";
         var s = p_Values.Order().ToList();
         double m = s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
-        return string.Format(CultureInfo.InvariantCulture, "{0:0.00} 秒", m);
+        return Tr.F("kyogi.seconds", m);
     }
 
     private static string Name(int p_nCardNo) =>
-        HyakuninManager.instance?.CardInfoGet(p_nCardNo)?.yomi.FirstOrDefault() is { Length: > 0 } a_First ? $"{p_nCardNo}「{a_First}」" : $"{p_nCardNo}";
+        HyakuninManager.instance?.CardInfoGet(p_nCardNo)?.yomi.FirstOrDefault() is { Length: > 0 } a_First ? Tr.F("kyogi.summary.card", p_nCardNo, a_First) : $"{p_nCardNo}";
 }

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 using Hyakunin.View;
 
@@ -67,7 +68,7 @@ public sealed partial class scn_Kyogi
     /// <summary>The opening poem: upper verse, lower verse, and the lower verse again after the gap, which then leads to the first card.</summary>
     private IEnumerator<Wait> Opening_Exec()
     {
-        if (captionText != null) captionText.Text = "序歌";
+        if (captionText != null) captionText.Text = Tr.T("kyogi.opening");
         yield return Wait.For(Clips_Exec("Voices/joka_{0}", m_Previous));
         yield return Wait.For(Phrases_Exec(m_Previous, 0, 5));
         yield return Wait.ForSeconds(GapAfterLower(0));
@@ -167,7 +168,7 @@ public sealed partial class scn_Kyogi
     private void ReadCardShow(KyogiOutcome o, double? p_fReaction)
     {
         var a_Info = HyakuninManager.instance?.CardInfoGet(o.cardNo);
-        if (readCardText != null) readCardText.Text = a_Info == null ? $"{o.cardNo}番" : $"{o.cardNo}番\n{string.Join("\n", a_Info.yomi)}";
+        if (readCardText != null) readCardText.Text = a_Info == null ? Tr.F("kyogi.read.number", o.cardNo) : Tr.F("kyogi.read.number", o.cardNo) + "\n" + string.Join("\n", a_Info.yomi);
         if (readWhoText != null) readWhoText.Text = KyogiSummary.Who(o, p_fReaction);
         if (captionText != null) captionText.Text = KyogiSummary.Caption(o);
     }

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Modes.Kyogi;
@@ -128,12 +129,12 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
         {
             if (autoPlayer != null && World.Clock.Time >= a_fEnd - m_Records.ankiMinutes * 60.0 + autoPlayer.anki) m_bAnkiDone = true;
             double a_fLeft = Math.Max(0, a_fEnd - World.Clock.Time);
-            if (ankiText != null) ankiText.Text = $"暗記　残り {(int)a_fLeft / 60}:{(int)a_fLeft % 60:00}";
+            if (ankiText != null) ankiText.Text = Tr.F("kyogi.anki.left", (int)a_fLeft / 60, (int)a_fLeft % 60);
             yield return Wait.NextFrame;
         }
         if (m_bAnkiDone && ankiText != null)
         {
-            ankiText.Text = "相手も同意しました。始めます";
+            ankiText.Text = Tr.T("kyogi.anki.agreed");
             yield return Wait.ForSeconds(1.0f);
         }
         ankiBar?.SetActive(false);
@@ -171,15 +172,15 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
         if (field != null) field.mode = a_bOwed ? eKyogiFieldMode.Send : eKyogiFieldMode.Still;
         if (sendText == null) return;
         sendText.Node.SetActive(a_bOwed);
-        if (a_bOwed) sendText.Text = $"送り札：自陣の札を{m_Match!.Owed(eKyogiSide.Player)}枚、敵陣へドラッグ";
+        if (a_bOwed) sendText.Text = Tr.F("kyogi.send.prompt", m_Match!.Owed(eKyogiSide.Player));
     }
 
     private void CountsShow()
     {
         if (m_Match == null) return;
-        if (playerCount != null) playerCount.Text = $"自陣 {m_Match.TerritoryOf(eKyogiSide.Player).count}枚";
-        if (computerCount != null) computerCount.Text = $"敵陣 {m_Match.TerritoryOf(eKyogiSide.Computer).count}枚";
-        if (levelText != null) levelText.Text = $"相手 レベル{m_Records.level}\n{m_Match.index} / {m_Match.order.Count}首";
+        if (playerCount != null) playerCount.Text = Tr.F("kyogi.side.player.count", m_Match.TerritoryOf(eKyogiSide.Player).count);
+        if (computerCount != null) computerCount.Text = Tr.F("kyogi.side.computer.count", m_Match.TerritoryOf(eKyogiSide.Computer).count);
+        if (levelText != null) levelText.Text = Tr.F("kyogi.side.level", m_Records.level, m_Match.index, m_Match.order.Count);
     }
 
     private IEnumerator<Wait> Finish_Exec()
@@ -225,7 +226,7 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
                 var t = m_Match.TerritoryOf(eKyogiSide.Player);
                 foreach (int n in t.cards) m_Records.places[n] = t.PlaceOf(n);
                 m_Records.Store();
-                if (ankiText != null) ankiText.Text = "定位置を保存しました";
+                if (ankiText != null) ankiText.Text = Tr.T("kyogi.anki.saved");
                 break;
             case "Again": AppEvent.instance!.SceneChange(eScene.Kyogi); break;
             case "BackButton":
@@ -238,8 +239,9 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
     private void SetupShow()
     {
         if (setupText == null) return;
-        string a_Places = m_Records.places.Count == 0 ? "定位置：未保存" : m_Records.usePlaces ? "定位置：使う" : "定位置：使わない";
-        string a_Result = m_Records.levels.TryGetValue(m_Records.level, out var r) ? $"（{r.wins}勝{r.losses}敗）" : "";
-        setupText.Text = $"相手の強さ　レベル {m_Records.level}{a_Result}\n札の数　各 {m_Records.perSide} 枚（空札 {100 - 2 * m_Records.perSide} 枚）\n暗記　{m_Records.ankiMinutes} 分\n{a_Places}";
+        string a_Places = Tr.T(m_Records.places.Count == 0 ? "kyogi.setup.places.none" : m_Records.usePlaces ? "kyogi.setup.places.on" : "kyogi.setup.places.off");
+        string a_Result = m_Records.levels.TryGetValue(m_Records.level, out var r) ? Tr.F("kyogi.setup.record", r.wins, r.losses) : "";
+        setupText.Text = string.Join("\n", Tr.F("kyogi.setup.level", m_Records.level, a_Result), Tr.F("kyogi.setup.cards", m_Records.perSide, 100 - 2 * m_Records.perSide),
+            Tr.F("kyogi.setup.anki", m_Records.ankiMinutes), a_Places);
     }
 }

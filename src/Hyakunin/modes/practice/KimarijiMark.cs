@@ -50,6 +50,7 @@ public static class KimarijiMark
         var a_Node = new Node(c_NodeName, p_Text.Node).Place(0, 0, p_Text.Node.SizeDelta.X, p_Text.Node.SizeDelta.Y, 1, 1, 1, 1);
         var a_Label = a_Node.AddComponent<Label>();
         a_Label.Text = p_Part;
+        a_Label.IsContent = true;
         a_Label.Vertical = p_Text.Vertical;
         a_Label.Face = p_Text.Face;
         a_Label.FontSize = p_Text.FontSize;

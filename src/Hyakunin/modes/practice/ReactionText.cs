@@ -1,4 +1,4 @@
-using System.Globalization;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Practice;
 
@@ -7,18 +7,13 @@ public static class ReactionText
 {
     /// <summary>"決まり字から 0.42 秒" for a take after the deciding moment; a take before it is a guess.</summary>
     public static string Take(float p_fReaction) => p_fReaction >= 0
-        ? string.Format(CultureInfo.InvariantCulture, "決まり字から {0:0.00} 秒", p_fReaction)
-        : string.Format(CultureInfo.InvariantCulture, "山勘：決まり字の {0:0.00} 秒前", -p_fReaction);
+        ? Tr.F("practice.reaction.take", p_fReaction)
+        : Tr.F("practice.reaction.guess", -p_fReaction);
 
     /// <summary>A take timed from a kimariji end that was estimated from a reciter's recording says so.</summary>
-    public static string Take(float p_fReaction, bool p_bEstimated) => p_bEstimated ? Take(p_fReaction) + "（推定）" : Take(p_fReaction);
+    public static string Take(float p_fReaction, bool p_bEstimated) => p_bEstimated ? Estimated(Take(p_fReaction)) : Take(p_fReaction);
 
-    /// <summary>The same words in two lines, the figure on the second, for the narrow place beside the reading card.</summary>
-    public static string TwoLines(string p_Text)
-    {
-        int a_nSpace = p_Text.IndexOf(' ', StringComparison.Ordinal);
-        return a_nSpace < 0 ? p_Text : p_Text[..a_nSpace] + "\n" + p_Text[(a_nSpace + 1)..];
-    }
+    private static string Estimated(string p_Text) => Tr.F("practice.reaction.estimated", p_Text);
 
     /// <summary>
     /// The line beside the reading card: the figure on a line of its own; when the board decided the poem before its
@@ -26,23 +21,22 @@ public static class ReactionText
     /// </summary>
     public static string Shown(float p_fReaction, string? p_BoardKana, string? p_Kimariji, bool p_bEstimated = false)
     {
-        if (p_BoardKana == null) return TwoLines(Take(p_fReaction, p_bEstimated));
-        string a_Take = p_fReaction >= 0
-            ? string.Format(CultureInfo.InvariantCulture, "場で「{0}」から\n{1:0.00} 秒", p_BoardKana, p_fReaction)
-            : string.Format(CultureInfo.InvariantCulture, "山勘：「{0}」の\n{1:0.00} 秒前", p_BoardKana, -p_fReaction);
-        if (p_bEstimated) a_Take += "（推定）";
-        return p_Kimariji == null ? a_Take : $"{a_Take}\n<size=18>決まり字 {p_Kimariji}</size>";
+        // The same words as Take, broken where each language breaks them for the narrow place beside the reading card.
+        string a_Take = p_BoardKana == null
+            ? p_fReaction >= 0 ? Tr.F("practice.reaction.take.lines", p_fReaction) : Tr.F("practice.reaction.guess.lines", -p_fReaction)
+            : p_fReaction >= 0 ? Tr.F("practice.reaction.board", p_BoardKana, p_fReaction) : Tr.F("practice.reaction.board.guess", p_BoardKana, -p_fReaction);
+        if (p_bEstimated) a_Take = Estimated(a_Take);
+        return p_BoardKana == null || p_Kimariji == null ? a_Take : Tr.F("practice.reaction.kimariji", a_Take, p_Kimariji);
     }
 
     /// <summary>How many right takes were guesses; they are not in the median.</summary>
-    public static string Guesses(int p_nGuesses) =>
-        string.Format(CultureInfo.InvariantCulture, "山勘 {0} 回（中央値には入れません）", p_nGuesses);
+    public static string Guesses(int p_nGuesses) => Tr.F("practice.reaction.guesses", p_nGuesses);
 
     /// <summary>A median before the deciding moment is worded as a guess, as a single take is, never as a negative time.</summary>
     public static string Median(float? p_fMedian) => p_fMedian switch
     {
-        null => "決まり字からの反応：測れた取りはありません",
-        >= 0 and var m => string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） {0:0.00} 秒", m),
-        var m => string.Format(CultureInfo.InvariantCulture, "決まり字からの反応（中央値） 山勘：{0:0.00} 秒前", -m),
+        null => Tr.T("practice.median.none"),
+        >= 0 and var m => Tr.F("practice.median", m),
+        var m => Tr.F("practice.median.guess", -m),
     };
 }

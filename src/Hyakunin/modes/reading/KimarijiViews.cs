@@ -1,4 +1,5 @@
 using Hyakunin.Modes.Practice;
+using Hyakunin.Shell.Lang;
 namespace Hyakunin.Modes.Reading;
 
 /// <summary>The kimariji changes a reading shows: among the whole deck, as a player of a real match tracks them, and among the set read.</summary>
@@ -36,12 +37,13 @@ public sealed class KimarijiViews
     {
         if (m_nCause == 0) return "";
         string a_Phrase = m_Name?.Invoke(m_nCause) is { Length: > 0 } n ? n : m_Table.FirstPhrase(m_nCause);
-        string a_Cause = $"{m_nCause}番「{a_Phrase}」";
-        var a_Lines = new List<string> { Line("全体", a_Cause, lastWhole) };
-        if (set != null) a_Lines.Add(Line("札セット", a_Cause, lastSet));
+        string a_Cause = Tr.F("reading.kimariji.cause", m_nCause, a_Phrase);
+        var a_Lines = new List<string> { Line(Tr.T("reading.kimariji.whole"), a_Cause, lastWhole) };
+        if (set != null) a_Lines.Add(Line(Tr.T("reading.kimariji.set"), a_Cause, lastSet));
         return string.Join("\n", a_Lines);
     }
 
     public static string Line(string p_View, string p_Cause, IReadOnlyList<KimarijiChange> p_Changes) =>
-        $"{p_View}：{p_Cause}で " + (p_Changes.Count == 0 ? "変化なし" : string.Join("　", p_Changes.Select(c => $"{c.cardNo}番 {c.before}→{c.after}")));
+        Tr.F("reading.kimariji.line", p_View, p_Cause, p_Changes.Count == 0 ? Tr.T("reading.kimariji.none")
+            : string.Join(Tr.T("reading.kimariji.join"), p_Changes.Select(c => Tr.F("reading.kimariji.change", c.cardNo, c.before, c.after))));
 }

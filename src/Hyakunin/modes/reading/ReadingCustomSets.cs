@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Platform.Settings;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Reading;
 
@@ -7,6 +8,7 @@ namespace Hyakunin.Modes.Reading;
 public static class ReadingCustomSets
 {
     public const string c_Key = "ReadingSets";
+    // The stored names stay these in every language; the interface shows them through Caption.
     public const string c_NameFormat = "自分のセット{0}";
     public const int c_nSlots = 3;
 
@@ -40,5 +42,13 @@ public static class ReadingCustomSets
         return a_Sets;
     }
 
-    public static string SlotName(int p_nSlot) => string.Format(c_NameFormat, p_nSlot + 1);
+    public static string SlotName(int p_nSlot) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_NameFormat, p_nSlot + 1);
+
+    /// <summary>A stored set's name as the interface shows it: a slot by its number in the running language.</summary>
+    public static string Caption(string p_Name)
+    {
+        for (int k = 0; k < c_nSlots; k++)
+            if (p_Name == SlotName(k)) return Tr.F("reading.custom.slot", k + 1);
+        return p_Name;
+    }
 }

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Reading;
@@ -23,7 +24,7 @@ public static class ReadingLayout
         a_Reading.backButton.autoScrennLock = true;
 
         a_Reading.noText = SceneHeader.Heading(a_Full, "NoText", "", 56);
-        a_Reading.volButton = SceneHeader.Corner(a_Full, "VolButton", "", a_Reading.OnButtonClick, Palette.c_Muted);
+        a_Reading.volButton = SceneHeader.Corner(a_Full, "VolButton", "", a_Reading.OnButtonClick, Palette.c_Muted, Tr.IsEnglish ? 24 : 30);
 
         var a_Holder = new Node("CardHolder", a_Full).Place(0, -(140 + c_fCardHeight / 2), 600, c_fCardHeight, 0.5f, 1);
         // Scaled rather than resized, so the card fitted to the holder's height fits on either canvas.
@@ -43,19 +44,19 @@ public static class ReadingLayout
         a_MarkerBack.Color = Palette.c_Vermilion;
         a_MarkerBack.CornerRadius = 32;
         a_MarkerBack.RaycastTarget = false;
-        var a_MarkerText = UiKit.Label(a_Marker, "Text", "読み上げ中", 34, 0, 0, 420, 64);
+        var a_MarkerText = UiKit.Label(a_Marker, "Text", Tr.T("reading.marker"), 34, 0, 0, 420, 64);
         a_MarkerText.Color = Palette.c_Paper;
         a_MarkerText.Bold = true;
         a_Marker.AddComponent<ReadingMarkerPulse>();
         a_Reading.readingText = a_Marker;
 
-        a_Reading.readButton = UiKit.Button(a_Full, "ReadButton", "読み上げる", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
+        a_Reading.readButton = UiKit.Button(a_Full, "ReadButton", Tr.T("reading.read"), 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
         a_Reading.readButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
-        a_Reading.nextButton = UiKit.Button(a_Full, "NextButton", "つぎの歌へ", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
+        a_Reading.nextButton = UiKit.Button(a_Full, "NextButton", Tr.T("reading.next"), 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Vermilion, 48);
         a_Reading.nextButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
-        a_Reading.moreButton = UiKit.Button(a_Full, "MoreButton", "もう一度読む", 0, 0, 400, 100, a_Reading.OnButtonClick, Palette.c_Umber, 38);
+        a_Reading.moreButton = UiKit.Button(a_Full, "MoreButton", Tr.T("reading.more"), 0, 0, 400, 100, a_Reading.OnButtonClick, Palette.c_Umber, 38);
         a_Reading.moreButton.Node.Place(0, 110, 400, 100, 0.5f, 0).InLandscape(c_fWideRightX, 110, 400, 100, 0.5f, 0);
-        a_Reading.endButton = UiKit.Button(a_Full, "EndButton", "おわる", 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Indigo, 48);
+        a_Reading.endButton = UiKit.Button(a_Full, "EndButton", Tr.T("reading.end"), 0, 0, 520, 130, a_Reading.OnButtonClick, Palette.c_Indigo, 48);
         a_Reading.endButton.Node.Place(0, 250, 520, 130, 0.5f, 0).InLandscape(c_fWideRightX, 250, 520, 130, 0.5f, 0);
 
         var a_Volume = a_Reading.volButton.Node.AddComponent<VoiceVolumeStep>();

@@ -1,4 +1,5 @@
 using Hyakunin.Content;
+using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
 using Hyakunin.Shell.Lang;
@@ -8,7 +9,6 @@ namespace Hyakunin.Modes.Reading;
 /// <summary>A window that sets the reading options; every change is stored at once, and any dialog or scene may host it.</summary>
 public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
 {
-    private static readonly string[] c_LengthNames = { "", "一字", "二字", "三字", "四字", "五字", "六字" };
     private static readonly Color c_Muted = Color.FromHex(0x8A7A66);
     private static readonly Color[] c_ColourFaces =
     {
@@ -121,7 +121,8 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
     }
 
     private static string VoiceCaption(ReadingOptions o) =>
-        o.useReciter && Sound.VoiceLibrary.reciter != null ? "読み手の声" : Sound.VoiceSets.Caption(o.VoiceSetInUse);
+        o.useReciter && Sound.VoiceLibrary.reciter != null ? Tr.T("reading.options.voice.reciter")
+        : o.VoiceSetInUse == Sound.eVoiceSet.Competition ? Tr.T("reading.options.voice.competition") : Sound.VoiceSets.Caption(o.VoiceSetInUse);
 
     private static ReadingOptions KarafudaNext(ReadingOptions o)
     {
@@ -188,7 +189,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
                 b.TargetGraphic!.Color = m_Picked.Contains(n) ? Palette.c_Vermilion : c_Muted;
                 b.ResetBaseColor();
             }
-        Caption("GridTitle", $"{ReadingCustomSets.SlotName(m_nSlot)}：{m_Picked.Count}首");
+        Caption("GridTitle", Tr.F("reading.options.grid.title", ReadingCustomSets.Caption(ReadingCustomSets.SlotName(m_nSlot)), m_Picked.Count));
     }
 
     public IReadOnlyCollection<int> picked => m_Picked;
@@ -197,7 +198,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
     {
         m_Page1?.SetActive(!p_bSecond);
         m_Page2?.SetActive(p_bSecond);
-        Caption("Page", p_bSecond ? "← もどる" : "つぎのページ →");
+        Caption("Page", p_bSecond ? Tr.T("reading.options.page.back") : Tr.T("reading.options.page.next"));
     }
 
     /// <summary>"From-10", "To+1" and the like: which end of the range, and by how much.</summary>
@@ -212,28 +213,28 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
     {
         var o = current;
         Caption("Voice", VoiceCaption(o));
-        Caption("Opening", o.openingPoem ? "読む" : "読まない");
-        Caption("Rhythm", o.competitionRhythm ? "競技の読み方" : "ふつう");
-        Caption("PoemPause", $"{o.poemPause:0.#}秒");
-        Caption("VersePause", $"{o.versePause:0.#}秒");
+        Caption("Opening", Tr.T(o.openingPoem ? "reading.options.opening.on" : "reading.options.opening.off"));
+        Caption("Rhythm", Tr.T(o.competitionRhythm ? "reading.options.rhythm.on" : "reading.options.rhythm.off"));
+        Caption("PoemPause", Tr.F("reading.options.seconds", o.poemPause));
+        Caption("VersePause", Tr.F("reading.options.seconds", o.versePause));
         Caption("Subset", o.subset switch
         {
-            ReadingSubset.NumberRange => "番号で選ぶ",
-            ReadingSubset.KimarijiLength => "決まり字で選ぶ",
-            ReadingSubset.WeakCards => "苦手な札",
-            ReadingSubset.Colours => "五色",
-            ReadingSubset.Custom => "自分のセット",
-            _ => "百首すべて",
+            ReadingSubset.NumberRange => Tr.T("reading.options.subset.range"),
+            ReadingSubset.KimarijiLength => Tr.T("reading.options.subset.kimariji"),
+            ReadingSubset.WeakCards => Tr.T("reading.options.subset.weak"),
+            ReadingSubset.Colours => Tr.T("reading.options.subset.colours"),
+            ReadingSubset.Custom => Tr.T("reading.options.subset.custom"),
+            _ => Tr.T("reading.options.subset.all"),
         });
-        Caption("Competition", o.competition ? "競技" : "使わない");
-        Caption("Yoin", $"{o.yoin:0.#}秒");
-        Caption("Ma", $"{o.ma:0.#}秒");
-        Caption("Karafuda", !o.karafuda ? "入れない" : o.karafudaCount == 0 ? "セットと同じ数" : $"{o.karafudaCount}枚");
-        Caption("Ura", o.preferUra ? "多めにする" : "しない");
-        Caption("Auto", o.autoContinue ? "する" : "しない");
-        Caption("Controls", o.readerControls ? "出す" : "出さない");
-        Caption("Anki", o.ankiMinutes > 0 ? $"{o.ankiMinutes}分" : "なし");
-        Caption("Custom", o.subset == ReadingSubset.Custom ? o.customSet : "使わない");
+        Caption("Competition", Tr.T(o.competition ? "reading.options.competition.on" : "reading.options.competition.off"));
+        Caption("Yoin", Tr.F("reading.options.seconds", o.yoin));
+        Caption("Ma", Tr.F("reading.options.seconds", o.ma));
+        Caption("Karafuda", !o.karafuda ? Tr.T("reading.options.karafuda.off") : o.karafudaCount == 0 ? Tr.T("reading.options.karafuda.same") : Tr.F("reading.options.karafuda.count", o.karafudaCount));
+        Caption("Ura", Tr.T(o.preferUra ? "reading.options.ura.on" : "reading.options.ura.off"));
+        Caption("Auto", Tr.T(o.autoContinue ? "reading.options.auto.on" : "reading.options.auto.off"));
+        Caption("Controls", Tr.T(o.readerControls ? "reading.options.controls.on" : "reading.options.controls.off"));
+        Caption("Anki", o.ankiMinutes > 0 ? Tr.F("reading.options.anki.minutes", o.ankiMinutes) : Tr.T("reading.options.anki.off"));
+        Caption("Custom", o.subset == ReadingSubset.Custom ? ReadingCustomSets.Caption(o.customSet) : Tr.T("reading.options.custom.off"));
         for (int k = 0; k < ReadingOptions.c_Colours.Length; k++)
             if (m_Buttons.TryGetValue("Colour" + k, out var c))
             {
@@ -241,10 +242,10 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
                 c.ResetBaseColor();
             }
         Caption("Romaji", Tr.T(RomajiOption.isOn ? "reading.options.romaji.on" : "reading.options.romaji.off"));
-        Caption("Kimariji", o.showKimariji ? "表示する" : "表示しない");
-        Caption("Resume", o.offerResume ? "できる" : "しない");
-        Caption("FromValue", $"{o.rangeFrom}番から");
-        Caption("ToValue", $"{o.rangeTo}番まで");
+        Caption("Kimariji", Tr.T(o.showKimariji ? "reading.options.kimariji.on" : "reading.options.kimariji.off"));
+        Caption("Resume", Tr.T(o.offerResume ? "reading.options.resume.on" : "reading.options.resume.off"));
+        Caption("FromValue", Tr.F("reading.options.range.from", o.rangeFrom));
+        Caption("ToValue", Tr.F("reading.options.range.to", o.rangeTo));
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
             if (m_Buttons.TryGetValue("Length" + n, out var b))
             {
@@ -264,7 +265,7 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         if (m_Count != null)
         {
             var (a_nSet, a_nKarafuda) = ReadingSetLabel.Count(o, a_All, World);
-            m_Count.Text = $"読む歌：{a_nSet}首" + (a_nKarafuda > 0 ? $"＋空札{a_nKarafuda}枚" : "");
+            m_Count.Text = ReadingSetLabel.WithKarafuda(Tr.F("reading.options.count", a_nSet), a_nKarafuda);
         }
     }
 
@@ -280,17 +281,17 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "ReadingOptionsPanel", 700, 1280);
         var a_Panel = a_Frame.Node.AddComponent<ReadingOptionsPanel>();
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "読み上げの設定", 44, 0, 580, 640, 70, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", Tr.T("reading.options.heading"), 44, 0, 580, 640, 70, FontFace.Mincho).Bold = true;
         var w = new Node("Page1", a_Window).Place(0, 0, 700, 1180);
         a_Panel.m_Page1 = w;
 
         float y = 480;
-        a_Panel.Row(w, "Voice", "声と速さ", y);
-        a_Panel.Row(w, "Opening", "序歌（難波津）", y -= 100);
-        a_Panel.Row(w, "Rhythm", "読み方", y -= 100);
-        a_Panel.Row(w, "PoemPause", "歌と歌の間", y -= 100);
-        a_Panel.Row(w, "VersePause", "上の句と下の句の間", y -= 100);
-        a_Panel.Row(w, "Subset", "読む歌", y -= 100);
+        a_Panel.Row(w, "Voice", Tr.T("reading.options.voice"), y);
+        a_Panel.Row(w, "Opening", Tr.T("reading.options.opening"), y -= 100);
+        a_Panel.Row(w, "Rhythm", Tr.T("reading.options.rhythm"), y -= 100);
+        a_Panel.Row(w, "PoemPause", Tr.T("reading.options.poempause"), y -= 100);
+        a_Panel.Row(w, "VersePause", Tr.T("reading.options.versepause"), y -= 100);
+        a_Panel.Row(w, "Subset", Tr.T("reading.options.subset"), y -= 100);
 
         y -= 100;
         var a_Range = new Node("RangeRows", w).Place(0, y - 50, 700, 200);
@@ -299,20 +300,20 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         a_Panel.m_RangeRows = a_Range;
         var a_Lengths = new Node("LengthRow", w).Place(0, y, 700, 90);
         for (int n = 1; n <= ReadingOptions.c_nMaxKimariji; n++)
-            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, c_LengthNames[n], -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, Palette.c_Muted, 28));
+            a_Panel.Add(UiKit.Button(a_Lengths, "Length" + n, ReadingSetLabel.LengthName(n), -275 + (n - 1) * 110, 0, 100, 76, a_Panel.OnPress, Palette.c_Muted, 28));
         a_Panel.m_LengthRow = a_Lengths;
-        a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", "記録がまだありません", 30, 0, y, 640, 60);
+        a_Panel.m_WeakNote = UiKit.Label(w, "WeakNote", Tr.T("reading.options.weaknote"), 30, 0, y, 640, 60);
         a_Panel.m_WeakNote.Node.SetActive(false);
-        a_Panel.m_SetNote = UiKit.Label(w, "SetNote", "色と自分のセットは つぎのページで選びます", 28, 0, y, 640, 60);
+        a_Panel.m_SetNote = UiKit.Label(w, "SetNote", Tr.T("reading.options.setnote"), 28, 0, y, 640, 60);
         a_Panel.m_SetNote.Node.SetActive(false);
 
-        a_Panel.Row(w, "Kimariji", "決まり字の変化", y -= 200);
-        a_Panel.Row(w, "Resume", "中断したら続きから", y -= 100);
+        a_Panel.Row(w, "Kimariji", Tr.T("reading.options.kimariji"), y -= 200);
+        a_Panel.Row(w, "Resume", Tr.T("reading.options.resume"), y -= 100);
         a_Panel.m_Count = UiKit.Label(a_Window, "Count", "", 32, 0, -490, 640, 50);
         a_Panel.Page2Build(a_Window);
-        a_Panel.Add(UiKit.Button(a_Window, "Reset", "はじめの設定", -225, -585, 220, 90, a_Panel.OnPress, c_Muted, 30));
-        a_Panel.Add(UiKit.Button(a_Window, "Page", "つぎのページ →", 0, -585, 220, 90, a_Panel.OnPress, Palette.c_Indigo, 28));
-        var a_Close = UiKit.Button(a_Window, "Close", "とじる", 225, -585, 220, 90, a_Panel.OnPress, Palette.c_Vermilion, 36);
+        a_Panel.Add(UiKit.Button(a_Window, "Reset", Tr.T("reading.options.reset"), -225, -585, 220, 90, a_Panel.OnPress, c_Muted, 30));
+        a_Panel.Add(UiKit.Button(a_Window, "Page", Tr.T("reading.options.page.next"), 0, -585, 220, 90, a_Panel.OnPress, Palette.c_Indigo, 28));
+        var a_Close = UiKit.Button(a_Window, "Close", Tr.T("reading.options.close"), 225, -585, 220, 90, a_Panel.OnPress, Palette.c_Vermilion, 36);
         a_Close.IsCancel = true;
         a_Panel.Add(a_Close);
         // Last, so that the grid lies over the panel's own buttons.
@@ -328,20 +329,20 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         var w = new Node("Page2", p_Window).Place(0, 0, 700, 1180);
         m_Page2 = w;
         float y = 450;
-        Row(w, "Competition", "競技の読み方", y, 68);
-        Row(w, "Yoin", "余韻（最後の音）", y -= 80, 68);
-        Row(w, "Ma", "間（つぎの歌まで）", y -= 80, 68);
-        UiKit.Label(w, "ColoursCaption", "五色の札", 30, 0, y -= 70, 640, 50, along: TextAlign.Start);
+        Row(w, "Competition", Tr.T("reading.options.competition"), y, 68);
+        Row(w, "Yoin", Tr.T("reading.options.yoin"), y -= 80, 68);
+        Row(w, "Ma", Tr.T("reading.options.ma"), y -= 80, 68);
+        UiKit.Label(w, "ColoursCaption", Tr.T("reading.options.colours"), 30, 0, y -= 70, 640, 50, along: TextAlign.Start);
         y -= 62;
         for (int k = 0; k < ReadingOptions.c_Colours.Length; k++)
-            Add(UiKit.Button(w, "Colour" + k, ReadingOptions.c_Colours[k], -252 + k * 126, y, 112, 72, OnPress, c_Muted, 32));
-        Row(w, "Custom", "自分のセット", y -= 86, 68);
-        Add(UiKit.Button(w, "CustomEdit", "えらぶ", -30, y, 120, 70, OnPress, c_Muted, 26));
-        Row(w, "Karafuda", "空札", y -= 80, 68);
-        Row(w, "Ura", "裏札を多めに", y -= 80, 68);
-        Row(w, "Auto", "自動でつぎの歌へ", y -= 80, 68);
-        Row(w, "Controls", "読み手の操作ボタン", y -= 80, 68);
-        Row(w, "Anki", "暗記時間", y -= 80, 68);
+            Add(UiKit.Button(w, "Colour" + k, GoshikiColours.Caption(k), -252 + k * 126, y, 112, 72, OnPress, c_Muted, Tr.IsEnglish ? 26 : 32));
+        Row(w, "Custom", Tr.T("reading.options.custom"), y -= 86, 68);
+        Add(UiKit.Button(w, "CustomEdit", Tr.T("reading.options.custom.edit"), -30, y, 120, 70, OnPress, c_Muted, 26));
+        Row(w, "Karafuda", Tr.T("reading.options.karafuda"), y -= 80, 68);
+        Row(w, "Ura", Tr.T("reading.options.ura"), y -= 80, 68);
+        Row(w, "Auto", Tr.T("reading.options.auto"), y -= 80, 68);
+        Row(w, "Controls", Tr.T("reading.options.controls"), y -= 80, 68);
+        Row(w, "Anki", Tr.T("reading.options.anki"), y -= 80, 68);
         Add(UiKit.Button(w, "Anki-1", "−1", -110, y, 80, 70, OnPress, c_Muted, 26));
         Add(UiKit.Button(w, "Anki+1", "+1", -20, y, 80, 70, OnPress, c_Muted, 26));
         Row(w, "Romaji", Tr.T("reading.options.romaji"), y -= 80, 68);
@@ -359,14 +360,15 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
             int r = (n - 1) / 10, c = (n - 1) % 10;
             Add(UiKit.Button(g, "Poem" + n, n.ToString(), -297 + c * 66, 430 - r * 92, 60, 84, OnPress, c_Muted, 24));
         }
-        Add(UiKit.Button(g, "GridCancel", "やめる", -160, -535, 280, 90, OnPress, c_Muted, 32));
-        Add(UiKit.Button(g, "GridSave", "ほぞんする", 160, -535, 280, 90, OnPress, Palette.c_Vermilion, 34));
+        Add(UiKit.Button(g, "GridCancel", Tr.T("reading.options.grid.cancel"), -160, -535, 280, 90, OnPress, c_Muted, 32));
+        Add(UiKit.Button(g, "GridSave", Tr.T("reading.options.grid.save"), 160, -535, 280, 90, OnPress, Palette.c_Vermilion, 34));
         g.SetActive(false);
     }
 
     private void Row(Node p_Window, string p_Name, string p_Caption, float p_fY, float p_fHeight = 80)
     {
-        UiKit.Label(p_Window, p_Name + "Caption", p_Caption, 30, -150, p_fY, 340, 80, along: TextAlign.Start);
+        // English captions run longer; a little smaller, they keep clear of the buttons beside them.
+        UiKit.Label(p_Window, p_Name + "Caption", p_Caption, Tr.IsEnglish ? 24 : 30, -150, p_fY, 340, 80, along: TextAlign.Start);
         Add(UiKit.Button(p_Window, p_Name, "", 170, p_fY, 300, p_fHeight, OnPress, Palette.c_Indigo, 30));
     }
 

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Reading;
@@ -45,6 +46,6 @@ public sealed class VoiceVolumeStep : Behaviour
 
     private void Show()
     {
-        if (caption != null) caption.Text = string.Format("音量 {0}%", (int)MathF.Round(step * 100));
+        if (caption != null) caption.Text = Tr.F("reading.volume", (int)MathF.Round(step * 100));
     }
 }

@@ -1,7 +1,8 @@
-using Hyakunin.Modes.Practice;
 using Hyakunin.Content;
+using Hyakunin.Modes.Practice;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Modes.Reading;
@@ -108,8 +109,9 @@ public sealed partial class scn_Reading
     private static string OpeningCaption(string p_Poem)
     {
         var a_Phrases = p_Poem.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (a_Phrases.Length != 5) return "序歌\n" + p_Poem;
-        return "序歌\n" + string.Join(" ", a_Phrases.Take(3)) + "\n" + string.Join(" ", a_Phrases.Skip(3));
+        string a_Heading = Tr.T("reading.opening.heading");
+        if (a_Phrases.Length != 5) return a_Heading + "\n" + p_Poem;
+        return a_Heading + "\n" + string.Join(" ", a_Phrases.Take(3)) + "\n" + string.Join(" ", a_Phrases.Skip(3));
     }
 
     /// <summary>The reading with options: the previous lower verse again or the signal, the pause, the opening poem once, then the poem.</summary>
@@ -251,43 +253,47 @@ public sealed partial class scn_Reading
             resumeButton.Node.SetActive(a_bResume);
             var a_Caption = resumeButton.Node.Find("Text")?.GetComponent<Label>();
             if (a_bResume && a_Caption != null)
-                a_Caption.Text = string.Format("つづきから（{0} / {1}）", m_Resume!.position + 1, m_Resume.order.Count);
+                a_Caption.Text = Tr.F("reading.resume.at", m_Resume!.position + 1, m_Resume.order.Count);
         }
         kimarijiText?.Node.SetActive(m_State == eState.NextWait && m_Kimariji != null);
         if (setText != null && m_Set != null)
         {
             // Once face up, the card says whether it lies outside the set, as its picture would on a real field.
             bool a_bOutside = m_State == eState.NextWait && m_nIndex < m_ShuffleList.Count && m_Karafuda.Contains(m_ShuffleList[m_nIndex]);
-            setText.Text = ReadingSetLabel.Caption(options!, m_Set.Count, m_Karafuda.Count) + (a_bOutside ? "　この札は空札" : "");
+            string a_Count = ReadingSetLabel.Caption(options!, m_Set.Count, m_Karafuda.Count);
+            setText.Text = a_bOutside ? Tr.F("reading.count.outside", a_Count) : a_Count;
         }
         // Beside the resume button the read button plainly starts afresh.
         var a_Read = readButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Read != null) a_Read.Text = a_bResume ? "はじめから読む" : "読み上げる";
+        if (a_Read != null) a_Read.Text = a_bResume ? Tr.T("reading.read.again") : Tr.T("reading.read");
     }
 
     /// <summary>The nodes the options use, hidden: the opening poem's panel, the kimariji line and the resume button.</summary>
     internal static void ClubLayout(scn_Reading p_Reading, Node p_Full, Node p_CardHolder)
     {
         var a_Panel = UiKit.Panel(p_CardHolder, "OpeningPanel", Palette.c_Sheet, 0, 0, 600, 360, 24);
-        var a_Text = UiKit.Label(a_Panel, "Text", "序歌", 40, 0, 0, 560, 320, FontFace.Mincho);
+        var a_Text = UiKit.Label(a_Panel, "Text", Tr.T("reading.opening.heading"), 40, 0, 0, 560, 320, FontFace.Mincho);
         a_Text.LineSpacing = 1.4f;
+        // The opening poem under its heading.
+        a_Text.IsContent = true;
         p_Reading.openingPanel = a_Panel;
         p_Reading.openingText = a_Text;
         a_Panel.SetActive(false);
 
-        var a_Set = UiKit.Label(p_Full, "SetText", "", 24, 0, 0, 460, 32);
-        a_Set.Node.Place(0, -102, 460, 32, 0.5f, 1, 0.5f, 1);
+        var a_Set = UiKit.Label(p_Full, "SetText", "", Tr.IsEnglish ? 18 : 24, 0, 0, 720, 32);
+        // Under the corner buttons, the card's width; on the turned canvas in the right column under the marker, clear of the card.
+        a_Set.Node.Place(0, -112, 720, 32, 0.5f, 1, 0.5f, 1).InLandscape(330, -200, 600, 32, 0.5f, 1, 0.5f, 1);
         a_Set.Color = Color.FromHex(0x6B4A2E);
         p_Reading.setText = a_Set;
         a_Set.Node.SetActive(false);
 
-        var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", 26, 0, 0, 700, 110);
+        var a_Kimariji = UiKit.Label(p_Full, "KimarijiText", "", Tr.IsEnglish ? 22 : 26, 0, 0, 700, 110);
         a_Kimariji.Node.Place(0, 380, 700, 110, 0.5f, 0).InLandscape(330, 400, 600, 110, 0.5f, 0);
         a_Kimariji.Wrap = true;
         p_Reading.kimarijiText = a_Kimariji;
         a_Kimariji.Node.SetActive(false);
 
-        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", "つづきから", 0, 0, 460, 100, p_Reading.OnButtonClick, Palette.c_Indigo, 36);
+        p_Reading.resumeButton = UiKit.Button(p_Full, "ResumeButton", Tr.T("reading.resume"), 0, 0, 460, 100, p_Reading.OnButtonClick, Palette.c_Indigo, 36);
         p_Reading.resumeButton.Node.Place(0, 110, 460, 100, 0.5f, 0).InLandscape(330, 110, 460, 100, 0.5f, 0);
         p_Reading.resumeButton.Node.SetActive(false);
     }

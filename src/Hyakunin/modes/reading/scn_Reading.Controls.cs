@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Modes.Reading;
@@ -101,7 +102,7 @@ public sealed partial class scn_Reading
         ankiText.Node.SetActive(a_bShown);
         if (!a_bShown) return;
         int a_nLeft = (int)MathF.Ceiling(m_fAnkiLeft);
-        ankiText.Text = string.Format("暗記時間　のこり {0}:{1:00}", a_nLeft / 60, a_nLeft % 60) + (m_fAnkiLeft <= c_fAnkiWarning ? "\n（あと2分）" : "");
+        ankiText.Text = Tr.F("reading.anki.left", a_nLeft / 60, a_nLeft % 60) + (m_fAnkiLeft <= c_fAnkiWarning ? "\n" + Tr.T("reading.anki.warning") : "");
     }
 
     private void ControlsScreenSet()
@@ -113,7 +114,7 @@ public sealed partial class scn_Reading
         bool a_bAuto = IsClub && options!.autoContinue && m_State is eState.NextWait or eState.Reading or eState.StartImmediate;
         pauseButton?.Node.SetActive(a_bAuto);
         var a_Caption = pauseButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Caption != null) a_Caption.Text = m_bAutoPaused ? "自動で続ける" : "一時停止";
+        if (a_Caption != null) a_Caption.Text = m_bAutoPaused ? Tr.T("reading.auto.resume") : Tr.T("reading.auto.pause");
         if (m_State != eState.StartWait && ankiText != null) ankiText.Node.SetActive(false);
     }
 
@@ -131,14 +132,14 @@ public sealed partial class scn_Reading
     internal static void ControlsLayout(scn_Reading p_Reading, Node p_Full)
     {
         var a_Brown = Color.FromHex(0x6B4A2E);
-        p_Reading.prevButton = UiKit.Button(p_Full, "PrevButton", "前の歌", 0, 0, 200, 84, p_Reading.OnButtonClick, a_Brown, 30);
+        p_Reading.prevButton = UiKit.Button(p_Full, "PrevButton", Tr.T("reading.prev"), 0, 0, 200, 84, p_Reading.OnButtonClick, a_Brown, 30);
         p_Reading.prevButton.Node.Place(-250, 20, 200, 84, 0.5f, 0);
-        p_Reading.lowerButton = UiKit.Button(p_Full, "LowerButton", "下の句だけ", 0, 0, 240, 84, p_Reading.OnButtonClick, a_Brown, 30);
+        p_Reading.lowerButton = UiKit.Button(p_Full, "LowerButton", Tr.T("reading.lower"), 0, 0, 240, 84, p_Reading.OnButtonClick, a_Brown, 30);
         p_Reading.lowerButton.Node.Place(0, 20, 240, 84, 0.5f, 0);
-        p_Reading.pauseButton = UiKit.Button(p_Full, "PauseButton", "一時停止", 0, 0, 200, 84, p_Reading.OnButtonClick, Palette.c_Indigo, 30);
+        p_Reading.pauseButton = UiKit.Button(p_Full, "PauseButton", Tr.T("reading.auto.pause"), 0, 0, 200, 84, p_Reading.OnButtonClick, Palette.c_Indigo, 30);
         p_Reading.pauseButton.Node.Place(250, 20, 200, 84, 0.5f, 0);
         var a_Anki = UiKit.Label(p_Full, "AnkiText", "", 40, 0, 0, 700, 120, FontFace.Mincho);
-        a_Anki.Node.Place(0, 400, 700, 120, 0.5f, 0);
+        a_Anki.Node.Place(0, 400, 700, 120, 0.5f, 0).InLandscape(330, 400, 600, 120, 0.5f, 0);
         a_Anki.Bold = true;
         p_Reading.ankiText = a_Anki;
         foreach (var a_Node in new[] { p_Reading.prevButton.Node, p_Reading.lowerButton.Node, p_Reading.pauseButton.Node, a_Anki.Node })

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.Sound;
 using Hyakunin.View;
 
@@ -149,7 +150,7 @@ public sealed partial class scn_Reading : scn_Base
             card?.kuAllPanel?.Pause();
             // The back button locks the screen for the scene change it expects; the question must take taps.
             World.Post(() => AppEvent.instance?.ScreenLock(false, true));
-            ConfirmDialog.Show(World, c_LeaveHeading, "やめる", "続ける", p_bLeave =>
+            ConfirmDialog.Show(World, LeaveHeading, Tr.T("reading.leave.yes"), Tr.T("reading.leave.no"), p_bLeave =>
             {
                 if (p_bLeave) Leave();
                 else card?.kuAllPanel?.Resume();
@@ -192,7 +193,7 @@ public sealed partial class scn_Reading : scn_Base
         }
     }
 
-    public const string c_LeaveHeading = "読み上げをやめますか？";
+    public static string LeaveHeading => Tr.T("reading.leave.heading");
 
     /// <summary>A club reading that has begun and not yet read its last poem.</summary>
     public bool ClubInProgress() => IsClub && m_State is eState.Reading or eState.NextWait or eState.StartImmediate
@@ -238,7 +239,7 @@ public sealed partial class scn_Reading : scn_Base
 
     private void CardNoUpdate()
     {
-        if (noText != null) noText.Text = string.Format("{0} / <size=30>{1}</size>", m_nIndex + 1, m_ShuffleList.Count);
+        if (noText != null) noText.Text = Tr.F("reading.counter", m_nIndex + 1, m_ShuffleList.Count);
     }
 
     /// <summary>Space presses whichever of read, next or once more is shown; Escape goes back; Page Up and Page Down are the previous poem and the lower verse alone.</summary>

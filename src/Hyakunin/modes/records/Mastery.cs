@@ -1,4 +1,5 @@
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Records;
 
@@ -11,8 +12,8 @@ public static class Mastery
 {
     public const int c_nTop = 4;
 
-    /// <summary>The names of the levels, for the legend.</summary>
-    public static readonly string[] c_Names = { "まだ", "見た", "覚えかけ", "覚えた", "得意" };
+    /// <summary>A level's name, for the legend.</summary>
+    public static string Name(int p_nLevel) => Tr.T("records.level." + p_nLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The box from which a poem counts as strong: three quick takes without a miss or a slow one between.</summary>
     public const int c_nStrongBox = 3;

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Records;
 
@@ -70,7 +71,7 @@ public sealed class MasteryGrid : Behaviour
         // A poem missing from the table goes last, under a question mark, rather than out of the chart.
         foreach (var a_Group in a_Sorted.GroupBy(n => p_Kimariji.TryGetValue(n, out var k) ? k.Length : int.MaxValue).OrderBy(g => g.Key))
         {
-            string a_Label = a_Group.Key == int.MaxValue ? "?" : $"{a_Group.Key}字";
+            string a_Label = a_Group.Key == int.MaxValue ? "?" : Tr.F("records.grid.length", a_Group.Key);
             yield return (a_Label, a_Group.OrderBy(n => p_Kimariji.GetValueOrDefault(n, ""), StringComparer.Ordinal).ToList());
         }
     }
@@ -90,7 +91,9 @@ public sealed class MasteryGrid : Behaviour
         else
         {
             UiKit.Label(a_Node, "No", a_No, 14, 0, 17, c_fCellWidth, 18).Color = a_Ink.WithAlpha(0.75f);
-            UiKit.Label(a_Node, "Kimariji", p_Kimariji, Math.Min(20, (c_fCellWidth - 6) / Math.Max(1, p_Kimariji.Length)), 0, 0, c_fCellWidth, 24, FontFace.Mincho).Color = a_Ink;
+            var a_Kimariji = UiKit.Label(a_Node, "Kimariji", p_Kimariji, Math.Min(20, (c_fCellWidth - 6) / Math.Max(1, p_Kimariji.Length)), 0, 0, c_fCellWidth, 24, FontFace.Mincho);
+            a_Kimariji.Color = a_Ink;
+            a_Kimariji.IsContent = true;
         }
         bool[] a_Done = { a_Poem?.read > 0, a_Poem?.solved > 0, a_Poem != null && Mastery.QuickInMatches(a_Poem) };
         for (int m = 0; m < a_Done.Length; m++)

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Records;
 
@@ -16,28 +17,28 @@ public static class RecordsLayout
 
         a_Records.backButton = SceneHeader.Back(a_Full, a_Records.OnButtonClick);
         a_Records.backButton.autoScrennLock = true;
-        SceneHeader.Heading(a_Full, "Heading", "記録");
+        SceneHeader.Heading(a_Full, "Heading", Tr.T("records.heading"));
 
         var a_Empty = DialogKit.Paragraph(a_Full, "EmptyText",
-            "まだ記録がありません。\nかるた取りで遊ぶと、ここにタイムの移り変わりや苦手な歌が表示されます。", 32, 0, 0, 600, 300);
+            Tr.T("records.empty"), 32, 0, 0, 600, 300);
         a_Empty.AlignAcross = TextAlign.Center;
         a_Records.emptyText = a_Empty;
 
         // Chart of the last matches.
         // Landscape: the chart over the day bars on the left, the weakest poems on the right, each a little smaller.
         var a_Chart = Sheet(a_Full, "ChartRoot", 130, 430).InLandscape(Wide(-340, 110, 430, 0.85f));
-        Caption(a_Chart, "最近のタイム（30回まで）", 430);
+        Caption(a_Chart, Tr.T("records.chart.caption"), 430);
         var a_TimeChart = new Node("TimeChart", a_Chart).Place(0, -20, 700, 340).AddComponent<TimeChart>();
         a_TimeChart.width = 540;
         a_TimeChart.height = 320;
         var a_Ranks = CsvUtil.Create(p_World.Resources.Load<TextAsset>("Texts/ranks")?.Text, true);
-        a_TimeChart.rankTitles = a_Ranks.Select(r => r.GetValueOrDefault("Title", "")).ToArray();
+        a_TimeChart.rankTitles = a_Ranks.Select((_, i) => Tr.T("records.rank." + i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
         a_Records.chartRoot = a_Chart;
         a_Records.timeChart = a_TimeChart;
 
         // The weakest poems.
         var a_Weak = Sheet(a_Full, "WeakRoot", 580, 420).InLandscape(Wide(330, 110, 420, 0.9f));
-        Caption(a_Weak, "苦手な歌（まちがい・反応の順）　押すと解説へ", 420);
+        Caption(a_Weak, Tr.T("records.weak.caption"), 420);
         var a_Buttons = new AppButton[RecordsSummary.c_nWeakest];
         for (int i = 0; i < a_Buttons.Length; i++)
         {
@@ -54,23 +55,23 @@ public static class RecordsLayout
 
         // Reaction time by day.
         var a_Days = Sheet(a_Full, "DaysRoot", 1020, 290).InLandscape(Wide(-340, 490, 290, 0.85f));
-        Caption(a_Days, "決まり字からの反応（日ごと・秒）", 290);
+        Caption(a_Days, Tr.T("records.days.caption"), 290);
         var a_Bars = new Node("DayBars", a_Days).Place(0, -20, 680, 230).AddComponent<DayBars>();
         a_Bars.width = 660;
         a_Bars.height = 220;
-        var a_None = UiKit.Label(a_Bars.Node, "None", "反応時間はまだ測れていません", 26, 0, 0, 600, 40);
+        var a_None = UiKit.Label(a_Bars.Node, "None", Tr.T("records.days.none"), 26, 0, 0, 600, 40);
         a_None.Color = Palette.c_Muted;
         BodyText.Of(a_None);
         a_Bars.noneText = a_None;
         a_Records.daysRoot = a_Days;
         // After the weak poems in the keyboard's reading order on either shape.
-        var a_Trial = UiKit.Button(a_Days, "TrialButton", "札流しの記録", 0, 0, 200, 48, a_Records.OnButtonClick, Palette.c_Indigo, 24);
+        var a_Trial = UiKit.Button(a_Days, "TrialButton", Tr.T("records.trial.button"), 0, 0, 200, 48, a_Records.OnButtonClick, Palette.c_Indigo, 24);
         a_Trial.Node.Place(-16, -8, 200, 48, 1, 1, 1, 1);
         a_Records.dayBars = a_Bars;
 
         a_Empty.Node.SetActive(false);
 
-        a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", "百首の表", 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
+        a_Records.viewButton = UiKit.Button(a_Full, "ViewButton", Tr.T("records.view.mastery"), 0, 0, 210, 84, a_Records.OnButtonClick, Color.FromHex(0x48663A), 32);
         a_Records.viewButton.Node.Place(-24, -20, 210, 84, 1, 1, 1, 1);
         MasteryBuild(a_Full, a_Records);
         a_Records.trialPanel = TrialPanel.Build(a_Scene.Regions.ovFull!, a_Records.OnButtonClick);
@@ -82,9 +83,9 @@ public static class RecordsLayout
     {
         var a_Root = Sheet(p_Full, "MasteryRoot", 120, 1190);
         p_Records.masteryRoot = a_Root;
-        p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", "決まり字順にする", 0, 0, 300, 66, p_Records.OnButtonClick, Palette.c_Indigo, 28);
+        p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", Tr.T("records.order.kimariji"), 0, 0, 300, 66, p_Records.OnButtonClick, Palette.c_Indigo, 28);
         p_Records.orderButton.Node.Place(-20, -18, 300, 66, 1, 1, 1, 1);
-        UiKit.Label(a_Root, "Caption", "覚えぐあい（押すと解説へ）", 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
+        UiKit.Label(a_Root, "Caption", Tr.T("records.mastery.caption"), 26, 0, 0, 360, 66, along: TextAlign.Start).Node.Place(24, -18, 360, 66, 0, 1, 0, 1);
 
         // The legend: the five levels, then the three dots.
         for (int l = 0; l <= Mastery.c_nTop; l++)
@@ -93,9 +94,9 @@ public static class RecordsLayout
             var a_Chip = UiKit.Panel(a_Root, "Level" + l, MasteryGrid.c_LevelColors[l], 0, 0, 26, 26, 6);
             a_Chip.Place(x + 12, -110, 26, 26, 0.5f, 1, 0.5f, 1);
             a_Chip.GetComponent<Picture>()!.RaycastTarget = false;
-            UiKit.Label(a_Root, "LevelName", Mastery.c_Names[l], 22, 0, 0, 100, 30, along: TextAlign.Start).Node.Place(x + 80, -110, 100, 30, 0.5f, 1, 0.5f, 1);
+            UiKit.Label(a_Root, "LevelName", Mastery.Name(l), 22, 0, 0, 100, 30, along: TextAlign.Start).Node.Place(x + 80, -110, 100, 30, 0.5f, 1, 0.5f, 1);
         }
-        string[] a_Marks = { "解説で読んだ", "パズルで解いた", "かるたで速く取った" };
+        string[] a_Marks = { Tr.T("records.mark.read"), Tr.T("records.mark.solved"), Tr.T("records.mark.quick") };
         for (int m = 0; m < a_Marks.Length; m++)
         {
             float x = -330 + m * 226;

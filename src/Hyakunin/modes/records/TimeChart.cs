@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Records;
 
@@ -58,7 +59,7 @@ public sealed class TimeChart : Behaviour
         a_Ring.Radius = 10;
         a_Ring.Width = 3;
         bool a_bHigh = p_fTime > c_fHigh;
-        var a_Label = UiKit.Label(p_Dot, "OffScale", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}秒", p_fTime),
+        var a_Label = UiKit.Label(p_Dot, "OffScale", Tr.F("records.chart.seconds", p_fTime),
             18, 0, a_bHigh ? 20 : -20, 80, 22);
         a_Label.Color = Palette.c_Vermilion;
         a_Label.Bold = true;
@@ -78,14 +79,14 @@ public sealed class TimeChart : Behaviour
             string a_Title = r < rankTitles.Length ? rankTitles[r] : r.ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Thin bands would crowd their labels; every band still shows its colour.
             if (y1 - y0 >= 18)
-                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = Palette.c_Ink.WithAlpha(0.7f);
+                UiKit.Label(a_Band, "Rank", a_Title, Math.Min(Tr.IsEnglish ? 18 : 22, y1 - y0 - 2), -width / 2 - 60, 0, 110, y1 - y0, along: TextAlign.End).Color = Palette.c_Ink.WithAlpha(0.7f);
             a_fBelow = a_fTop;
         }
         foreach (float a_fGrid in new[] { 10f, 20f, 30f })
         {
             var a_Line = UiKit.Panel(p_Plot, "Grid", Palette.c_Ink.WithAlpha(0.15f), 0, YOf(a_fGrid), width, 2);
             a_Line.GetComponent<Picture>()!.RaycastTarget = false;
-            UiKit.Label(p_Plot, "GridLabel", $"{a_fGrid:0}秒", 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = Palette.c_Ink.WithAlpha(0.6f);
+            UiKit.Label(p_Plot, "GridLabel", Tr.F("records.chart.seconds", a_fGrid), 20, width / 2 + 36, YOf(a_fGrid), 70, 26).Color = Palette.c_Ink.WithAlpha(0.6f);
         }
     }
 

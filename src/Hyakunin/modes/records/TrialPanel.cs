@@ -1,6 +1,6 @@
-using System.Globalization;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Records;
 
@@ -15,11 +15,11 @@ public sealed class TrialPanel : Behaviour
     public static (string Best, string List) Lines(HistoryData p_History, string p_Drill)
     {
         var a_Best = p_History.TrialBest(p_Drill);
-        if (a_Best == null) return ("まだ記録がありません。練習のタイムアタックで百首を流すと、ここに残ります。", "");
+        if (a_Best == null) return (Tr.T("records.trial.none"), "");
         var a_Trials = p_History.trials[p_Drill];
-        string a_BestLine = string.Format(CultureInfo.InvariantCulture, "最高記録 {0:0.0}秒（{1}）\n記録 {2}回", a_Best.time, Minutes(a_Best.at), a_Trials.Count);
-        var a_Lines = a_Trials.AsEnumerable().Reverse().Take(c_nShown).Select(t => string.Format(CultureInfo.InvariantCulture,
-            "{0}　{1,6:0.0}秒　まちがい {2}{3}", Minutes(t.at), t.time, t.mistakes, ReferenceEquals(t, a_Best) ? "　← 最高" : ""));
+        string a_BestLine = Tr.F("records.trial.best", a_Best.time, Minutes(a_Best.at), a_Trials.Count);
+        var a_Lines = a_Trials.AsEnumerable().Reverse().Take(c_nShown).Select(t =>
+            Tr.F("records.trial.line", Minutes(t.at), t.time, t.mistakes, ReferenceEquals(t, a_Best) ? Tr.T("records.trial.best.mark") : ""));
         return (a_BestLine, string.Join("\n", a_Lines));
     }
 
@@ -39,14 +39,14 @@ public sealed class TrialPanel : Behaviour
     {
         var a_Frame = DialogKit.Create(p_Parent.World, p_Parent, "TrialPanel", 660, 700);
         var a_Window = a_Frame.Window;
-        UiKit.Label(a_Window, "Heading", "札流しタイムアタック", 40, 0, 290, 600, 64, FontFace.Mincho).Bold = true;
+        UiKit.Label(a_Window, "Heading", Tr.T("records.trial.heading"), 40, 0, 290, 600, 64, FontFace.Mincho).Bold = true;
         var a_Best = DialogKit.Paragraph(a_Window, "Best", "", 28, 0, 200, 600, 90);
         a_Best.AlignAcross = TextAlign.Center;
         a_Best.Color = Palette.c_Vermilion;
         var a_List = UiKit.Label(a_Window, "List", "", 24, 0, -40, 600, 380, along: TextAlign.Start, across: TextAlign.Start);
         a_List.Wrap = true;
         BodyText.Of(a_List);
-        UiKit.Button(a_Window, "TrialClose", "とじる", 0, -290, 280, 84, p_OnClick, Palette.c_Muted, 32);
+        UiKit.Button(a_Window, "TrialClose", Tr.T("records.trial.close"), 0, -290, 280, 84, p_OnClick, Palette.c_Muted, 32);
         var a_Panel = a_Frame.Node.AddComponent<TrialPanel>();
         a_Panel.bestText = a_Best;
         a_Panel.listText = a_List;

@@ -1,6 +1,7 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
 
 namespace Hyakunin.Modes.Records;
@@ -60,11 +61,11 @@ public sealed class scn_Records : scn_Base
         var a_CardNos = HyakuninManager.instance?.ContainsCardNoList() ?? new List<int>();
         masteryGrid?.Show(a_CardNos, m_History, m_Kimariji, m_bByKimariji);
         var a_Caption = orderButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Caption != null) a_Caption.Text = m_bByKimariji ? "番号順にする" : "決まり字順にする";
+        if (a_Caption != null) a_Caption.Text = m_bByKimariji ? Tr.T("records.order.number") : Tr.T("records.order.kimariji");
         orderButton?.Node.SetActive(m_Kimariji != null);
         var a_Counts = Mastery.Counts(a_CardNos, m_History);
         if (summaryText != null)
-            summaryText.Text = string.Join("　", Enumerable.Range(0, a_Counts.Length).Reverse().Select(l => $"{Mastery.c_Names[l]} {a_Counts[l]}"));
+            summaryText.Text = Tr.F("records.mastery.summary", a_Counts.Cast<object?>().ToArray());
         if (summaryBar == null) return;
         summaryBar.DestroyChildren();
         float a_fWidth = summaryBar.SizeDelta.X, x = -a_fWidth / 2;
@@ -96,7 +97,7 @@ public sealed class scn_Records : scn_Base
         m_History = p_History;
         masteryRoot?.SetActive(m_bMastery);
         var a_ViewCaption = viewButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_ViewCaption != null) a_ViewCaption.Text = m_bMastery ? "タイム記録" : "百首の表";
+        if (a_ViewCaption != null) a_ViewCaption.Text = m_bMastery ? Tr.T("records.view.times") : Tr.T("records.view.mastery");
         if (m_bMastery)
         {
             emptyText?.Node.SetActive(false);
@@ -127,9 +128,9 @@ public sealed class scn_Records : scn_Base
             var (a_nNo, a_Poem, a_fMedian) = a_Weak[i];
             m_WeakCardNos.Add(a_nNo);
             string a_Phrase = HyakuninManager.instance?.CardInfoGet(a_nNo)?.yomi[0] ?? "";
-            string a_Time = a_fMedian is { } m ? $"{m:0.00}秒" : "―";
+            string a_Time = a_fMedian is { } m ? Tr.F("records.weak.time", m) : "―";
             var a_Label = a_Button.Node.Find("Text")?.GetComponent<Label>();
-            if (a_Label != null) a_Label.Text = $"{a_nNo}  {a_Phrase}   ×{a_Poem.misses}{(a_Poem.flipMisses > 0 ? $" 流{a_Poem.flipMisses}" : "")}  {a_Time}";
+            if (a_Label != null) a_Label.Text = Tr.F("records.weak.row", a_nNo, a_Phrase, a_Poem.misses, a_Poem.flipMisses > 0 ? Tr.F("records.weak.flips", a_Poem.flipMisses) : "", a_Time);
         }
         dayBars?.Show(RecordsSummary.ReactionByDay(p_History));
     }

@@ -1,5 +1,6 @@
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Modes.Shimonoku;
 
@@ -31,9 +32,10 @@ public static class ShimonokuLayout
         var a_Full = a_Scene.Regions.full!;
 
         var a_Header = Area(a_Full, "Header");
-        var a_Back = Corner(UiKit.Button(a_Header.Node, "BackButton", "もどる", 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Muted, 34), 116, c_fWideRightX - 260);
-        var a_Help = Corner(UiKit.Button(a_Header.Node, "HelpButton", "あそびかた", 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Indigo, 30), 634, c_fWideRightX + 260);
-        var a_Heading = UiKit.Label(a_Header.Node, "Heading", "下の句パズル", 42, 0, 0, 300, 80, FontFace.Mincho);
+        var a_Back = Corner(UiKit.Button(a_Header.Node, "BackButton", Tr.T("shimonoku.back"), 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Muted, 34), 116, c_fWideRightX - 260);
+        var a_Help = Corner(UiKit.Button(a_Header.Node, "HelpButton", Tr.T("shimonoku.help"), 0, 0, 180, 84, a_Controller.OnButtonClick, Palette.c_Indigo, Tr.IsEnglish ? 26 : 30), 634, c_fWideRightX + 260);
+        // The English name is longer: smaller, so it keeps clear of the buttons on either side.
+        var a_Heading = UiKit.Label(a_Header.Node, "Heading", Tr.T("shimonoku.heading"), Tr.IsEnglish ? 30 : 42, 0, 0, 300, 80, FontFace.Mincho);
         a_Heading.Bold = true;
         a_Heading.Node.Place(375, c_fHeaderY, 300, 80, 0, 0).InLandscape(c_fWideRightX, c_fWideHeaderY, 300, 80, 0, 0);
 
@@ -72,9 +74,9 @@ public static class ShimonokuLayout
         var a_Auto = SolvedPanel(a_PiecesShade.Node, a_Controller);
 
         var a_Buttons = Area(a_Full, "Buttons");
-        var a_Shuffle = PlayButton(a_Buttons.Node, "ShuffleButton", "ほかのことば", 135, Palette.c_Green, a_Controller);
-        var a_Read = PlayButton(a_Buttons.Node, "ReadButton", "よみあげ", 375, Palette.c_Vermilion, a_Controller);
-        var a_Next = PlayButton(a_Buttons.Node, "NextButton", "つぎの歌", 615, Palette.c_Indigo, a_Controller);
+        var a_Shuffle = PlayButton(a_Buttons.Node, "ShuffleButton", Tr.T("shimonoku.shuffle"), 135, Palette.c_Green, a_Controller);
+        var a_Read = PlayButton(a_Buttons.Node, "ReadButton", Tr.T("shimonoku.read"), 375, Palette.c_Vermilion, a_Controller);
+        var a_Next = PlayButton(a_Buttons.Node, "NextButton", Tr.T("shimonoku.next"), 615, Palette.c_Indigo, a_Controller);
         a_Controller.sceneButtons = new[] { a_Back, a_Help, a_Auto, a_Shuffle, a_Read, a_Next };
 
         a_Controller.grayoutAtPlayCanvas = new[] { a_Header, a_PiecesShade, a_Buttons };
@@ -103,17 +105,19 @@ public static class ShimonokuLayout
         var a_Root = UiKit.Panel(p_Parent, "SolvedRoot", Color.FromHex(0xFBF6EA), 375, c_fPieceY, 730, 400, 24);
         a_Root.Place(375, c_fPieceY, 730, 400, 0, 0).InLandscape(c_fWideRightX, c_fWidePieceY, 730, 400, 0, 0);
         a_Root.GetComponent<Picture>()!.RaycastTarget = false;
-        var a_Title = UiKit.Label(a_Root, "SolvedTitle", "正解", 64, -230, 130, 220, 90, FontFace.Mincho);
+        var a_Title = UiKit.Label(a_Root, "SolvedTitle", Tr.T("shimonoku.solved.title"), 64, -230, 130, 220, 90, FontFace.Mincho);
         a_Title.Color = Palette.c_Vermilion;
         a_Title.Bold = true;
         p_Controller.solvedCountText = UiKit.Label(a_Root, "SolvedCount", "", 30, 110, 130, 460, 60, along: TextAlign.Start);
         var a_Poem = UiKit.Label(a_Root, "SolvedPoem", "", 36, 0, 20, 680, 130, FontFace.Mincho);
         a_Poem.LineSpacing = 1.4f;
+        a_Poem.IsContent = true;
         p_Controller.solvedPoemText = a_Poem;
         var a_Author = UiKit.Label(a_Root, "SolvedAuthor", "", 28, 170, -72, 340, 44, FontFace.Mincho, TextAlign.End);
         a_Author.Color = Palette.c_Muted;
+        a_Author.IsContent = true;
         p_Controller.solvedAuthorText = a_Author;
-        var a_Auto = UiKit.Button(a_Root, "AutoNextButton", "読んだら次へ：オフ", -150, -140, 360, 76, p_Controller.OnButtonClick, Palette.c_Muted, 28);
+        var a_Auto = UiKit.Button(a_Root, "AutoNextButton", Tr.T("shimonoku.solved.autonext.off"), -150, -140, 360, 76, p_Controller.OnButtonClick, Palette.c_Muted, 28);
         p_Controller.autoNextButton = a_Auto;
         p_Controller.solvedRoot = a_Root;
         a_Root.SetActive(false);

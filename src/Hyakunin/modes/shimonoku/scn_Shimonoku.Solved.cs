@@ -1,8 +1,8 @@
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Shell;
+using Hyakunin.Shell.Lang;
 using Hyakunin.View;
-
 namespace Hyakunin.Modes.Shimonoku;
 
 /// <summary>
@@ -62,7 +62,7 @@ public sealed partial class scn_Shimonoku
         var a_Info = HyakuninManager.instance?.CardInfoGet(m_nCurrentCardNo);
         if (solvedRoot != null) solvedRoot.SetActive(true);
         if (torihudaGroup != null) torihudaGroup.Alpha = 0;
-        if (solvedCountText != null) solvedCountText.Text = string.Format("この回で {0}首 解きました", solvedCount);
+        if (solvedCountText != null) solvedCountText.Text = Tr.F("shimonoku.solved.count", solvedCount);
         if (solvedPoemText != null) solvedPoemText.Text = a_Info == null ? "" : PoemLines.Written(a_Info.poetry);
         if (solvedAuthorText != null) solvedAuthorText.Text = a_Info?.author ?? "";
         AutoNextCaption();
@@ -110,7 +110,7 @@ public sealed partial class scn_Shimonoku
     private void AutoNextCaption()
     {
         var a_Label = autoNextButton?.Node.Find("Text")?.GetComponent<Label>();
-        if (a_Label != null) a_Label.Text = SaveDataManager.instance.settings.puzzleAutoNext ? "読んだら次へ：オン" : "読んだら次へ：オフ";
+        if (a_Label != null) a_Label.Text = SaveDataManager.instance.settings.puzzleAutoNext ? Tr.T("shimonoku.solved.autonext.on") : Tr.T("shimonoku.solved.autonext.off");
     }
 
     /// <summary>A new poem starts unsolved, with the board back.</summary>

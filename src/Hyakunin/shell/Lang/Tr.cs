@@ -16,6 +16,8 @@ public static class Tr
         {
             var a_State = s;
             if (a_State.Chosen is eLanguage a_Chosen) return a_Chosen;
+            // Words formed where no world runs (a rule's line read on its own) have no settings to read: the first language.
+            if (RunningWorld.Current == null) return a_State.SystemLanguage;
             return LanguageState.Parse(Prefs.GetString(LanguageState.c_PrefKey, "")) ?? a_State.SystemLanguage;
         }
     }
@@ -48,6 +50,13 @@ public static class Tr
     /// <summary>Forgets the applied choice so the saved setting (or the system's language) is read again.</summary>
     public static void Reload() => s.Chosen = null;
 
+    /// <summary>The shipped table, for words formed where no world runs (a rule's line read on its own).</summary>
+    private static StringTable Shipped(eLanguage p_Language)
+    {
+        var a_Path = Path.Combine(Resources.BuiltInFolder, "Texts", "strings_" + LanguageState.Code(p_Language) + ".csv");
+        return new StringTable(File.Exists(a_Path) ? File.ReadAllText(a_Path) : null);
+    }
+
     public static StringTable Table(eLanguage p_Language)
     {
         var a_State = s;
@@ -55,7 +64,7 @@ public static class Tr
         {
             if (a_State.Tables.TryGetValue(p_Language, out var t)) return t;
             var a_World = RunningWorld.Current;
-            t = a_World == null ? new StringTable(null) : LanguageState.Load(a_World, p_Language);
+            t = a_World == null ? Shipped(p_Language) : LanguageState.Load(a_World, p_Language);
             a_State.Tables[p_Language] = t;
             return t;
         }
