@@ -139,17 +139,42 @@ public sealed class InterfaceTextTests
     }
 
 
-    public static TheoryData<eLanguage, string> Screens()
+    /// <summary>The walks of one area of the game: each area's screens are checked by a class of its own, so they run side by side.</summary>
+    internal static IEnumerable<string> WalksOf(string p_Area) =>
+        s_Walks.Keys.Where(k => AreaOf(k) == p_Area);
+
+    private static string AreaOf(string p_Walk)
+    {
+        foreach (var a_Area in new[] { "carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi" })
+            if (p_Walk.StartsWith(a_Area, StringComparison.Ordinal)) return a_Area;
+        return "shell";
+    }
+
+    public static TheoryData<eLanguage, string> Screens(string p_Area)
     {
         var a_Data = new TheoryData<eLanguage, string>();
         foreach (var a_Language in Enum.GetValues<eLanguage>())
-            foreach (var a_Walk in s_Walks.Keys) a_Data.Add(a_Language, a_Walk);
+            foreach (var a_Walk in WalksOf(p_Area)) a_Data.Add(a_Language, a_Walk);
         return a_Data;
     }
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelOnScreenComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk)
+    public static TheoryData<eLanguage, string, CanvasShape> ScreensInBothShapes(string p_Area)
+    {
+        var a_Data = new TheoryData<eLanguage, string, CanvasShape>();
+        foreach (var a_Language in Enum.GetValues<eLanguage>())
+            foreach (var a_Walk in WalksOf(p_Area))
+                foreach (var a_Shape in Enum.GetValues<CanvasShape>()) a_Data.Add(a_Language, a_Walk, a_Shape);
+        return a_Data;
+    }
+
+    [Fact]
+    public void EveryWalkBelongsToAnAreaThatIsChecked()
+    {
+        var a_Checked = new[] { "shell", "carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi" };
+        Assert.Equal(s_Walks.Count, a_Checked.Sum(a => WalksOf(a).Count()));
+    }
+
+    internal static void LabelsComeFromTheTable(eLanguage p_Language, string p_Walk)
     {
         using var a_Rig = new WholeGameRig();
         Tr.SetLanguage(p_Language);
@@ -158,19 +183,8 @@ public sealed class InterfaceTextTests
         Assert.Empty(InterfaceTextCheck.Offenders(a_Rig.World));
     }
 
-    public static TheoryData<eLanguage, string, CanvasShape> ScreensInBothShapes()
-    {
-        var a_Data = new TheoryData<eLanguage, string, CanvasShape>();
-        foreach (var a_Language in Enum.GetValues<eLanguage>())
-            foreach (var a_Walk in s_Walks.Keys)
-                foreach (var a_Shape in Enum.GetValues<CanvasShape>()) a_Data.Add(a_Language, a_Walk, a_Shape);
-        return a_Data;
-    }
-
     /// <summary>English runs longer than the Japanese the boxes were laid out for; no text may run out of its box.</summary>
-    [Theory]
-    [MemberData(nameof(ScreensInBothShapes))]
-    public void EveryLabelOnScreenFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape)
+    internal static void LabelsFitTheirBoxes(eLanguage p_Language, string p_Walk, CanvasShape p_Shape)
     {
         using var a_Rig = new WholeGameRig();
         Tr.SetLanguage(p_Language);
