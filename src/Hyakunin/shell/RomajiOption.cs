@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 
 namespace Hyakunin.Shell;
 
@@ -7,11 +8,14 @@ public static class RomajiOption
 {
     public const string c_PrefKey = "romaji";
 
-    public static bool isOn => Prefs.GetString(c_PrefKey, "").Trim().ToLowerInvariant() is "true" or "1";
+    public static readonly Setting<bool> c_Setting = Declare.Flag(c_PrefKey, false);
+
+    public static bool isOn => RunningWorld.Current?.Prefs.Get(c_Setting) ?? false;
 
     public static void Set(bool p_bOn)
     {
-        Prefs.SetString(c_PrefKey, p_bOn ? "true" : "false");
-        Prefs.Save();
+        if (RunningWorld.Current is not { } a_World) return;
+        a_World.Prefs.Set(c_Setting, p_bOn);
+        a_World.Prefs.Save();
     }
 }

@@ -133,3 +133,21 @@ public sealed class LanguageSettingTests
         for (int k = 0; k < 3; k++) Assert.Equal(p_Pictures + k, a_Help.images[k].Texture?.Name);
     }
 }
+
+/// <summary>The language as stored: a code the game does not know, or none, reads as the system's language.</summary>
+public sealed class StoredLanguageTests
+{
+    [Theory]
+    [InlineData("\"en\"", eLanguage.Ja, eLanguage.En)]
+    [InlineData("\"fr\"", eLanguage.En, eLanguage.En)]
+    [InlineData("\"fr\"", eLanguage.Ja, eLanguage.Ja)]
+    [InlineData(null, eLanguage.En, eLanguage.En)]
+    public void A_stored_code_is_used_only_when_it_is_a_language_of_the_game(string? p_Stored, eLanguage p_System, eLanguage p_Expected)
+    {
+        using var a_Shell = new Hyakunin.Tests.Shell.ShellTestHost();
+        if (p_Stored != null) File.WriteAllText(a_Shell.StoreFile, "{ \"language\": " + p_Stored + " }");
+        Prefs.Reload();
+        a_Shell.World.State<LanguageState>().SystemLanguage = p_System;
+        Assert.Equal(p_Expected, Tr.Language);
+    }
+}

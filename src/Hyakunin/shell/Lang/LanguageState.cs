@@ -1,4 +1,5 @@
 using Hyakunin.Platform;
+using Hyakunin.Platform.Settings;
 
 namespace Hyakunin.Shell.Lang;
 
@@ -7,10 +8,13 @@ public sealed class LanguageState
 {
     public const string c_PrefKey = "language";
 
+    /// <summary>Unset, the interface follows the system's language; a code the game does not know reads as unset.</summary>
+    public static readonly Setting<string> c_Setting =
+        Declare.OneOf(c_PrefKey, () => Code(RunningWorld.State<LanguageState>().SystemLanguage), ["ja", "en"]);
+
     /// <summary>The language when none is saved: Japanese unless the host says what the system uses.</summary>
     public eLanguage SystemLanguage { get; set; } = eLanguage.Ja;
 
-    public eLanguage? Chosen { get; set; }
     public Dictionary<eLanguage, StringTable> Tables { get; } = new();
     public HashSet<string> MissingLogged { get; } = new(StringComparer.Ordinal);
 

@@ -14,11 +14,9 @@ public static class Tr
     {
         get
         {
-            var a_State = s;
-            if (a_State.Chosen is eLanguage a_Chosen) return a_Chosen;
             // Words formed where no world runs (a rule's line read on its own) have no settings to read: the first language.
-            if (RunningWorld.Current == null) return a_State.SystemLanguage;
-            return LanguageState.Parse(Prefs.GetString(LanguageState.c_PrefKey, "")) ?? a_State.SystemLanguage;
+            if (RunningWorld.Current is not { } a_World) return s.SystemLanguage;
+            return LanguageState.Parse(a_World.Prefs.Get(LanguageState.c_Setting)) ?? s.SystemLanguage;
         }
     }
 
@@ -39,16 +37,12 @@ public static class Tr
     /// <summary>Saves and applies a language; those listening to the change build their screens again.</summary>
     public static void SetLanguage(eLanguage p_Language)
     {
-        var a_State = s;
+        if (RunningWorld.Current is not { } a_World) return;
         bool a_bChanged = Language != p_Language;
-        a_State.Chosen = p_Language;
-        Prefs.SetString(LanguageState.c_PrefKey, LanguageState.Code(p_Language));
-        Prefs.Save();
-        if (a_bChanged) a_State.RaiseChanged(p_Language);
+        a_World.Prefs.Set(LanguageState.c_Setting, LanguageState.Code(p_Language));
+        a_World.Prefs.Save();
+        if (a_bChanged) s.RaiseChanged(p_Language);
     }
-
-    /// <summary>Forgets the applied choice so the saved setting (or the system's language) is read again.</summary>
-    public static void Reload() => s.Chosen = null;
 
     /// <summary>The shipped table, for words formed where no world runs (a rule's line read on its own).</summary>
     private static StringTable Shipped(eLanguage p_Language)
