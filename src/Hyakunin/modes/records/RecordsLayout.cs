@@ -81,7 +81,8 @@ public static class RecordsLayout
     /// <summary>The mastery view: the order switch and the legend, the grid of the hundred poems, and a bar of how many stand at each level.</summary>
     private static void MasteryBuild(Node p_Full, scn_Records p_Records)
     {
-        var a_Root = Sheet(p_Full, "MasteryRoot", 120, 1190);
+        // The hundred cells need the whole upright height; turned, the sheet is scaled to fit under the heading.
+        var a_Root = Sheet(p_Full, "MasteryRoot", 120, 1190).InLandscape(Wide(0, 100, 1190, 0.54f));
         p_Records.masteryRoot = a_Root;
         p_Records.orderButton = UiKit.Button(a_Root, "OrderButton", Tr.T("records.order.kimariji"), 0, 0, 300, 66, p_Records.OnButtonClick, Palette.c_Indigo, 28);
         p_Records.orderButton.Node.Place(-20, -18, 300, 66, 1, 1, 1, 1);
