@@ -87,7 +87,7 @@ internal sealed class RemoteScope : IDisposable
     {
         for (int frame = 0; !condition(); frame++)
         {
-            if (frame > 5000) throw new ConditionNotMetException(what, frame, Host!.World.Clock.Time);
+            if (frame > 5000) throw new ConditionNotMetException($"{what} (log: {string.Join(" | ", Texts.TakeLast(40))})", frame, Host!.World.Clock.Time);
             Assert.True(Source.Idle().Wait(TimeSpan.FromSeconds(60)), $"work for {what} never ended");
             Host!.Step();
         }
