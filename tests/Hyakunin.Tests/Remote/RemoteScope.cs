@@ -89,6 +89,7 @@ internal sealed class RemoteScope : IDisposable
         {
             if (frame > 5000) throw new ConditionNotMetException($"{what} (log: {string.Join(" | ", Texts.TakeLast(40))})", frame, Host!.World.Clock.Time);
             Assert.True(Source.Idle().Wait(TimeSpan.FromSeconds(60)), $"work for {what} never ended");
+            Assert.True(Host!.World.Catalog.Delivered().Wait(TimeSpan.FromSeconds(60)), $"completions for {what} never came");
             Host!.Step();
         }
     }
