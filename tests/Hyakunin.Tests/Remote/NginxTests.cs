@@ -14,7 +14,8 @@ public sealed class NginxTests : IDisposable
     {
         if (m_Nginx is { HasExited: false })
         {
-            m_Nginx.Kill();
+            // The worker holds the socket too, and would live on without its master.
+            m_Nginx.Kill(entireProcessTree: true);
             m_Nginx.WaitForExit();
         }
         m_Nginx?.Dispose();
@@ -29,10 +30,15 @@ public sealed class NginxTests : IDisposable
         throw new InvalidOperationException("not inside the repository");
     }
 
-    /// <summary>Starts nginx on a free loopback port; ready once it has written its pid file, which it does after binding.</summary>
+    /// <summary>
+    /// Starts nginx on a loopback socket bound and listening here, which it takes over through its NGINX variable (as in
+    /// its binary upgrade), so the port is never free for another socket to take; ready once it has written its pid file.
+    /// </summary>
     private async Task<Uri> Serve(string site)
     {
-        int port = LoopbackServer.FreePort();
+        using var socket = LoopbackServer.BindLoopback();
+        socket.Listen(64);
+        int port = LoopbackServer.PortOf(socket);
         var conf = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "publish", "nginx.conf"))
             .Replace("@SITE@", site, StringComparison.Ordinal).Replace("@PORT@", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("@RUN@", m_Run, StringComparison.Ordinal);
@@ -41,8 +47,9 @@ public sealed class NginxTests : IDisposable
         using var watcher = new FileSystemWatcher(m_Run, "nginx.pid") { EnableRaisingEvents = true };
         watcher.Created += (_, _) => ready.TrySetResult();
         var start = new ProcessStartInfo("nginx") { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["NGINX"] = HandedSocket.DescriptorOf(socket).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
         foreach (var a in new[] { "-e", Path.Combine(m_Run, "error.log"), "-p", m_Run, "-c", Path.Combine(m_Run, "nginx.conf") }) start.ArgumentList.Add(a);
-        m_Nginx = Process.Start(start)!;
+        m_Nginx = HandedSocket.Start(start, socket);
         if (File.Exists(Path.Combine(m_Run, "nginx.pid"))) ready.TrySetResult();
         var first = await Task.WhenAny(ready.Task, m_Nginx.WaitForExitAsync()).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(first == ready.Task, "nginx did not start: " + await m_Nginx.StandardError.ReadToEndAsync());

@@ -111,7 +111,7 @@ public sealed class RemoteFaultTests : IDisposable
     [Fact]
     public void An_unreachable_server_keeps_the_installed_catalogue()
     {
-        m_Scope.Start(url: LoopbackServer.UnreachableUrl());
+        m_Scope.Start(url: m_Scope.UnreachableUrl());
         Assert.False(m_Scope.Initialize());
         Assert.Contains(m_Scope.Errors, e => e.Contains("update check failed", StringComparison.Ordinal));
         // A refused connection is not tried again, so an offline start is not held up.

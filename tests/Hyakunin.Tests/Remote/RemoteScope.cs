@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Hyakunin.Content;
 using Hyakunin.Platform;
 using Hyakunin.Tests.Content;
@@ -11,6 +12,7 @@ namespace Hyakunin.Tests.Remote;
 internal sealed class RemoteScope : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "hyakunin-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Socket> m_Reserved = new();
 
     public RemoteScope()
     {
@@ -59,6 +61,17 @@ internal sealed class RemoteScope : IDisposable
             RequestTimer = (_, token) => TimeOut.Task.WaitAsync(token),
         };
 
+    /// <summary>
+    /// An address where connections are refused: its port is bound here but never listened on, so no server can take it
+    /// while the scope lives.
+    /// </summary>
+    public Uri UnreachableUrl()
+    {
+        var socket = LoopbackServer.BindLoopback();
+        m_Reserved.Add(socket);
+        return new($"http://127.0.0.1:{LoopbackServer.PortOf(socket)}/pub/");
+    }
+
     /// <summary>Starts (or starts again) the game's content side: a new world on the same cache.</summary>
     public RemoteScope Start(Uri? url = null, string? publicKey = null)
     {
@@ -74,8 +87,9 @@ internal sealed class RemoteScope : IDisposable
     {
         for (int frame = 0; !condition(); frame++)
         {
-            if (frame > 5000) throw new ConditionNotMetException(what, frame, Host!.World.Clock.Time);
+            if (frame > 5000) throw new ConditionNotMetException($"{what} (log: {string.Join(" | ", Texts.TakeLast(40))})", frame, Host!.World.Clock.Time);
             Assert.True(Source.Idle().Wait(TimeSpan.FromSeconds(60)), $"work for {what} never ended");
+            Assert.True(Host!.World.Catalog.Delivered().Wait(TimeSpan.FromSeconds(60)), $"completions for {what} never came");
             Host!.Step();
         }
     }
@@ -117,6 +131,7 @@ internal sealed class RemoteScope : IDisposable
     {
         StopHost();
         Server.Dispose();
+        foreach (var socket in m_Reserved) socket.Dispose();
         Publisher.Dispose();
         Embedded.Dispose();
         try { Directory.Delete(m_Root, true); }

@@ -117,7 +117,7 @@ public sealed class RemoteUpdateTests : IDisposable
         Assert.Equal("new commentary", File.ReadAllText(path));
 
         Spoil();
-        m_Scope.Start(url: LoopbackServer.UnreachableUrl());
+        m_Scope.Start(url: m_Scope.UnreachableUrl());
         Assert.Equal("embedded data", m_Scope.LoadText(s_Data));
         Assert.Contains(m_Scope.Errors, e => e.Contains("not fetched again", StringComparison.Ordinal));
         // An altered file is removed once found out, so it is never read again.
@@ -132,7 +132,7 @@ public sealed class RemoteUpdateTests : IDisposable
         Assert.True(m_Scope.Initialize());
         Log.Clear();
 
-        m_Scope.Start(url: LoopbackServer.UnreachableUrl());
+        m_Scope.Start(url: m_Scope.UnreachableUrl());
         Assert.False(m_Scope.Initialize());
         Assert.Equal(new[] { "Need Download Num = 0", "Error ", "Downloaded" }, Lines("Need", "Updated", "Downloaded", "Error "));
         Assert.Contains(m_Scope.Errors, e => e.Contains("update check failed", StringComparison.Ordinal));

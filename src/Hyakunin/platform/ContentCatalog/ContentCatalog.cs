@@ -27,6 +27,7 @@ public sealed class ContentCatalog
     // the least recently asked for are let go and decoded again when next asked for. Other items stay for the run.
     public const long KeptSoundBytes = 8L << 20;
     private readonly List<(Type, string)> m_KeptSounds = new();
+    private readonly List<Task> m_Deliveries = new();
     private long m_SoundBytes;
 
     /// <summary>What this catalogue keeps loaded, for figures that tell a cache filling from a leak.</summary>
@@ -256,11 +257,34 @@ public sealed class ContentCatalog
         }
     }
 
-    private static void WhenDone<TResult>(Task<TResult> task, Action<Task<TResult>> then)
+    private void WhenDone<TResult>(Task<TResult> task, Action<Task<TResult>> then)
     {
         // Continuations only decode and post, so they run on whichever thread finished the work.
-        if (task.IsCompleted) then(task);
-        else task.ContinueWith(then, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (task.IsCompleted)
+        {
+            then(task);
+            return;
+        }
+        var delivery = task.ContinueWith(then, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        lock (m_Deliveries)
+        {
+            if (m_Deliveries.Count >= 64) m_Deliveries.RemoveAll(t => t.IsCompleted);
+            m_Deliveries.Add(delivery);
+        }
+    }
+
+    /// <summary>
+    /// Completes when the completions of the work begun so far have been posted. A finished task can look done to its
+    /// waiters before its continuations have run, so tests that wait on the source's work wait on this too.
+    /// </summary>
+    public Task Delivered()
+    {
+        lock (m_Deliveries)
+        {
+            m_Deliveries.RemoveAll(t => t.IsCompleted);
+            var own = Task.WhenAll(m_Deliveries.ToArray());
+            return Fallback is { } fallback && fallback != this ? Task.WhenAll(own, fallback.Delivered()) : own;
+        }
     }
 
     private static void Deliver(World? world, Action action)
