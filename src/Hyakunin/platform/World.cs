@@ -187,7 +187,25 @@ public sealed class World : IDisposable
     /// <summary>Runs an action on the main thread at the start of the next frame (completion of a load, say).</summary>
     public void Post(Action action)
     {
-        lock (m_MainThread) m_MainThread.Enqueue(action);
+        lock (m_MainThread)
+        {
+            m_MainThread.Enqueue(action);
+            Monitor.PulseAll(m_MainThread);
+        }
+    }
+
+    /// <summary>
+    /// Waits until work is posted for the main thread or the time is up; true when work is waiting. A host whose
+    /// frame drew nothing waits here, so a chain of loads goes on at once instead of a frame later.
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout)
+    {
+        lock (m_MainThread)
+        {
+            if (m_MainThread.Count > 0) return true;
+            if (timeout > TimeSpan.Zero) Monitor.Wait(m_MainThread, timeout);
+            return m_MainThread.Count > 0;
+        }
     }
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);

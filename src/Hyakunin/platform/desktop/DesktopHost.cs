@@ -25,28 +25,33 @@ public static class DesktopHost
         // Opening the file costs tens of milliseconds the first frame need not wait for; what is logged meanwhile goes in first.
         int logged = Log.LineCount;
         var logFile = Task.Run(() => Log.StartFile(Log.DefaultFilePath(), writeFrom: logged));
-        try { return RunWindow(options, boot, probe); }
+        // The audio device is probed while the window opens. Raylib's log level is one setting for both, so only
+        // errors are printed until both are open (the device says itself when there is no sound).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = Task.Run(() => new RaylibSoundDevice());
+        try { return RunWindow(options, boot, probe, sound); }
         finally
         {
+            // Closed already when the window opened; otherwise the device is let finish opening and closed here.
+            sound.GetAwaiter().GetResult().Dispose();
             // The window has closed: the file is let finish opening (it takes a moment) so it is closed, not left open.
             logFile.GetAwaiter().GetResult();
             Log.StopFile();
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe)
+    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe, Task<RaylibSoundDevice> sound)
     {
         if (DisplayCheck.Problem(out var display) is string problem)
         {
             Log.Error(problem);
             return 1;
         }
-        using (display) return OpenWindow(options, boot, display, probe);
+        using (display) return OpenWindow(options, boot, display, probe, sound);
     }
 
-    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe)
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe, Task<RaylibSoundDevice> opening)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its place, so it never shows at one size and jumps to another.
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -66,7 +71,8 @@ public static class DesktopHost
             Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
-        var sound = new RaylibSoundDevice();
+        var sound = opening.GetAwaiter().GetResult();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var renderer = new RaylibRenderer();
         // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
         using var pictures = new BackgroundThreadWork();
@@ -200,8 +206,9 @@ public static class DesktopHost
             {
                 // Nothing to show: take the events and wait out the frame without drawing or swapping.
                 Raylib.PollInputEvents();
+                // Work posted from another thread (a finished load) starts the next frame at once.
                 double rest = 1.0 / 60 - (Raylib.GetTime() - now);
-                if (rest > 0) Raylib.WaitTime(rest);
+                if (rest > 0) world.WaitForPosted(TimeSpan.FromSeconds(rest));
             }
             if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.
