@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Hyakunin.Platform.Desktop;
@@ -7,6 +8,8 @@ namespace Hyakunin.Platform.Desktop;
 /// Opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
 /// entry to a screen does not stop to read a font file or compile the code that builds it. Whatever cannot be
 /// compiled ahead (generic methods, native calls) is left to compile when first called, as it would anyway.
+/// An assembly compiled ahead of time (ReadyToRun) has its code already: compiling it again would only contend
+/// with the start-up's own loading of types, so then only the fonts are opened.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -15,7 +18,7 @@ internal static class CodeWarmUp
         var thread = new Thread(() =>
         {
             OpenFonts();
-            CompileAll(assembly);
+            if (!IsPrecompiled(assembly)) CompileAll(assembly);
         })
         { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
         thread.Start();
@@ -31,6 +34,20 @@ internal static class CodeWarmUp
         catch (Exception)
         {
             // The first text drawn meets the same fault and reports it.
+        }
+    }
+
+    private static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
     }
 
