@@ -16,8 +16,10 @@ public sealed class GlyphCache
     /// <summary>About 48 glyphs of 64 pixels a frame: a few milliseconds of rasterising on a slow machine.</summary>
     public const int DefaultBudget = 48 * 64 * 64;
 
-    // Two clear pixels between glyphs, so filtering never picks up a neighbour.
-    private const int c_Pad = 2;
+    /// <summary>Clear pixels around each glyph, so filtering never picks up a neighbour; the pages write them with the glyph.</summary>
+    public const int Padding = 2;
+
+    private const int c_Pad = Padding;
 
     private readonly IGlyphRasteriser m_Rasteriser;
     private readonly IGlyphPages m_Pages;

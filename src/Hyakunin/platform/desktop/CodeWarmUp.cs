@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
-/// Opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
+/// Runs the game's own warm-up (what its start reads first) while the window opens, then opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
 /// entry to a screen does not stop to read a font file or compile the code that builds it. Whatever cannot be
 /// compiled ahead (generic methods, native calls) is left to compile when first called, as it would anyway.
 /// An assembly compiled ahead of time (ReadyToRun) has its code already: compiling it again would only contend
@@ -13,14 +13,18 @@ namespace Hyakunin.Platform.Desktop;
 /// </summary>
 internal static class CodeWarmUp
 {
-    public static void Start(Assembly assembly)
+    public static void Start(Assembly assembly, Action? first)
     {
         var thread = new Thread(() =>
         {
+            first?.Invoke();
             OpenFonts();
-            if (!IsPrecompiled(assembly)) CompileAll(assembly);
+            if (IsPrecompiled(assembly)) return;
+            // The rest only matters for later screens: it gives way to the start.
+            Thread.CurrentThread.Priority = ThreadPriority.Lowest;
+            CompileAll(assembly);
         })
-        { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        { IsBackground = true, Name = "Code warm-up" };
         thread.Start();
     }
 

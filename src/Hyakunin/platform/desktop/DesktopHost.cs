@@ -19,9 +19,11 @@ public static class DesktopHost
     /// </summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 
-    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
+    /// <param name="warmUp">Run on a background thread while the window opens (see <see cref="CodeWarmUp"/>).</param>
+    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null, Action? warmUp = null)
     {
         NativeHeap.Limit();
+        if (!options.Demo) CodeWarmUp.Start(boot.Method.Module.Assembly, warmUp);
         // Opening the file costs tens of milliseconds the first frame need not wait for; what is logged meanwhile goes in first.
         int logged = Log.LineCount;
         var logFile = Task.Run(() => Log.StartFile(Log.DefaultFilePath(), writeFrom: logged));
@@ -88,11 +90,7 @@ public static class DesktopHost
         try
         {
             if (options.Demo) DemoScene.Load(world);
-            else
-            {
-                CodeWarmUp.Start(boot.Method.Module.Assembly);
-                boot(world);
-            }
+            else boot(world);
             probe?.Started(world);
             if (!Loop(world, renderer, options, ref bounds, probe, a_FollowWindow)) exitCode = 1;
         }
