@@ -194,6 +194,12 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Ends a <see cref="WaitForPosted"/> early without posting anything: work on another thread has finished.</summary>
+    public void Wake()
+    {
+        lock (m_MainThread) Monitor.PulseAll(m_MainThread);
+    }
+
     /// <summary>
     /// Waits until work is posted for the main thread or the time is up; true when work is waiting. A host whose
     /// frame drew nothing waits here, so a chain of loads goes on at once instead of a frame later.

@@ -79,7 +79,10 @@ public static class DesktopHost
         // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
         using var pictures = new BackgroundThreadWork();
         renderer.Work = pictures;
-        var world = new World(renderer, sound) { Work = new ThreadPoolWork(), Prefs = prefs };
+        var work = new ThreadPoolWork();
+        var world = new World(renderer, sound) { Work = work, Prefs = prefs };
+        // A load finished on a worker starts the next frame at once, as a posted completion does.
+        work.Finished = world.Wake;
         if (options.Seed is int seed) world.Random.Seed(seed);
         // The developer screens are drawn for the upright canvas only; the game follows the window's shape.
         bool a_FollowWindow = !options.Demo && options.Cards == null;

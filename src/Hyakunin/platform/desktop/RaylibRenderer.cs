@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private bool m_HasShown;
     private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
+    private static readonly int s_FaceCount = Enum.GetValues<FontFace>().Length;
     private readonly List<Texture> m_Uploaded = new();
     private readonly Dictionary<Texture, Task<GpuTexture.Decoded>> m_Decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Texture2D?> m_Blurred = new();
@@ -189,7 +190,8 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         if (!m_Atlases.TryGetValue(face, out var atlas))
         {
             var library = Fonts.BuiltIn;
-            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset());
+            // The faces share one frame's budget: the first frame of a screen with both makes no more than one would.
+            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset(), GlyphCache.DefaultBudget / s_FaceCount);
         }
         return atlas;
     }
