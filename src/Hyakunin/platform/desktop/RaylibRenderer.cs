@@ -29,9 +29,10 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private const int c_ArcSegments = 8;
     private const int c_MaxWaitingDecodes = 4;
 
-    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
-    private const long c_TextureBudgetBytes = 32L << 20;
-    private const int c_KeepDrawnFrames = 120;
+    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first; one
+    // shown again is decoded again, ahead of its first frame when its picture is set.
+    private const long c_TextureBudgetBytes = 16L << 20;
+    private const int c_KeepDrawnFrames = 30;
     private long m_TextureBytes;
     private int m_Frame;
     private const int c_PerspectiveCells = 8;
