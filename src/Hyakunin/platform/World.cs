@@ -339,6 +339,14 @@ public sealed class World : IDisposable
         foreach (var child in children.Items) UpdateTree(child);
     }
 
+    /// <summary>Lays out the text of every shown label now; the frame that draws them then finds it done.</summary>
+    internal void LayOutLabels()
+    {
+        using var behaviours = Snapshot<Behaviour>.Of(m_Behaviours);
+        foreach (var b in behaviours.Items)
+            if (b is Label label && !b.IsDestroyed && b.IsActiveAndEnabled) label.LayOut();
+    }
+
     private void RunLayout()
     {
         using var behaviours = Snapshot<Behaviour>.Of(m_Behaviours);
