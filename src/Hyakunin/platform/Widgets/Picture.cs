@@ -12,7 +12,7 @@ public sealed class Picture : Graphic
         {
             m_Texture = value;
             // A picture let go while nothing showed it starts decoding again now, not in the frame that first shows it.
-            if (value is { NativeHandle: null } && IsAttached && World.Renderer is IPicturePreparer preparer) preparer.Prepare(value);
+            if (value is { NativeHandle: null, Released: true } && IsAttached && World.Renderer is IPicturePreparer preparer) preparer.Prepare(value);
         }
     }
 

@@ -484,6 +484,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             m_TextureBytes -= g.Bytes;
             g.Unload();
             t.NativeHandle = null;
+            t.Released = true;
         }
         if (m_Uploaded.RemoveAll(static t => t.NativeHandle == null) > 0) NativeHeap.Trim();
     }
