@@ -8,16 +8,17 @@ namespace Hyakunin;
 
 /// <summary>
 /// What the start reads first, read once more on a background thread while the window opens, so the splash's frames
-/// do not stop to compile the readers: the embedded catalogue's list, the poem tables, the practice timings and the
-/// shapes of the saved records. Nothing it reads is kept, and any fault is left to the start itself to meet and report.
+/// do not stop to compile the readers: the store of saved records and their shapes, the embedded catalogue's list,
+/// the poem tables and the practice timings. Nothing it reads is kept; any fault is the start's own to meet and report.
 /// </summary>
 public static class GameWarmUp
 {
     public static void Run()
     {
-        try { Tables(); }
-        catch (Exception) { /* the start reads the same and says what is wrong */ }
+        // In the order the start needs them: the store of records as the window is placed, the tables a frame later.
         try { Records(); }
+        catch (Exception) { /* the start reads the same and says what is wrong */ }
+        try { Tables(); }
         catch (Exception) { /* as above */ }
     }
 
@@ -43,6 +44,7 @@ public static class GameWarmUp
     private static void Records()
     {
         // The same options as the stores use: equal options share what the serializer learns about a type.
+        JsonSerializer.Deserialize<Dictionary<string, string>>("{}");
         JsonSerializer.Deserialize<GameSettings>("{}");
         JsonSerializer.Deserialize<SaveData>("{}", new JsonSerializerOptions { IncludeFields = true });
         JsonSerializer.Deserialize<HistoryData>("{}", new JsonSerializerOptions { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals });
