@@ -5,11 +5,12 @@ using System.Runtime.CompilerServices;
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
-/// Runs the game's own warm-up (what its start reads first) while the window opens, then opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
-/// entry to a screen does not stop to read a font file or compile the code that builds it. Whatever cannot be
-/// compiled ahead (generic methods, native calls) is left to compile when first called, as it would anyway.
-/// An assembly compiled ahead of time (ReadyToRun) has its code already: compiling it again would only contend
-/// with the start-up's own loading of types, so then only the fonts are opened.
+/// On a background thread from the start: the game's own warm-up (what its start reads first) while the window
+/// opens, then the fonts, then the game's methods compiled while the splash holds, so the first entry to a screen
+/// does not stop to read a font file or compile the code that builds it. Whatever cannot be compiled ahead (generic
+/// methods, native calls) is left to compile when first called, as it would anyway. An assembly compiled ahead of
+/// time (ReadyToRun) has its code already: compiling it again would only contend with the start's own loading of
+/// types, so then it is left as it is.
 /// </summary>
 internal static class CodeWarmUp
 {
