@@ -103,7 +103,7 @@ internal sealed class ChildRun : IBench
     }
 
     private static int Game(IFrameProbe p_Probe) =>
-        DesktopHost.Run(new DesktopOptions { Size = BenchWindow.Size, Seed = 1 }, GameSetup.Boot, p_Probe);
+        DesktopHost.Run(new DesktopOptions { Size = BenchWindow.Size, Seed = 1 }, GameSetup.Boot, p_Probe, GameWarmUp.Run);
 
     /// <summary>Start-up marks: first frame, ready, first title frame, then peak memory a second into the title.</summary>
     private sealed class StartProbe : IFrameProbe

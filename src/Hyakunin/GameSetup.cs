@@ -59,6 +59,8 @@ public static class GameSetup
     public static void Boot(World world)
     {
         UseRemoteCatalogue(world);
+        // The embedded list is read by nothing else while the first frames draw; a published one checks its cache first.
+        if (world.Catalog.Source is FolderCatalogSource) world.Catalog.ReadAhead();
         RegisterAll(world);
         DebugProbe.AttachIfAsked(world);
         world.Scenes.Load("scn_Splash");

@@ -14,6 +14,6 @@ public static class Program
                 w.State<Shell.Lang.LanguageState>().SystemLanguage = Shell.Lang.LanguageState.FromSystem();
                 a_Sheet!.Boot(w);
             });
-        return DesktopHost.Run(options, GameSetup.BootOnSystemLanguage);
+        return DesktopHost.Run(options, GameSetup.BootOnSystemLanguage, warmUp: GameWarmUp.Run);
     }
 }

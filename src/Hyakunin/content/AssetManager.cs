@@ -44,7 +44,8 @@ public class AssetManager : Behaviour
         {
             // Nothing is downloaded after a failed check, but the run is not reported as up to date either.
             if (p_bCheckFailed) a_bError = a_bCheckFailed = true;
-            a_Ids = Wanted(a_Ids, VoiceLibrary.current, SettingsSet());
+            // With nothing to download the settings are not needed yet: they are read in a later frame, not in this one.
+            if (a_Ids.Count > 0) a_Ids = Wanted(a_Ids, VoiceLibrary.current, SettingsSet());
             a_nRemain = a_Ids.Count;
             Log.Info("Need Download Num = " + a_Ids.Count);
             if (a_Ids.Count == 0) return;

@@ -124,14 +124,26 @@ public class HyakuninManager : Behaviour
         a_Source.Load<TextAsset>(a_KimarijiKey, p_Asset => { a_Kimariji = p_Asset; a_nArrived++; });
         while (a_nArrived < a_Sets.Count + 1) yield return Wait.NextFrame;
 
-        // The problem names the table it is in, so a damaged kimariji table is not taken for the mora table.
-        var a_KimarijiRows = TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out string a_KimarijiProblem);
-        foreach (var a_Set in a_Sets)
+        // Checked and parsed away from the main thread (a table per voice set, tens of milliseconds in all); the
+        // results and their log lines are taken here, in order.
+        var a_Parse = World.Work.Run(() =>
         {
-            var a_MoraRows = TimingTableRead(a_Moras[a_Set], MoraKey(a_Set), VoiceTiming.c_MoraTable, out string a_Problem);
-            VoiceTiming? a_Timing = null;
-            if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
-            if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
+            // The problem names the table it is in, so a damaged kimariji table is not taken for the mora table.
+            var a_KimarijiRows = TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out string a_KimarijiProblem);
+            var a_Results = new List<(eVoiceSet Set, VoiceTiming? Timing, string Problem)>();
+            foreach (var a_Set in a_Sets)
+            {
+                var a_MoraRows = TimingTableRead(a_Moras[a_Set], MoraKey(a_Set), VoiceTiming.c_MoraTable, out string a_Problem);
+                VoiceTiming? a_Timing = null;
+                if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
+                if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
+                a_Results.Add((a_Set, a_Timing, a_Problem));
+            }
+            return a_Results;
+        });
+        while (!a_Parse.IsCompleted) yield return Wait.NextFrame;
+        foreach (var (a_Set, a_Timing, a_Problem) in Completed.ResultOf(a_Parse))
+        {
             if (a_Timing != null) m_Timings[a_Set] = a_Timing;
             else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with the voice set {a_Set}");
         }

@@ -19,6 +19,7 @@ public abstract class Behaviour
 
     public Node Node => m_Node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
     public World World => Node.World;
+    internal bool IsAttached => m_Node != null;
     public bool IsDestroyed { get; private set; }
     internal bool Started { get; set; }
     internal bool Awoken { get; private set; }

@@ -48,6 +48,8 @@ public sealed class SceneManager
             try { done?.Invoke(ok); }
             catch (Exception e) { m_World.Faults.Report($"Scene {name} load callback", e); }
         }
+        // The new scene's text is laid out in this frame, which only built it, rather than in its first drawn one.
+        m_World.LayOutLabels();
     }
 
     private bool Build(string name)

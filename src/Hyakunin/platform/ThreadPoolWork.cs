@@ -5,5 +5,13 @@ public sealed class ThreadPoolWork : IBackgroundWork
 {
     public bool IsBackground => true;
 
-    public Task<T> Run<T>(Func<T> work) => Task.Run(work);
+    /// <summary>Called on the worker once a piece of work has completed (the window host wakes its frame loop with it).</summary>
+    public Action? Finished { get; set; }
+
+    public Task<T> Run<T>(Func<T> work)
+    {
+        var task = Task.Run(work);
+        if (Finished is { } finished) task.ContinueWith(_ => finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return task;
+    }
 }

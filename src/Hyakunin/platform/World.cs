@@ -187,7 +187,31 @@ public sealed class World : IDisposable
     /// <summary>Runs an action on the main thread at the start of the next frame (completion of a load, say).</summary>
     public void Post(Action action)
     {
-        lock (m_MainThread) m_MainThread.Enqueue(action);
+        lock (m_MainThread)
+        {
+            m_MainThread.Enqueue(action);
+            Monitor.PulseAll(m_MainThread);
+        }
+    }
+
+    /// <summary>Ends a <see cref="WaitForPosted"/> early without posting anything: work on another thread has finished.</summary>
+    public void Wake()
+    {
+        lock (m_MainThread) Monitor.PulseAll(m_MainThread);
+    }
+
+    /// <summary>
+    /// Waits until work is posted for the main thread or the time is up; true when work is waiting. A host whose
+    /// frame drew nothing waits here, so a chain of loads goes on at once instead of a frame later.
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout)
+    {
+        lock (m_MainThread)
+        {
+            if (m_MainThread.Count > 0) return true;
+            if (timeout > TimeSpan.Zero) Monitor.Wait(m_MainThread, timeout);
+            return m_MainThread.Count > 0;
+        }
     }
 
     public void QueuePointer(PointerInput input) => m_Pointer.Enqueue(input);
@@ -313,6 +337,14 @@ public sealed class World : IDisposable
                 if (c.IsActiveAndEnabled && c.Started) c.RunUpdate();
         using var children = Snapshot<Node>.Of(n.ChildList);
         foreach (var child in children.Items) UpdateTree(child);
+    }
+
+    /// <summary>Lays out the text of every shown label now; the frame that draws them then finds it done.</summary>
+    internal void LayOutLabels()
+    {
+        using var behaviours = Snapshot<Behaviour>.Of(m_Behaviours);
+        foreach (var b in behaviours.Items)
+            if (b is Label label && !b.IsDestroyed && b.IsActiveAndEnabled) label.LayOut();
     }
 
     private void RunLayout()

@@ -30,6 +30,8 @@ public sealed class scn_Splash : scn_Base
         Log.Info("scn_Splash Waiting...");
         yield return Wait.For(AppEvent.instance!.WaitForReady());
         Log.Info("scn_Splash Waiting Done");
+        // The saved records are read now, in a frame of their own, rather than in the title's first.
+        SaveDataManager.Create(World);
         yield return Wait.ForSeconds(c_HoldTime);
         AppEvent.instance!.SceneChange(eScene.Title);
     }

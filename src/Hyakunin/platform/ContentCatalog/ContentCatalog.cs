@@ -20,6 +20,7 @@ public sealed class ContentCatalog
     private readonly Dictionary<(Type, string), List<Action<object?>>> m_Pending = new();
     private CatalogManifest? m_Manifest;
     private bool m_Opened;
+    private Task<CatalogManifest?>? m_Reading;
     private bool m_KeptInUse;
     private bool m_SaidLater;
 
@@ -56,10 +57,28 @@ public sealed class ContentCatalog
         {
             if (m_Opened) return m_Manifest;
             m_Opened = true;
+            if (m_Reading is { } reading)
+            {
+                m_Reading = null;
+                // Usually long finished. A read that threw is done again here, where its fault is reported as before.
+                try { return m_Manifest = reading.GetAwaiter().GetResult(); }
+                catch (Exception) { }
+            }
             var bytes = m_Source.ReadCatalog();
             m_Manifest = bytes == null ? null : m_Source.Parse(bytes);
             return m_Manifest;
         }
+    }
+
+    /// <summary>
+    /// Reads the catalogue on a worker thread now, so its first use takes the list ready (a catalogue of thousands of
+    /// entries takes tens of milliseconds to check). Only for a source that nothing else reads meanwhile.
+    /// </summary>
+    public void ReadAhead()
+    {
+        if (m_Opened || m_Reading != null) return;
+        var source = m_Source;
+        m_Reading = Task.Run(() => source.ReadCatalog() is { } bytes ? source.Parse(bytes) : null);
     }
 
     /// <summary>How long the start may wait for the update check and its downloads before it goes on without them.</summary>

@@ -10,14 +10,19 @@ public sealed class GlyphCache
     /// <summary>Pixel sizes glyphs are made at; text is drawn from the smallest one at least as large, so it is only ever shrunk a little.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128];
 
-    /// <summary>Sizes up to this one take in the whole character list when first used; larger ones hold only what is drawn.</summary>
-    public const int PrefillLargest = 64;
+    /// <summary>
+    /// Sizes up to this one take in the whole character list when first used; larger ones hold only what is drawn
+    /// (the list at 48 and 64 pixels would take about 20 MB of pages a face, for headings that use a few dozen).
+    /// </summary>
+    public const int PrefillLargest = 32;
 
     /// <summary>About 48 glyphs of 64 pixels a frame: a few milliseconds of rasterising on a slow machine.</summary>
     public const int DefaultBudget = 48 * 64 * 64;
 
-    // Two clear pixels between glyphs, so filtering never picks up a neighbour.
-    private const int c_Pad = 2;
+    /// <summary>Clear pixels around each glyph, so filtering never picks up a neighbour; the pages write them with the glyph.</summary>
+    public const int Padding = 2;
+
+    private const int c_Pad = Padding;
 
     private readonly IGlyphRasteriser m_Rasteriser;
     private readonly IGlyphPages m_Pages;

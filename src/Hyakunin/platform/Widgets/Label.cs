@@ -57,6 +57,8 @@ public sealed class Label : Graphic
         return m_Cache;
     }
 
+    internal void LayOut() => Layout();
+
     internal void ApplySizeToContent()
     {
         if (!SizeToContent) return;

@@ -3,7 +3,18 @@ namespace Hyakunin.Platform;
 /// <summary>A texture (or a plain colour) stretched over the node's rectangle.</summary>
 public sealed class Picture : Graphic
 {
-    public Texture? Texture { get; set; }
+    private Texture? m_Texture;
+
+    public Texture? Texture
+    {
+        get => m_Texture;
+        set
+        {
+            m_Texture = value;
+            // A picture let go while nothing showed it starts decoding again now, not in the frame that first shows it.
+            if (value is { NativeHandle: null, Released: true } && IsAttached && World.Renderer is IPicturePreparer preparer) preparer.Prepare(value);
+        }
+    }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates (x, y from the top-left, width, height).</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);

@@ -21,6 +21,9 @@ public sealed class Texture
     /// <summary>Set by the host that draws it.</summary>
     public object? NativeHandle { get; set; }
 
+    /// <summary>Set by a renderer that let the picture go to stay within its budget; it is decoded again when next shown.</summary>
+    public bool Released { get; set; }
+
     /// <summary>Reads a PNG's header; null when the bytes are not a PNG the game will decode.</summary>
     public static Texture? FromPng(string name, byte[] bytes) => TryFromPng(name, bytes, out _);
 

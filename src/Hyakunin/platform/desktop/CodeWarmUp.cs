@@ -1,23 +1,31 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Hyakunin.Platform.Desktop;
 
 /// <summary>
-/// Opens the fonts and compiles the game's methods on a background thread while the splash holds, so the first
-/// entry to a screen does not stop to read a font file or compile the code that builds it. Whatever cannot be
-/// compiled ahead (generic methods, native calls) is left to compile when first called, as it would anyway.
+/// On a background thread from the start: the game's own warm-up (what its start reads first) while the window
+/// opens, then the fonts, then the game's methods compiled while the splash holds, so the first entry to a screen
+/// does not stop to read a font file or compile the code that builds it. Whatever cannot be compiled ahead (generic
+/// methods, native calls) is left to compile when first called, as it would anyway. An assembly compiled ahead of
+/// time (ReadyToRun) has its code already: compiling it again would only contend with the start's own loading of
+/// types, so then it is left as it is.
 /// </summary>
 internal static class CodeWarmUp
 {
-    public static void Start(Assembly assembly)
+    public static void Start(Assembly assembly, Action? first)
     {
         var thread = new Thread(() =>
         {
+            first?.Invoke();
             OpenFonts();
+            if (IsPrecompiled(assembly)) return;
+            // The rest only matters for later screens: it gives way to the start.
+            Thread.CurrentThread.Priority = ThreadPriority.Lowest;
             CompileAll(assembly);
         })
-        { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
+        { IsBackground = true, Name = "Code warm-up" };
         thread.Start();
     }
 
@@ -31,6 +39,20 @@ internal static class CodeWarmUp
         catch (Exception)
         {
             // The first text drawn meets the same fault and reports it.
+        }
+    }
+
+    private static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
     }
 

@@ -19,34 +19,41 @@ public static class DesktopHost
     /// </summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 
-    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null)
+    /// <param name="warmUp">Run on a background thread while the window opens (see <see cref="CodeWarmUp"/>).</param>
+    public static int Run(DesktopOptions options, Action<World> boot, IFrameProbe? probe = null, Action? warmUp = null)
     {
         NativeHeap.Limit();
+        if (!options.Demo) CodeWarmUp.Start(boot.Method.Module.Assembly, warmUp);
         // Opening the file costs tens of milliseconds the first frame need not wait for; what is logged meanwhile goes in first.
         int logged = Log.LineCount;
         var logFile = Task.Run(() => Log.StartFile(Log.DefaultFilePath(), writeFrom: logged));
-        try { return RunWindow(options, boot, probe); }
+        // The audio device is probed while the window opens. Raylib's log level is one setting for both, so only
+        // errors are printed until both are open (the device says itself when there is no sound).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = Task.Run(() => new RaylibSoundDevice());
+        try { return RunWindow(options, boot, probe, sound); }
         finally
         {
+            // Closed already when the window opened; otherwise the device is let finish opening and closed here.
+            sound.GetAwaiter().GetResult().Dispose();
             // The window has closed: the file is let finish opening (it takes a moment) so it is closed, not left open.
             logFile.GetAwaiter().GetResult();
             Log.StopFile();
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe)
+    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe, Task<RaylibSoundDevice> sound)
     {
         if (DisplayCheck.Problem(out var display) is string problem)
         {
             Log.Error(problem);
             return 1;
         }
-        using (display) return OpenWindow(options, boot, display, probe);
+        using (display) return OpenWindow(options, boot, display, probe, sound);
     }
 
-    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe)
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe, Task<RaylibSoundDevice> opening)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its place, so it never shows at one size and jumps to another.
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -66,12 +73,17 @@ public static class DesktopHost
             Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
-        ISoundDevice sound = options.TimeScale > 1 ? new SilentSoundDevice() : new RaylibSoundDevice();
+        // A clock run faster than the wall plays no sound, so the device that opened meanwhile is left unused.
+        ISoundDevice sound = options.TimeScale > 1 ? new SilentSoundDevice() : opening.GetAwaiter().GetResult();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var renderer = new RaylibRenderer();
         // Pictures decode natively, one at a time; sounds decode in managed code, side by side.
         using var pictures = new BackgroundThreadWork();
         renderer.Work = pictures;
-        var world = new World(renderer, sound) { Work = new ThreadPoolWork(), Prefs = prefs };
+        var work = new ThreadPoolWork();
+        var world = new World(renderer, sound) { Work = work, Prefs = prefs };
+        // A load finished on a worker starts the next frame at once, as a posted completion does.
+        work.Finished = world.Wake;
         if (options.Seed is int seed) world.Random.Seed(seed);
         // The developer screens are drawn for the upright canvas only; the game follows the window's shape.
         bool a_FollowWindow = !options.Demo && options.Cards == null;
@@ -82,11 +94,7 @@ public static class DesktopHost
         try
         {
             if (options.Demo) DemoScene.Load(world);
-            else
-            {
-                CodeWarmUp.Start(boot.Method.Module.Assembly);
-                boot(world);
-            }
+            else boot(world);
             probe?.Started(world);
             if (!Loop(world, renderer, options, ref bounds, probe, a_FollowWindow)) exitCode = 1;
         }
@@ -199,8 +207,9 @@ public static class DesktopHost
             {
                 // Nothing to show: take the events and wait out the frame without drawing or swapping.
                 Raylib.PollInputEvents();
+                // Work posted from another thread (a finished load) starts the next frame at once.
                 double rest = 1.0 / 60 - (Raylib.GetTime() - now);
-                if (rest > 0) Raylib.WaitTime(rest);
+                if (rest > 0) world.WaitForPosted(TimeSpan.FromSeconds(rest));
             }
             if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.

@@ -73,14 +73,11 @@ internal sealed unsafe class FontAtlas : IGlyphPages, IDisposable
 
     int IGlyphPages.Create(int side)
     {
-        // White with no coverage, so filtering at a glyph's edge fades its alpha without darkening its colour.
-        int texels = side * side;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)texels * 2);
-        // Grey 255, alpha 0, as one little-endian 16-bit value per texel.
-        new Span<ushort>(pixels, texels).Fill(0x00FF);
-        var image = new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = Raylib.LoadTextureFromImage(image);
-        NativeMemory.Free(pixels);
+        // Left uncleared: filling and uploading 2 MB took milliseconds a page, in the frame that first shows a size,
+        // and made the whole page resident. Every glyph is written with its clear border (below), and only those
+        // texels are ever sampled.
+        uint id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedGrayAlpha, 1);
+        var texture = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         m_Pages.Add(texture);
         return m_Pages.Count - 1;
@@ -88,15 +85,21 @@ internal sealed unsafe class FontAtlas : IGlyphPages, IDisposable
 
     void IGlyphPages.Upload(int page, int x, int y, in GlyphBitmap bitmap)
     {
-        int n = bitmap.Width * bitmap.Height;
+        // The glyph with the clear texels the cache leaves around it: white with no coverage, so filtering at a
+        // glyph's edge fades its alpha without darkening its colour.
+        const int ring = GlyphCache.Padding;
+        int w = bitmap.Width + 2 * ring, h = bitmap.Height + 2 * ring;
+        int n = w * h;
         if (m_Upload.Length < n * 2) m_Upload = new byte[Math.Max(n * 2, 64 * 1024)];
+        // Grey 255, alpha 0, as one little-endian 16-bit value per texel.
+        MemoryMarshal.Cast<byte, ushort>(m_Upload.AsSpan(0, n * 2)).Fill(0x00FF);
         var coverage = bitmap.Coverage;
-        for (int i = 0; i < n; i++)
+        for (int row = 0; row < bitmap.Height; row++)
         {
-            m_Upload[2 * i] = 255;
-            m_Upload[2 * i + 1] = coverage[i];
+            int from = row * bitmap.Width, to = ((row + ring) * w + ring) * 2;
+            for (int i = 0; i < bitmap.Width; i++) m_Upload[to + 2 * i + 1] = coverage[from + i];
         }
-        Raylib.UpdateTextureRec(m_Pages[page], new Rectangle(x, y, bitmap.Width, bitmap.Height), new ReadOnlySpan<byte>(m_Upload, 0, n * 2));
+        Raylib.UpdateTextureRec(m_Pages[page], new Rectangle(x - ring, y - ring, w, h), new ReadOnlySpan<byte>(m_Upload, 0, n * 2));
     }
 
     public void Dispose()

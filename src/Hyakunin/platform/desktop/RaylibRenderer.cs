@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private bool m_HasShown;
     private float m_FilledPixels;
     private readonly Dictionary<FontFace, FontAtlas> m_Atlases = new();
+    private static readonly int s_FaceCount = Enum.GetValues<FontFace>().Length;
     private readonly List<Texture> m_Uploaded = new();
     private readonly Dictionary<Texture, Task<GpuTexture.Decoded>> m_Decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Texture2D?> m_Blurred = new();
@@ -28,9 +29,10 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     private const int c_ArcSegments = 8;
     private const int c_MaxWaitingDecodes = 4;
 
-    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first.
-    private const long c_TextureBudgetBytes = 32L << 20;
-    private const int c_KeepDrawnFrames = 120;
+    // Pictures of ended scenes and cards no longer shown are let go past this, the least recently drawn first; one
+    // shown again is decoded again, ahead of its first frame when its picture is set.
+    private const long c_TextureBudgetBytes = 16L << 20;
+    private const int c_KeepDrawnFrames = 30;
     private long m_TextureBytes;
     private int m_Frame;
     private const int c_PerspectiveCells = 8;
@@ -189,7 +191,8 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         if (!m_Atlases.TryGetValue(face, out var atlas))
         {
             var library = Fonts.BuiltIn;
-            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset());
+            // The faces share one frame's budget: the first frame of a screen with both makes no more than one would.
+            m_Atlases[face] = atlas = new FontAtlas(library.Source(face), library.Charset(), GlyphCache.DefaultBudget / s_FaceCount);
         }
         return atlas;
     }
@@ -481,6 +484,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             m_TextureBytes -= g.Bytes;
             g.Unload();
             t.NativeHandle = null;
+            t.Released = true;
         }
         if (m_Uploaded.RemoveAll(static t => t.NativeHandle == null) > 0) NativeHeap.Trim();
     }

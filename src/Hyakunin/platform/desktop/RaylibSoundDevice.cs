@@ -13,11 +13,9 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public RaylibSoundDevice()
     {
-        // Raylib's own warning about the missing device would repeat ours; keep just the one line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Raylib's own warning about the missing device would repeat ours: the host opens it with only errors printed.
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_Open = Raylib.IsAudioDeviceReady();
         if (!m_Open) Log.Info("No audio device: sound is silent");
     }
