@@ -66,14 +66,16 @@ public sealed class VoiceAndTextWindowTests
             var inks = InkSteps(dir.FullName, start);
             Assert.True(inks.Count >= 3, $"the upper verse's phrases were not seen: {string.Join(", ", inks)}");
             var report = new List<string>();
-            foreach (double ink in inks.Take(3))
+            foreach (var ink in inks.Take(3))
             {
                 // The phrase's own onset is the earliest one near its ink: later onsets near it are its own later moras.
-                var near = voices.Where(v => Math.Abs(v - ink) <= 0.3).ToList();
-                Assert.True(near.Count > 0, $"no voice near the ink at {ink:0.000} s; voices at {string.Join(", ", voices.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture)))}");
-                double gap = ink - near.Min();
-                report.Add($"ink {ink:0.000} s, voice {near.Min():0.000} s, text {gap * 1000:+0;-0} ms");
-                Assert.InRange(gap, -c_fLead, c_fLag);
+                var near = voices.Where(v => Math.Abs(v - ink.At) <= 0.3).ToList();
+                Assert.True(near.Count > 0, $"no voice near the ink at {ink.At:0.000} s; voices at {string.Join(", ", voices.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture)))}");
+                double voice = near.Min();
+                report.Add($"ink {ink.At:0.000} s (between {ink.After:0.000} and {ink.By:0.000}), voice {voice:0.000} s, text {(ink.At - voice) * 1000:+0;-0} ms");
+                // The ink came after the last shot without it began and before the first shot with it ended; a slow
+                // screenshot widens that span, so the bounds are held against the whole span rather than its middle.
+                Assert.True(ink.By >= voice - c_fLead && ink.After <= voice + c_fLag, string.Join("\n", report));
             }
             Console.WriteLine(string.Join("\n", report));
         }
@@ -133,7 +135,7 @@ public sealed class VoiceAndTextWindowTests
     /// Seconds into the recording (screenshot midpoints) where the card's ink grows again after standing still for
     /// 0.35 s or more: a phrase's first kana, since within a phrase the wipe never stands that long.
     /// </summary>
-    private static List<double> InkSteps(string dir, double start)
+    private static List<(double At, double After, double By)> InkSteps(string dir, double start)
     {
         var shots = File.ReadAllLines(Path.Combine(dir, "shots.txt")).Select(l => l.Split(' ')).Select(p =>
         {
@@ -145,17 +147,17 @@ public sealed class VoiceAndTextWindowTests
                     var (r, g, b) = png[x, y];
                     if (r + g + b < 3 * 178) ink++;
                 }
-            double mid = (double.Parse(p[1], CultureInfo.InvariantCulture) + double.Parse(p[2], CultureInfo.InvariantCulture)) / 2 - start;
-            return (At: mid, Ink: ink);
+            double from = double.Parse(p[1], CultureInfo.InvariantCulture) - start, to = double.Parse(p[2], CultureInfo.InvariantCulture) - start;
+            return (At: (from + to) / 2, From: from, To: to, Ink: ink);
         }).ToList();
-        var steps = new List<double>();
+        var steps = new List<(double At, double After, double By)>();
         double stillSince = double.NaN;
         for (int i = 1; i < shots.Count; i++)
         {
             if (shots[i - 1].Ink == 0) { stillSince = shots[i].At; continue; }
             if (shots[i].Ink - shots[i - 1].Ink > 3)
             {
-                if (shots[i - 1].At - stillSince >= 0.35) steps.Add(shots[i].At);
+                if (shots[i - 1].At - stillSince >= 0.35) steps.Add((shots[i].At, shots[i - 1].From, shots[i].To));
                 stillSince = double.NaN;
             }
             else if (double.IsNaN(stillSince)) stillSince = shots[i - 1].At;
