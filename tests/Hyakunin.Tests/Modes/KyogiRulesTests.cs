@@ -171,4 +171,15 @@ public class KyogiRulesTests
         var kimariji = TableCheck.Read(VoiceTiming.c_KimarijiTable, File.ReadAllBytes(Path.Combine(texts, "kimariji.csv")), out _)!;
         return VoiceTiming.Parse(moras, kimariji, out _)!;
     }
+
+    // A take before the kimariji was complete reads as how early it came, never as a negative delay.
+    [Theory]
+    [InlineData(0.42, "あなたが取りました\n決まり字から 0.42 秒")]
+    [InlineData(-0.31, "あなたが取りました\n決まり字の 0.31 秒前")]
+    [InlineData(null, "あなたが取りました")]
+    public void The_players_take_names_its_time_from_the_kimariji(double? p_fReaction, string p_Expected)
+    {
+        var o = new KyogiOutcome(0, 1, eKyogiSide.Player, eKyogiSide.Player, eKyogiAct.TakeOwn, eKyogiAct.None, 0, 0, p_fReaction, "");
+        Assert.Equal(p_Expected, KyogiSummary.Who(o, p_fReaction));
+    }
 }

@@ -24,7 +24,13 @@ public static class KyogiSummary
 
     public static string Who(KyogiOutcome o, double? p_fReaction) => o.taker switch
     {
-        eKyogiSide.Player => p_fReaction is { } r ? Tr.F("kyogi.who.player.timed", r) : Tr.T("kyogi.who.player"),
+        // A take before the kimariji was complete is shown as how early it came, never as a negative delay.
+        eKyogiSide.Player => p_fReaction switch
+        {
+            { } r when r < 0 => Tr.F("kyogi.who.player.early", -r),
+            { } r => Tr.F("kyogi.who.player.timed", r),
+            _ => Tr.T("kyogi.who.player"),
+        },
         eKyogiSide.Computer => Tr.T("kyogi.who.computer"),
         _ => Tr.T(o.owner == null ? "kyogi.who.karafuda" : "kyogi.who.none"),
     };

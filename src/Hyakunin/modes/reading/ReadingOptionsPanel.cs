@@ -337,14 +337,15 @@ public sealed class ReadingOptionsPanel : Behaviour, ISettingsPanel
         for (int k = 0; k < ReadingOptions.c_Colours.Length; k++)
             Add(UiKit.Button(w, "Colour" + k, GoshikiColours.Caption(k), -252 + k * 126, y, 112, 72, OnPress, c_Muted, Tr.IsEnglish ? 26 : 32));
         Row(w, "Custom", Tr.T("reading.options.custom"), y -= 86, 68);
-        Add(UiKit.Button(w, "CustomEdit", Tr.T("reading.options.custom.edit"), -30, y, 120, 70, OnPress, c_Muted, 26));
+        // Ends short of the value button that starts at x = 20.
+        Add(UiKit.Button(w, "CustomEdit", Tr.T("reading.options.custom.edit"), -42, y, 120, 70, OnPress, c_Muted, 26));
         Row(w, "Karafuda", Tr.T("reading.options.karafuda"), y -= 80, 68);
         Row(w, "Ura", Tr.T("reading.options.ura"), y -= 80, 68);
         Row(w, "Auto", Tr.T("reading.options.auto"), y -= 80, 68);
         Row(w, "Controls", Tr.T("reading.options.controls"), y -= 80, 68);
         Row(w, "Anki", Tr.T("reading.options.anki"), y -= 80, 68);
-        Add(UiKit.Button(w, "Anki-1", "−1", -110, y, 80, 70, OnPress, c_Muted, 26));
-        Add(UiKit.Button(w, "Anki+1", "+1", -20, y, 80, 70, OnPress, c_Muted, 26));
+        Add(UiKit.Button(w, "Anki-1", "−1", -116, y, 80, 70, OnPress, c_Muted, 26));
+        Add(UiKit.Button(w, "Anki+1", "+1", -28, y, 80, 70, OnPress, c_Muted, 26));
         Row(w, "Romaji", Tr.T("reading.options.romaji"), y -= 80, 68);
         w.SetActive(false);
     }
