@@ -217,7 +217,9 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
             case "AnkiUp": m_Records.ankiMinutes = Math.Min(15, m_Records.ankiMinutes + 1); SetupShow(); break;
             case "Places": m_Records.usePlaces = !m_Records.usePlaces; SetupShow(); break;
             case "Begin":
+                // The setup is kept on disk as the match begins, so a match left half-way still remembers it.
                 m_Records.Store();
+                SaveDataManager.instance.Save();
                 m_bStart = true;
                 break;
             case "AnkiStart": m_bAnkiDone = true; break;

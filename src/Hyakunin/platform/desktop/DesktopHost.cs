@@ -150,11 +150,12 @@ public static class DesktopHost
         if (!shot && options.QuitAfter < options.ScreenshotAt)
             Log.Error($"The screenshot at {options.ScreenshotAt} s comes after quitting at {options.QuitAfter} s; it is taken on the last frame.");
         bool quit = false;
+        using var ending = new EndRequest();
         string? inputScene = null;
         double last = Raylib.GetTime(), lastDrawn = double.NegativeInfinity;
         var shownSize = (0, 0);
         bool shownFocus = false;
-        while (!quit && !Raylib.WindowShouldClose())
+        while (!quit && !ending.Requested && !Raylib.WindowShouldClose())
         {
             // Timed here, not by Raylib's frame time: a frame that draws nothing never reaches EndDrawing.
             double now = Raylib.GetTime();
