@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Hyakunin.Platform;
+using Hyakunin.Tests.Remote;
 
 namespace Hyakunin.WindowTests;
 
@@ -21,6 +25,8 @@ public sealed class ContentUpdateWindowTests : IDisposable
     private readonly ECDsa m_Key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly Xunit.Abstractions.ITestOutputHelper m_Output;
     private Process? m_Nginx;
+    private Socket? m_Listening;
+    private Socket? m_Held;
 
     public ContentUpdateWindowTests(Xunit.Abstractions.ITestOutputHelper output) => m_Output = output;
 
@@ -31,6 +37,7 @@ public sealed class ContentUpdateWindowTests : IDisposable
     public void Dispose()
     {
         StopNginx();
+        m_Held?.Dispose();
         m_Key.Dispose();
         try { m_Temp.Delete(true); }
         catch (IOException) { }
@@ -55,6 +62,11 @@ public sealed class ContentUpdateWindowTests : IDisposable
         Assert.Contains(errors, l => l.Contains("huda_data.csv", StringComparison.Ordinal));
 
         StopNginx();
+        using (var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))
+        {
+            var refused = Assert.Throws<SocketException>(() => probe.Connect(new Uri(url).Host, new Uri(url).Port));
+            Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
+        }
         string offline = NoteOfTheFirstPoem(url, "update-offline", errorsAllowed: true, out _);
         Assert.Contains(c_FirstNote, offline);
     }
@@ -169,29 +181,42 @@ public sealed class ContentUpdateWindowTests : IDisposable
         return string.Join('\n', lines);
     }
 
+    /// <summary>
+    /// Starts nginx on a loopback socket bound and listening here, which it takes over through its NGINX variable (as in
+    /// its binary upgrade); ready once it has written its pid file. A second socket, bound to the same port but never
+    /// listening, keeps the port for the whole test, so once nginx is gone connections are refused and no port-0 bind
+    /// or outgoing connection elsewhere is given it.
+    /// </summary>
     private string StartNginx(string? trickled = null)
     {
         Directory.CreateDirectory(Run);
-        int port = FreePort();
+        m_Held = SharedLoopbackSocket();
+        m_Held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)m_Held.LocalEndPoint!).Port;
+        m_Listening = SharedLoopbackSocket();
+        m_Listening.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        m_Listening.Listen(64);
         var conf = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "publish", "nginx.conf"))
             .Replace("@SITE@", Site, StringComparison.Ordinal)
-            .Replace("@PORT@", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("@PORT@", port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("@RUN@", Run, StringComparison.Ordinal);
         if (trickled != null)
             conf = conf.Replace("        autoindex off;", $"        autoindex off;\n        location = {trickled} {{ limit_rate 1k; }}", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(Run, "nginx.conf"), conf);
+        using var ready = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(Run, "nginx.pid") { EnableRaisingEvents = true };
+        watcher.Created += (_, _) => ready.Set();
         var start = new ProcessStartInfo("nginx") { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["NGINX"] = HandedSocket.DescriptorOf(m_Listening).ToString(CultureInfo.InvariantCulture) + ";";
         foreach (var a in new[] { "-e", Path.Combine(Run, "error.log"), "-p", Run, "-c", Path.Combine(Run, "nginx.conf") }) start.ArgumentList.Add(a);
-        m_Nginx = Process.Start(start)!;
-        // nginx writes its pid file once it listens.
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists(Path.Combine(Run, "nginx.pid")))
-        {
-            Assert.False(m_Nginx.HasExited, "nginx did not start: " + m_Nginx.StandardError.ReadToEnd());
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(30), "nginx did not start within 30 s.");
-            // Returns at once should nginx stop instead of coming up.
-            m_Nginx.WaitForExit(50);
-        }
+        m_Nginx = HandedSocket.Start(start, m_Listening);
+        if (File.Exists(Path.Combine(Run, "nginx.pid"))) ready.Set();
+        using var exited = new ManualResetEventSlim();
+        m_Nginx.EnableRaisingEvents = true;
+        m_Nginx.Exited += (_, _) => exited.Set();
+        if (m_Nginx.HasExited) exited.Set();
+        int first = WaitHandle.WaitAny([ready.WaitHandle, exited.WaitHandle], TimeSpan.FromSeconds(60));
+        Assert.True(first == 0, "nginx did not start: " + (first == 1 ? m_Nginx.StandardError.ReadToEnd() : "no pid file within 60 s"));
         return $"http://127.0.0.1:{port}/";
     }
 
@@ -199,18 +224,33 @@ public sealed class ContentUpdateWindowTests : IDisposable
     {
         if (m_Nginx is { HasExited: false })
         {
+            // The worker holds the socket too, and would live on without its master.
             m_Nginx.Kill(entireProcessTree: true);
             m_Nginx.WaitForExit();
         }
         m_Nginx?.Dispose();
         m_Nginx = null;
+        // Stops the shared socket listening in every process that still holds it: a worker not yet torn down, or one
+        // started elsewhere meanwhile that inherited it. The held socket keeps the port.
+        if (m_Listening != null)
+        {
+            m_Listening.Shutdown(SocketShutdown.Receive);
+            m_Listening.Dispose();
+            m_Listening = null;
+        }
     }
 
-    private static int FreePort()
+    /// <summary>
+    /// A socket that may share its port with others that allow it while none of them listens: plain SO_REUSEADDR,
+    /// without the SO_REUSEPORT .NET adds to its own ReuseAddress option, which would let a stranger listen beside nginx.
+    /// </summary>
+    private static Socket SharedLoopbackSocket()
     {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        const int c_SolSocket = 1;
+        const int c_ReuseAddress = 2;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.SetRawSocketOption(c_SolSocket, c_ReuseAddress, BitConverter.GetBytes(1));
+        return socket;
     }
 
     private static string RepoRoot()
