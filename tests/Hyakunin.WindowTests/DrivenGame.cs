@@ -74,6 +74,23 @@ public sealed class DrivenGame : IDisposable
 
     public IReadOnlyList<string> Output { get { lock (m_Output) return m_Output.ToArray(); } }
 
+    /// <summary>Asks the game to end as a desktop's logout would (SIGTERM) and gives its exit code; killed and failed if it does not end.</summary>
+    public int EndByRequest(double seconds = 10)
+    {
+        using (var term = Process.Start("kill", ["-TERM", m_Game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            term?.WaitForExit();
+        if (!m_Game.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            m_Game.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not end within {seconds} s of being asked.\n{Transcript}");
+        }
+        m_Game.WaitForExit();
+        return m_Game.ExitCode;
+    }
+
+    /// <summary>The settings folder the game was given.</summary>
+    public string SettingsFolder => Path.Combine(m_Temp.FullName, "config", "hyakunin");
+
     /// <summary>The log's error lines (the game writes them to its error stream, marked).</summary>
     public IReadOnlyList<string> ErrorLines { get { lock (m_Output) return m_Errors.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray(); } }
 
