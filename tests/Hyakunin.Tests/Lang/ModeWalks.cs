@@ -166,8 +166,13 @@ internal static class ModeWalks
         {
             new ReadingOptions
             {
-                subset = ReadingSubset.Colours, colours = 3, karafuda = true, showKimariji = true, readerControls = true,
-                autoContinue = true, offerResume = true,
+                subset = ReadingSubset.Colours,
+                colours = 3,
+                karafuda = true,
+                showKimariji = true,
+                readerControls = true,
+                autoContinue = true,
+                offerResume = true,
             }.Save();
         }
         Enter(r, "Reading", "scn_Reading");
