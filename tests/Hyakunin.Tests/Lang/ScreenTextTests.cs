@@ -3,148 +3,76 @@ using Hyakunin.Shell.Lang;
 
 namespace Hyakunin.Tests.Lang;
 
-// One class per area: the walks boot the whole game each, and classes run in parallel where a class's cases do not.
+/// <summary>
+/// The screen-text checks of one area of the game; each area is a class of its own, so the walks (each boots the whole
+/// game) run side by side. An area's class names the walks it checks through its static Screens and Shapes.
+/// </summary>
+// The data members live on each area's class, where xunit looks for them when it runs the inherited theories.
+#pragma warning disable xUnit1015
+public abstract class ScreenTextChecks
+{
+    [Theory]
+    [MemberData("Screens")]
+    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
+        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
 
-public sealed class ShellScreenTextTests
+    [Theory]
+    [MemberData("Shapes")]
+    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
+        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
+}
+#pragma warning restore xUnit1015
+
+public sealed class ShellScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("shell");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("shell");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class CartaScreenTextTests
+public sealed class CartaScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("carta");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("carta");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class ShimonokuScreenTextTests
+public sealed class ShimonokuScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("shimonoku");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("shimonoku");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class KaisetsuScreenTextTests
+public sealed class KaisetsuScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("kaisetsu");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("kaisetsu");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class RecordsScreenTextTests
+public sealed class RecordsScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("records");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("records");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class ReadingScreenTextTests
-{
-    public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("reading");
-    public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("reading");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
-}
-
-public sealed class ReadingOptionsScreenTextTests
+public sealed class ReadingOptionsScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("reading.options");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("reading.options");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class DrillsScreenTextTests
+public sealed class ReadingScreenTextTests : ScreenTextChecks
+{
+    public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("reading");
+    public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("reading");
+}
+
+public sealed class DrillsScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("drills");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("drills");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
 
-public sealed class KyogiScreenTextTests
+public sealed class KyogiScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("kyogi");
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("kyogi");
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryLabelComesFromTheLanguagesTable(eLanguage p_Language, string p_Walk) =>
-        InterfaceTextTests.LabelsComeFromTheTable(p_Language, p_Walk);
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryLabelFitsItsBox(eLanguage p_Language, string p_Walk, CanvasShape p_Shape) =>
-        InterfaceTextTests.LabelsFitTheirBoxes(p_Language, p_Walk, p_Shape);
 }
