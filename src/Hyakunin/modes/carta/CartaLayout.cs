@@ -155,7 +155,10 @@ public static class CartaLayout
         a_TrayPicture.Color = c_Tray;
         a_TrayPicture.CornerRadius = 20;
         a_TrayPicture.RaycastTarget = false;
-        UiKit.Label(a_Tray, "Caption", Tr.T("carta.tray.caption"), 24, 0, a_Size.Y / 2 + 34, 200, 34).Color = Palette.c_Muted;
+        var a_Caption = UiKit.Label(a_Tray, "Caption", Tr.T("carta.tray.caption"), 24, 0, a_Size.Y / 2 + 34, 200, 34);
+        a_Caption.Color = Palette.c_Muted;
+        // Turned, the board sits right above the tray: the caption goes to the tray's left, under the reading card.
+        a_Caption.Node.InLandscape(-475, 0, 200, 34);
 
         var a_Places = new Node[scn_Carta.c_nClearCount];
         static float X(int i, int n) => (i - (n - 1) / 2f) * c_fGotStep;
