@@ -102,6 +102,7 @@ public sealed class InterfaceTextTests
         ["kyogi.places.saved"] = r => ModeWalks.KyogiSavedPlaces(r),
         ["kyogi.reading"] = r => ModeWalks.KyogiReading(r),
         ["kyogi.summary"] = r => ModeWalks.KyogiSummary(r),
+        ["kyogi.quit"] = r => ModeWalks.KyogiQuitAsked(r),
     };
 
     private static void Settle(WholeGameRig p_Rig, Action p_Step)

@@ -325,6 +325,15 @@ internal static class ModeWalks
         return a_Kyogi;
     }
 
+    /// <summary>The match's quit button pressed during a reading: the question over the field.</summary>
+    public static scn_Kyogi KyogiQuitAsked(WholeGameRig r)
+    {
+        var a_Kyogi = KyogiReading(r);
+        r.Press("BackButton");
+        Assert.NotNull(r.Button(ConfirmDialog.c_Yes));
+        return a_Kyogi;
+    }
+
     /// <summary>A whole match of eight cards a side, the player taking every card on the field once it is decided.</summary>
     public static void KyogiSummary(WholeGameRig r)
     {

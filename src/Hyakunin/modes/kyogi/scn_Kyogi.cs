@@ -232,10 +232,24 @@ public sealed partial class scn_Kyogi : scn_Base, IShapeGate
                 break;
             case "Again": AppEvent.instance!.SceneChange(eScene.Kyogi); break;
             case "BackButton":
-                StopVoice();
-                AppEvent.instance!.SceneChange(eScene.Title);
+                // Leaving a match under way gives it up: asked first, as one click would otherwise end it.
+                if (p_Button == quitButton && state is eState.Anki or eState.Reading)
+                {
+                    ConfirmDialog.Show(World, Tr.T("kyogi.quit.heading"), Tr.T("kyogi.quit.yes"), Tr.T("kyogi.quit.no"), p_bQuit =>
+                    {
+                        if (p_bQuit) Leave();
+                    });
+                    break;
+                }
+                Leave();
                 break;
         }
+    }
+
+    private void Leave()
+    {
+        StopVoice();
+        AppEvent.instance!.SceneChange(eScene.Title);
     }
 
     private void SetupShow()
