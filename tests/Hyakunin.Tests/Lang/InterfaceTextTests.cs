@@ -144,9 +144,12 @@ public sealed class InterfaceTextTests
     internal static IEnumerable<string> WalksOf(string p_Area) =>
         s_Walks.Keys.Where(k => AreaOf(k) == p_Area);
 
+    // By the walks' name prefixes; a longer prefix before the one it starts with.
+    private static readonly string[] s_ModeAreas = ["carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi"];
+
     private static string AreaOf(string p_Walk)
     {
-        foreach (var a_Area in new[] { "carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi" })
+        foreach (var a_Area in s_ModeAreas)
             if (p_Walk.StartsWith(a_Area, StringComparison.Ordinal)) return a_Area;
         return "shell";
     }
@@ -171,7 +174,7 @@ public sealed class InterfaceTextTests
     [Fact]
     public void EveryWalkBelongsToAnAreaThatIsChecked()
     {
-        var a_Checked = new[] { "shell", "carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi" };
+        var a_Checked = s_ModeAreas.Append("shell");
         Assert.Equal(s_Walks.Count, a_Checked.Sum(a => WalksOf(a).Count()));
     }
 

@@ -45,10 +45,13 @@ public sealed class LanguageState
         return a_Culture.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLanguage.Ja : eLanguage.En;
     }
 
-    /// <summary>The world's table; a world reading its assets from a folder without one (a test's sounds) reads the shipped table.</summary>
-    internal static StringTable Load(World p_World, eLanguage p_Language)
+    /// <summary>
+    /// The world's table; the shipped one where no world runs (a rule's line formed on its own) or the world reads its
+    /// assets from a folder without one (a test's sounds).
+    /// </summary>
+    internal static StringTable Load(World? p_World, eLanguage p_Language)
     {
-        var a_Text = p_World.Resources.Load<TextAsset>("Texts/strings_" + Code(p_Language))?.Text;
+        var a_Text = p_World?.Resources.Load<TextAsset>("Texts/strings_" + Code(p_Language))?.Text;
         var a_Shipped = Path.Combine(Resources.BuiltInFolder, "Texts", "strings_" + Code(p_Language) + ".csv");
         if (a_Text == null && File.Exists(a_Shipped)) a_Text = File.ReadAllText(a_Shipped);
         return new(a_Text);

@@ -44,21 +44,13 @@ public static class Tr
         if (a_bChanged) s.RaiseChanged(p_Language);
     }
 
-    /// <summary>The shipped table, for words formed where no world runs (a rule's line read on its own).</summary>
-    private static StringTable Shipped(eLanguage p_Language)
-    {
-        var a_Path = Path.Combine(Resources.BuiltInFolder, "Texts", "strings_" + LanguageState.Code(p_Language) + ".csv");
-        return new StringTable(File.Exists(a_Path) ? File.ReadAllText(a_Path) : null);
-    }
-
     public static StringTable Table(eLanguage p_Language)
     {
         var a_State = s;
         lock (a_State.Tables)
         {
             if (a_State.Tables.TryGetValue(p_Language, out var t)) return t;
-            var a_World = RunningWorld.Current;
-            t = a_World == null ? Shipped(p_Language) : LanguageState.Load(a_World, p_Language);
+            t = LanguageState.Load(RunningWorld.Current, p_Language);
             a_State.Tables[p_Language] = t;
             return t;
         }
