@@ -10,7 +10,7 @@ namespace Hyakunin.Bench;
 internal sealed class AllBench : IBench
 {
     public string Name => "all";
-    public string Summary => "start-up, memory, CPU and allocation per frame, new glyphs, beside an empty window  [--runs N]";
+    public string Summary => "start-up, memory, CPU and allocation per frame, new glyphs, beside an empty window  [--runs N] [--start-only]";
 
     private readonly record struct Child(Dictionary<string, double> Marks, Dictionary<string, double[]> Values, double Exit, int Code);
 
@@ -18,11 +18,14 @@ internal sealed class AllBench : IBench
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         int a_nRuns = 7;
+        bool a_bStartOnly = false;
         for (int i = 0; i < p_Args.Length; i++)
         {
             if (p_Args[i] == "--runs" && i + 1 < p_Args.Length && int.TryParse(p_Args[++i], out var n) && n > 0) a_nRuns = n;
+            else if (p_Args[i] == "--start-only") a_bStartOnly = true;
             else { Console.Error.WriteLine($"unknown option {p_Args[i]}"); return 2; }
         }
+        if (a_bStartOnly) return StartOnly(a_nRuns);
         int a_nFrameRuns = Math.Max(3, a_nRuns / 2);
         Console.WriteLine($"window {BenchWindow.Size.Width} x {BenchWindow.Size.Height} (set {BenchWindow.c_Setting}=WxH for another)");
         Console.WriteLine($"{a_nRuns} runs of each start-up, {a_nFrameRuns} of each frame measure; median (min–max); software rendering if that is what the display has");
@@ -101,6 +104,29 @@ internal sealed class AllBench : IBench
         int a_nFailed = a_EmptyStart.Concat(a_GameStart).Concat(a_EmptyFrames).Concat(a_GameFrames).Concat(a_Kanji).Concat(a_Board).Concat(a_PlainFrames)
             .Concat(a_Plays.SelectMany(p => p.Item3)).Concat(a_Visits).Concat(a_Pages).Concat(a_EmptyStill).Concat(a_StillTitle).Concat(a_StillPage)
             .Concat(a_Entries).Count(c => c.Code != 0);
+        if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
+        return a_nFailed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The start-up rows alone, the empty window and the game started in turn so that both see the same machine.</summary>
+    private static int StartOnly(int p_nRuns)
+    {
+        Console.WriteLine($"window {BenchWindow.Size.Width} x {BenchWindow.Size.Height}; {p_nRuns} start-ups of each, in turn; median (min–max)");
+        Console.WriteLine();
+        var a_EmptyStart = new List<Child>();
+        var a_GameStart = new List<Child>();
+        for (int i = 0; i < p_nRuns; i++)
+        {
+            a_EmptyStart.Add(Start("empty-start"));
+            a_GameStart.Add(Start("game-start"));
+        }
+        var a_EmptyFirst = Marks(a_EmptyStart, "FIRST");
+        Row("figure", "game", "empty window", "ratio");
+        Row("start → first frame", a_GameStart, "FIRST", a_EmptyStart, "FIRST", Stats.S);
+        Row("start → ready", Marks(a_GameStart, "READY"), a_EmptyFirst, Stats.S);
+        Row("start → first title frame (2 s splash hold)", Marks(a_GameStart, "TITLE"), a_EmptyFirst, Stats.S);
+        Row("peak memory (title shown 1 s)", Values(a_GameStart, "PEAK", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
+        int a_nFailed = a_EmptyStart.Concat(a_GameStart).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
     }

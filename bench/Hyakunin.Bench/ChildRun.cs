@@ -30,6 +30,8 @@ internal sealed class ChildRun : IBench
             case "game-allocs": return Game(new AllocsProbe());
             case "game-board": return Game(new BoardProbe());
             case "game-timeline": return Game(new TimelineProbe());
+            case "game-jit":
+                using (new JitListener()) return Game(new TimelineProbe());
             case "game-match": return Game(new ActivityProbe(ActivityScripts.Match));
             case "game-puzzle": return Game(new ActivityProbe(ActivityScripts.Puzzle));
             case "game-reading": return Game(new ActivityProbe(ActivityScripts.Reading));
@@ -144,7 +146,7 @@ internal sealed class ChildRun : IBench
 
         public bool FrameShown(World p_World)
         {
-            Say($"FRAME_{++m_nFrame} at_{Since()} took_{m_Frame.Elapsed.TotalMilliseconds:0.0}_ms sounds_{Sound.AudioClipManager.instance?.isLoaded} ready_{Shell.AppEvent.instance?.isReady} scene_{p_World.Scenes.CurrentScene}");
+            Say($"FRAME_{++m_nFrame} at_{Since()} took_{m_Frame.Elapsed.TotalMilliseconds:0.0}_ms sounds_{Sound.AudioClipManager.instance?.isLoaded} ready_{Shell.AppEvent.instance?.isReady} scene_{p_World.Scenes.CurrentScene} gc_{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pause_{GC.GetTotalPauseDuration().TotalMilliseconds:0.0}_ms alloc_{GC.GetTotalAllocatedBytes() >> 20}_MiB heap_{GC.GetGCMemoryInfo().HeapSizeBytes >> 20} drawn_{(p_World.Renderer as RaylibRenderer)?.LastFrameDrawn} glyphs_{(p_World.Renderer as RaylibRenderer)?.LastGlyphWork.Made}");
             m_Frame.Restart();
             if (p_World.Scenes.CurrentScene == "scn_Title") m_nTitleFrames++;
             return m_nTitleFrames < 60;

@@ -15,11 +15,24 @@ public static class GameWarmUp
 {
     public static void Run()
     {
-        // In the order the start needs them: the store of records as the window is placed, the tables a frame later.
+        // In the order the start needs them: the first frame's, the store of records as the window is placed, the tables a frame later.
+        try { FirstFrame(); }
+        catch (Exception) { /* the start does the same and says what is wrong */ }
         try { Records(); }
-        catch (Exception) { /* the start reads the same and says what is wrong */ }
+        catch (Exception) { /* as above */ }
         try { Tables(); }
         catch (Exception) { /* as above */ }
+    }
+
+    /// <summary>
+    /// What the first frames would otherwise stop for: the crypto library the catalogue checks items with, loaded on
+    /// first use, and the sound names' lookup, whose generic code over the game's own types is not precompiled.
+    /// </summary>
+    private static void FirstFrame()
+    {
+        System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        Sound.ClipInfo.GetNoFromString(nameof(Sound.AudioClipEnum.None));
+        _ = new Dictionary<Sound.AudioClipEnum, SoundClip?>();
     }
 
     private static void Tables()

@@ -62,22 +62,53 @@ public class HyakuninManager : Behaviour
 
     public IEnumerator<Wait> Initialize_Exec(Action p_Callback)
     {
-        yield return Wait.For(TableRead_Exec(c_PtnTable, p_Rows => m_ThreeChoise = p_Rows));
-
         m_CardInfo = new Dictionary<int, CardInfo?>();
         m_ValidCardNo = new List<int>();
-        yield return Wait.For(TableRead_Exec(c_DataTable, p_Rows => m_Text = p_Rows));
-
         m_OtherInfo = new List<OtherInfo>();
-        yield return Wait.For(TableRead_Exec(c_OtherTable, p_Rows => m_OtherText = p_Rows));
-
-        yield return Wait.For(TimingRead_Exec());
-
+        // Side by side: one after another, each load's frame would hold back the start by a frame.
+        Routine[] a_Reads =
+        {
+            StartRoutine(TableRead_Exec(c_PtnTable, p_Rows => m_ThreeChoise = p_Rows)),
+            StartRoutine(TableRead_Exec(c_DataTable, p_Rows => m_Text = p_Rows)),
+            StartRoutine(TableRead_Exec(c_OtherTable, p_Rows => m_OtherText = p_Rows)),
+            StartRoutine(TimingRead_Exec()),
+        };
+        foreach (var a_Read in a_Reads)
+            if (!a_Read.IsDone) yield return Wait.For(a_Read);
         RecordsBuild();
-        p_Callback();
+        // Off the main thread the timings are parsed once the start is told, so their garbage does not hold it up;
+        // in the call they are parsed, and their problems logged, before it as ever.
+        if (World.Work.IsBackground)
+        {
+            p_Callback();
+            m_PendingTimings.StartAll(World.Work);
+            StartRoutine(TimingsTake_Exec());
+        }
+        else
+        {
+            m_PendingTimings.StartAll(World.Work);
+            m_PendingTimings.TakeAll();
+            p_Callback();
+        }
+    }
+
+    private IEnumerator<Wait> TimingsTake_Exec()
+    {
+        while (!m_PendingTimings.AllParsed) yield return Wait.NextFrame;
+        m_PendingTimings.TakeAll();
     }
 
     private readonly Dictionary<eVoiceSet, VoiceTiming> m_Timings = new();
+    private readonly PendingTimings m_PendingTimings;
+    private string m_TimingLocation = "";
+
+    public HyakuninManager() => m_PendingTimings = new PendingTimings(TimingTaken);
+
+    private void TimingTaken(eVoiceSet p_Set, VoiceTiming? p_Timing, string p_Problem)
+    {
+        if (p_Timing != null) m_Timings[p_Set] = p_Timing;
+        else Log.Error($"The mora timing table {VoiceSets.MoraTable(p_Set)}.csv in {m_TimingLocation} is unusable ({p_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with the voice set {p_Set}");
+    }
 
     /// <summary>
     /// The mora times and kimariji of the recordings read now (the voice set in use, or the reciter's estimated
@@ -88,7 +119,11 @@ public class HyakuninManager : Behaviour
         : VoiceTimingOf(VoiceLibrary.current);
 
     /// <summary>The table of one voice set, or null when it is not in the content.</summary>
-    public VoiceTiming? VoiceTimingOf(eVoiceSet p_Set) => m_Timings.GetValueOrDefault(p_Set);
+    public VoiceTiming? VoiceTimingOf(eVoiceSet p_Set)
+    {
+        m_PendingTimings.Take(p_Set);
+        return m_Timings.GetValueOrDefault(p_Set);
+    }
 
     private static List<Dictionary<string, string>>? TimingTableRead(TextAsset? p_Asset, string p_Key, string p_Table, out string p_Problem)
     {
@@ -107,6 +142,7 @@ public class HyakuninManager : Behaviour
     private IEnumerator<Wait> TimingRead_Exec()
     {
         m_Timings.Clear();
+        m_PendingTimings.Clear();
         if (AssetManager.instance == null) yield break;
         string a_KimarijiKey = $"{Def.c_TextPath}/{VoiceTiming.c_KimarijiTable}.csv";
         var a_Source = World.Catalog;
@@ -124,28 +160,21 @@ public class HyakuninManager : Behaviour
         a_Source.Load<TextAsset>(a_KimarijiKey, p_Asset => { a_Kimariji = p_Asset; a_nArrived++; });
         while (a_nArrived < a_Sets.Count + 1) yield return Wait.NextFrame;
 
-        // Checked and parsed away from the main thread (a table per voice set, tens of milliseconds in all); the
-        // results and their log lines are taken here, in order.
-        var a_Parse = World.Work.Run(() =>
+        // Parsed later, a voice set's table per worker. The problem names the table it is in, so a damaged kimariji
+        // table is not taken for the mora table.
+        m_TimingLocation = a_Source.Source.Location;
+        var a_KimarijiRows = TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out string a_KimarijiProblem);
+        foreach (var a_Set in a_Sets)
         {
-            // The problem names the table it is in, so a damaged kimariji table is not taken for the mora table.
-            var a_KimarijiRows = TimingTableRead(a_Kimariji, a_KimarijiKey, VoiceTiming.c_KimarijiTable, out string a_KimarijiProblem);
-            var a_Results = new List<(eVoiceSet Set, VoiceTiming? Timing, string Problem)>();
-            foreach (var a_Set in a_Sets)
+            var a_Mora = a_Moras[a_Set];
+            m_PendingTimings.Add(a_Set, () =>
             {
-                var a_MoraRows = TimingTableRead(a_Moras[a_Set], MoraKey(a_Set), VoiceTiming.c_MoraTable, out string a_Problem);
+                var a_MoraRows = TimingTableRead(a_Mora, MoraKey(a_Set), VoiceTiming.c_MoraTable, out string a_Problem);
                 VoiceTiming? a_Timing = null;
                 if (a_MoraRows != null && a_KimarijiRows == null) a_Problem = a_KimarijiProblem;
                 if (a_MoraRows != null && a_KimarijiRows != null) a_Timing = VoiceTiming.Parse(a_MoraRows, a_KimarijiRows, out a_Problem);
-                a_Results.Add((a_Set, a_Timing, a_Problem));
-            }
-            return a_Results;
-        });
-        while (!a_Parse.IsCompleted) yield return Wait.NextFrame;
-        foreach (var (a_Set, a_Timing, a_Problem) in Completed.ResultOf(a_Parse))
-        {
-            if (a_Timing != null) m_Timings[a_Set] = a_Timing;
-            else Log.Error($"The mora timing table {VoiceSets.MoraTable(a_Set)}.csv in {a_Source.Source.Location} is unusable ({a_Problem}); the text is revealed by the design's timing and reaction times from the kimariji are off with the voice set {a_Set}");
+                return (a_Timing, a_Problem);
+            });
         }
     }
 
@@ -174,7 +203,11 @@ public class HyakuninManager : Behaviour
                 if (i == 0) { p_Set(CsvUtil.Create(null, true)); yield break; }
                 continue;
             }
-            var a_Rows = TableCheck.Read(p_Name, a_Asset.Bytes, out var a_Problem);
+            // Checked on a worker: the three tables and the timings are checked side by side.
+            var a_Bytes = a_Asset.Bytes;
+            var a_Check = World.Work.Run(() => (Rows: TableCheck.Read(p_Name, a_Bytes, out string a_Found), Problem: a_Found));
+            while (!a_Check.IsCompleted) yield return Wait.NextFrame;
+            var (a_Rows, a_Problem) = Completed.ResultOf(a_Check);
             if (a_Rows != null) { p_Set(a_Rows); yield break; }
             string a_Instead = i + 1 < a_Sources.Count ? $"the copy in {a_Sources[i + 1].Source.Location} is read instead" : "no other copy is left, so it is empty";
             Log.Error($"Table {a_Key} in {a_Sources[i].Source.Location}: {a_Problem}; the table is not used, {a_Instead}");

@@ -168,9 +168,22 @@ public sealed class World : IDisposable
     internal int RootIndex(Node n) => m_Roots.IndexOf(n);
 
     /// <summary>Roots in drawing order: kept objects (overlays) draw above the scene, by their sort order.</summary>
-    public IEnumerable<Node> DrawOrderRoots() =>
-        m_Roots.Where(r => !r.IsDestroyed).Select((r, i) => (r, i))
-            .OrderBy(x => x.r.GetComponent<SortOrder>()?.Order ?? 0).ThenBy(x => x.i).Select(x => x.r).ToArray();
+    public IEnumerable<Node> DrawOrderRoots()
+    {
+        // A stable insertion by order, as the draw pass sorts them; a query over tuples would be compiled at the first tap.
+        var roots = new List<Node>(m_Roots.Count);
+        var orders = new List<int>(m_Roots.Count);
+        foreach (var r in m_Roots)
+        {
+            if (r.IsDestroyed) continue;
+            int order = r.GetComponent<SortOrder>()?.Order ?? 0;
+            int i = roots.Count;
+            while (i > 0 && orders[i - 1] > order) i--;
+            roots.Insert(i, r);
+            orders.Insert(i, order);
+        }
+        return roots;
+    }
 
     internal void RegisterBehaviour(Behaviour b)
     {

@@ -96,7 +96,12 @@ public sealed partial class AppEvent : Behaviour, IInputGate
         {
             // Whether delivery succeeded or not, the poem database is read from what the catalogue holds.
             var a_Hyakunin = HyakuninManager.Create(World);
-            a_Hyakunin.Initialize(() => a_bDone = true);
+            a_Hyakunin.Initialize(() =>
+            {
+                a_bDone = true;
+                // Ready in the step the tables are read when the sounds are in already, not a frame later.
+                if (AudioClipManager.instance is { isLoaded: true }) m_bInitialized = true;
+            });
         });
         while (!a_bDone) yield return Wait.NextFrame;
         while (AudioClipManager.instance == null || !AudioClipManager.instance.isLoaded) yield return Wait.NextFrame;

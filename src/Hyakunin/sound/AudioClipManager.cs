@@ -71,7 +71,8 @@ public sealed class AudioClipManager : Behaviour
         var a_Clips = new Dictionary<AudioClipEnum, SoundClip?>();
         m_Clips = a_Clips;
         var a_List = GetAllNoString().Select(n => new ClipInfo(ClipInfo.GetNoFromString(n), n)).ToList();
-        yield return Wait.NextFrame;
+        // Decoding on this thread waits for the next frame, so the frame that starts it is not made longer.
+        if (!World.Work.IsBackground) yield return Wait.NextFrame;
 
         // Off the main thread every decode starts now and runs side by side; the results are still taken in order.
         var a_Work = World.Work;

@@ -11,9 +11,9 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 {
     private static readonly Raylib_cs.Color s_BarColor = new(18, 18, 22, 255);
 
-    private List<DrawCommand> m_Commands = new();
+    private DrawCommandList m_Commands = new();
     // What the window shows now: a frame that would record the same calls is not drawn again.
-    private List<DrawCommand> m_Shown = new();
+    private DrawCommandList m_Shown = new();
     private Letterbox m_ShownBox;
     private (Texture? Texture, Color Color)? m_ShownBackdrop;
     private bool m_HasShown;
@@ -69,18 +69,20 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 
     public void Begin() => m_Commands.Clear();
 
-    public void SetClip(Rect? canvasRect) => m_Commands.Add(DrawCommand.ClipTo(canvasRect));
+    public void SetClip(Rect? canvasRect) => m_Commands.Clip(canvasRect);
+
+    private void Paint(in DrawCommand command) => m_Commands.Paint(command);
 
     public void DrawQuad(Matrix4x4 world, Rect local, Texture? texture, Rect uv, Color color, float cornerRadius) =>
-        m_Commands.Add(DrawCommand.Quad(world, local, texture, uv, color, cornerRadius));
+        Paint(DrawCommand.Quad(world, local, texture, uv, color, cornerRadius));
 
     public void DrawText(Matrix4x4 world, Vector2 origin, IReadOnlyList<PlacedGlyph> glyphs, FontFace face, bool bold, Color color) =>
-        m_Commands.Add(DrawCommand.Text(world, origin, glyphs, face, bold, color));
+        Paint(DrawCommand.Text(world, origin, glyphs, face, bold, color));
 
     /// <summary>Pixels painted by the last frame over the window's size: 1 means the window was filled once.</summary>
     public float LastWindowFills { get; private set; }
     public void DrawRing(Matrix4x4 world, Rect local, Color color, float cornerRadius, float width) =>
-        m_Commands.Add(DrawCommand.Ring(world, local, color, cornerRadius, width));
+        Paint(DrawCommand.Ring(world, local, color, cornerRadius, width));
 
     /// <summary>Set by the host for a frame that must be drawn even when it looks like the last one (a screenshot, a resize).</summary>
     public bool ForceDraw { get; set; }
@@ -90,6 +92,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 
     public void End()
     {
+        m_Commands.Finish();
         if (!ForceDraw && m_HasShown && SameAsShown())
         {
             m_Commands.Clear();
@@ -153,10 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     /// </summary>
     private bool SameAsShown()
     {
-        if (m_ShownBox != Letterbox || !Equals(m_ShownBackdrop, Backdrop) || m_Shown.Count != m_Commands.Count) return false;
-        for (int i = 0; i < m_Commands.Count; i++)
-            if (!m_Commands[i].Equals(m_Shown[i])) return false;
-        return true;
+        return m_ShownBox == Letterbox && Equals(m_ShownBackdrop, Backdrop) && m_Commands.SameAs(m_Shown);
     }
 
     /// <summary>The last command that paints the whole canvas opaquely with no clip in force, or -1.</summary>
