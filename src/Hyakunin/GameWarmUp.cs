@@ -26,13 +26,18 @@ public static class GameWarmUp
 
     /// <summary>
     /// What the first frames would otherwise stop for: the crypto library the catalogue checks items with, loaded on
-    /// first use, and the sound names' lookup, whose generic code over the game's own types is not precompiled.
+    /// first use, and the sound names' lookup and the voice sets' list, whose generic code over the game's own types
+    /// is not precompiled.
     /// </summary>
     private static void FirstFrame()
     {
         System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty);
         Sound.ClipInfo.GetNoFromString(nameof(Sound.AudioClipEnum.None));
         _ = new Dictionary<Sound.AudioClipEnum, SoundClip?>();
+        // The voice sets the timing tables are read for, as the start lists them.
+        var a_Timings = new Dictionary<Sound.eVoiceSet, VoiceTiming>();
+        foreach (var a_Set in Enum.GetValues<Sound.eVoiceSet>().Where(s => s != Sound.eVoiceSet.Normal).ToList()) a_Timings.Remove(a_Set);
+        a_Timings.Clear();
     }
 
     private static void Tables()

@@ -18,6 +18,7 @@ internal static class CodeWarmUp
     {
         var thread = new Thread(() =>
         {
+            DrawCommands();
             first?.Invoke();
             OpenFonts();
             if (IsPrecompiled(assembly)) return;
@@ -27,6 +28,21 @@ internal static class CodeWarmUp
         })
         { IsBackground = true, Name = "Code warm-up" };
         thread.Start();
+    }
+
+    /// <summary>
+    /// The frame's command list compared with the last: its generic code over the renderer's own types is not
+    /// precompiled, and the first frame would otherwise compile it on the main thread.
+    /// </summary>
+    private static void DrawCommands()
+    {
+        var recorded = new DrawCommandList();
+        recorded.Clip(new Rect(0, 0, 1, 1));
+        recorded.Paint(DrawCommand.Quad(System.Numerics.Matrix4x4.Identity, new Rect(0, 0, 1, 1), null, default, Color.White, 0));
+        recorded.Finish();
+        foreach (var _ in recorded) { }
+        _ = recorded.SameAs(new DrawCommandList());
+        _ = recorded.SameAs(recorded);
     }
 
     private static void OpenFonts()

@@ -31,7 +31,9 @@ public static class DesktopHost
         // errors are printed until both are open (the device says itself when there is no sound).
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var sound = Task.Run(() => new RaylibSoundDevice());
-        try { return RunWindow(options, boot, probe, sound); }
+        // Reading the window library's symbol table takes milliseconds; it is done while the window opens.
+        var glfw = Task.Run(() => NativeSymbols.Find("raylib", "InitWindow", [.. ScreenArea.Functions, .. GlfwEvents.Functions]));
+        try { return RunWindow(options, boot, probe, sound, glfw); }
         finally
         {
             // Closed already when the window opened; otherwise the device is let finish opening and closed here.
@@ -42,17 +44,19 @@ public static class DesktopHost
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe, Task<RaylibSoundDevice> sound)
+    private static int RunWindow(DesktopOptions options, Action<World> boot, IFrameProbe? probe, Task<RaylibSoundDevice> sound,
+        Task<IReadOnlyDictionary<string, IntPtr>> glfw)
     {
         if (DisplayCheck.Problem(out var display) is string problem)
         {
             Log.Error(problem);
             return 1;
         }
-        using (display) return OpenWindow(options, boot, display, probe, sound);
+        using (display) return OpenWindow(options, boot, display, probe, sound, glfw);
     }
 
-    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe, Task<RaylibSoundDevice> opening)
+    private static int OpenWindow(DesktopOptions options, Action<World> boot, DisplayCheck? display, IFrameProbe? probe, Task<RaylibSoundDevice> opening,
+        Task<IReadOnlyDictionary<string, IntPtr>> glfwLookup)
     {
         // Hidden until it has its place, so it never shows at one size and jumps to another.
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
@@ -65,11 +69,12 @@ public static class DesktopHost
         display?.Dispose();
         // The store is the world's, made first because the window's place is kept in it.
         var prefs = new PrefsStore();
-        var bounds = Place(options, prefs);
+        var glfw = glfwLookup.GetAwaiter().GetResult();
+        var bounds = Place(options, prefs, glfw);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
-        if (!GlfwEvents.Install())
+        if (!GlfwEvents.Install(glfw))
             Log.Info("The window's input callbacks were not found; a click pressed and released within one frame may be missed.");
         // Cards turned past 90 degrees show their reverse side; culling would drop them.
         Rlgl.DisableBackfaceCulling();
@@ -117,9 +122,9 @@ public static class DesktopHost
     }
 
     /// <summary>Sizes and places the hidden window (asked, remembered or fitted), then shows it.</summary>
-    private static WindowBounds Place(DesktopOptions options, PrefsStore prefs)
+    private static WindowBounds Place(DesktopOptions options, PrefsStore prefs, IReadOnlyDictionary<string, IntPtr> glfw)
     {
-        var b = WindowPlacement.Choose(ScreenArea.Usable(), options.Size, prefs.Get(WindowPlacement.Remembered));
+        var b = WindowPlacement.Choose(ScreenArea.Usable(glfw), options.Size, prefs.Get(WindowPlacement.Remembered));
         Raylib.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, b.Width), Math.Min(WindowPlacement.MinHeight, b.Height));
         Raylib.SetWindowSize(b.Width, b.Height);
         Raylib.SetWindowPosition(b.X, b.Y);

@@ -24,11 +24,13 @@ internal static unsafe class GlfwEvents
 
     public static bool IsInstalled { get; private set; }
 
+    /// <summary>The window library's functions this needs, looked up with <see cref="NativeSymbols.Find"/>.</summary>
+    public static readonly string[] Functions = ["glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
+
     /// <summary>Installs the listeners on the window raylib opened; false when GLFW's functions cannot be found.</summary>
-    public static bool Install()
+    public static bool Install(IReadOnlyDictionary<string, IntPtr> f)
     {
         IntPtr window = (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
-        var f = NativeSymbols.Find("raylib", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback");
         if (window == IntPtr.Zero || !f.TryGetValue("glfwSetMouseButtonCallback", out var setMouse) ||
             !f.TryGetValue("glfwSetKeyCallback", out var setKey))
             return false;

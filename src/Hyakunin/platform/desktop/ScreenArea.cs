@@ -5,10 +5,12 @@ namespace Hyakunin.Platform.Desktop;
 /// <summary>The usable part of the monitor the window is on (without panels and docks), once the window library runs.</summary>
 internal static unsafe class ScreenArea
 {
-    public static WindowBounds Usable()
+    /// <summary>The window library's functions this needs, looked up with <see cref="NativeSymbols.Find"/>.</summary>
+    public static readonly string[] Functions = ["glfwGetMonitors", "glfwGetMonitorWorkarea"];
+
+    public static WindowBounds Usable(IReadOnlyDictionary<string, IntPtr> f)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        var f = NativeSymbols.Find("raylib", "InitWindow", "glfwGetMonitors", "glfwGetMonitorWorkarea");
         if (f.TryGetValue("glfwGetMonitors", out var list) && f.TryGetValue("glfwGetMonitorWorkarea", out var area))
         {
             int count = 0;
