@@ -4,12 +4,12 @@ using System.Globalization;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The competitive match in a real window: a whole match against level 1 won by mouse, on a clock run faster.</summary>
-[Collection(ScreenWindowCollection.Name)]
 public sealed class KyogiWindowTests
 {
-    // Eight times the wall clock: a reading of about 24 s takes 3 s, and the driver's click still lands well within
-    // the level-1 computer's reaction.
-    private const int c_nTimeScale = 8;
+    // The fastest clock the game allows, twenty times the wall clock: a reading takes about 1.5 s, and the level-1
+    // computer's reaction of about 1.5 s of game time is 75 ms, still well behind the driver's click (four such
+    // matches at once on 8 cores were all won by 8 cards or more).
+    private const int c_nTimeScale = 20;
     private const double c_fMatchSeconds = 420;
 
     [DrivenWindowFact]
