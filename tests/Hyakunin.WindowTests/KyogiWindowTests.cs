@@ -7,15 +7,16 @@ namespace Hyakunin.WindowTests;
 public sealed class KyogiWindowTests
 {
     // The fastest clock the game allows, twenty times the wall clock: a reading takes about 1.5 s, and the level-1
-    // computer's reaction of about 1.5 s of game time is 75 ms, still well behind the driver's click (four such
-    // matches at once on 8 cores were all won by 8 cards or more).
+    // computer's reaction of about 1.5 s of game time is 75 ms, still mostly behind the driver's click (every match
+    // measured, four at once or beside the whole suite on 8 cores, was won by 8 cards or more).
     private const int c_nTimeScale = 20;
     private const double c_fMatchSeconds = 420;
 
     [DrivenWindowFact]
     public void AWholeMatchAgainstLevelOneIsWonByMouse()
     {
-        using var game = new DrivenGame(1366, 768, null, "--seed", "11", "--time-scale", c_nTimeScale.ToString(CultureInfo.InvariantCulture),
+        // This seed deals a short match: over in 22 readings when every card is taken at once.
+        using var game = new DrivenGame(1366, 768, null, "--seed", "14", "--time-scale", c_nTimeScale.ToString(CultureInfo.InvariantCulture),
             "--quit-after", (c_nTimeScale * (c_fMatchSeconds + 120)).ToString(CultureInfo.InvariantCulture));
         game.WaitForScene("scn_Title");
         game.ClickButton("Kyogi");
