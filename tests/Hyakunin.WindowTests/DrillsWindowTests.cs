@@ -1,6 +1,7 @@
 namespace Hyakunin.WindowTests;
 
 /// <summary>The drills in a real window: a whole card-flipping round of ten cards played with the number keys.</summary>
+[Collection(ScreenWindowCollection.Name)]
 public sealed class DrillsWindowTests
 {
     /// <summary>Ten poems missed once each, so the weak-card set is exactly them.</summary>

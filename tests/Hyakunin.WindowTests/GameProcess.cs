@@ -123,7 +123,7 @@ public static class GameProcess
         {
             Assert.True(XvfbRun != null && Xdotool != null, "Driven window tests need xvfb-run and xdotool (apt-get install xvfb xdotool).");
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", "bash", "-c", c_Prelude + launch.Driver + "\nwait \"$game\"\n", "driver" })
+            foreach (var a in XvfbArgs(temp.FullName, launch.Screen).Concat(["bash", "-c", c_Prelude + launch.Driver + "\nwait \"$game\"\n", "driver"]))
                 psi.ArgumentList.Add(a);
             psi.Environment["GAME_DOTNET"] = DotnetHost;
             psi.Environment["GAME_DLL"] = GameDll;
@@ -138,38 +138,58 @@ public static class GameProcess
             else
             {
                 psi.FileName = XvfbRun!;
-                foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", $"-screen 0 {launch.Screen}x24", DotnetHost }) psi.ArgumentList.Add(a);
+                foreach (var a in XvfbArgs(temp.FullName, launch.Screen).Append(DotnetHost)) psi.ArgumentList.Add(a);
             }
             psi.ArgumentList.Add(GameDll);
         }
         foreach (var a in launch.Args) psi.ArgumentList.Add(a);
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
+        try
         {
-            p.Kill(entireProcessTree: true);
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(Timeout))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s and was stopped. Output:\n{Read(outFile)}{output.Result}\n{Read(errFile)}{errors.Result}");
+            }
             p.WaitForExit();
-            Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s and was stopped. Output:\n{Read(outFile)}{output.Result}\n{Read(errFile)}{errors.Result}");
+            // A driver that gave up (a line never logged, a window never found) fails the test, whatever it checks next.
+            if (launch.Driver != null && p.ExitCode == c_DriverFailed)
+                Assert.Fail($"The driver failed: {errors.Result.Trim()}\nGame output:\n{Read(outFile)}\n{Read(errFile)}");
+            var result = useFiles
+                ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
+                : new Result(p.ExitCode, output.Result, errors.Result);
+            return result;
         }
-        p.WaitForExit();
-        // A driver that gave up (a line never logged, a window never found) fails the test, whatever it checks next.
-        if (launch.Driver != null && p.ExitCode == c_DriverFailed)
-            Assert.Fail($"The driver failed: {errors.Result.Trim()}\nGame output:\n{Read(outFile)}\n{Read(errFile)}");
-        var result = useFiles
-            ? new Result(p.ExitCode, Read(outFile), Read(errFile) + errors.Result) { Driver = output.Result }
-            : new Result(p.ExitCode, output.Result, errors.Result);
-        try { temp.Delete(true); }
-        catch (IOException) { }
-        return result;
+        finally { DeleteQuietly(temp); }
     }
 
     /// <summary>
     /// Where xvfb-run starts looking for a free display: spread out, since two runs that start looking at the same
     /// number at once can both pick it (other test runs on the machine included).
     /// </summary>
-    private static string ServerNumber() => Random.Shared.Next(100, 4000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string ServerNumber() => Random.Shared.Next(100, 4000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// xvfb-run's arguments for a display of the given size, its authority file in the test's own folder: given one,
+    /// xvfb-run makes no temporary folder of its own, whose removal could fail and turn the run's status into its own.
+    /// </summary>
+    internal static string[] XvfbArgs(string folder, string screen)
+    {
+        string authority = Path.Combine(folder, "Xauthority");
+        File.WriteAllBytes(authority, []);
+        return ["-a", "-n", ServerNumber(), "-f", authority, "-s", $"-screen 0 {screen}x24"];
+    }
+
+    /// <summary>A test's scratch folder goes when the test is done; a failure to remove it is no failure of the test.</summary>
+    internal static void DeleteQuietly(DirectoryInfo folder)
+    {
+        try { folder.Delete(true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 

@@ -4,18 +4,19 @@ using System.Globalization;
 namespace Hyakunin.WindowTests;
 
 /// <summary>The competitive match in a real window: a whole match against level 1 won by mouse, on a clock run faster.</summary>
-[Collection(ScreenWindowCollection.Name)]
 public sealed class KyogiWindowTests
 {
-    // Eight times the wall clock: a reading of about 24 s takes 3 s, and the driver's click still lands well within
-    // the level-1 computer's reaction.
-    private const int c_nTimeScale = 8;
+    // The fastest clock the game allows, twenty times the wall clock: a reading takes about 1.5 s, and the level-1
+    // computer's reaction of about 1.5 s of game time is 75 ms, still mostly behind the driver's click (every match
+    // measured, four at once or beside the whole suite on 8 cores, was won by 8 cards or more).
+    private const int c_nTimeScale = 20;
     private const double c_fMatchSeconds = 420;
 
     [DrivenWindowFact]
     public void AWholeMatchAgainstLevelOneIsWonByMouse()
     {
-        using var game = new DrivenGame(1366, 768, null, "--seed", "11", "--time-scale", c_nTimeScale.ToString(CultureInfo.InvariantCulture),
+        // This seed deals a short match: over in 22 readings when every card is taken at once.
+        using var game = new DrivenGame(1366, 768, null, "--seed", "14", "--time-scale", c_nTimeScale.ToString(CultureInfo.InvariantCulture),
             "--quit-after", (c_nTimeScale * (c_fMatchSeconds + 120)).ToString(CultureInfo.InvariantCulture));
         game.WaitForScene("scn_Title");
         game.ClickButton("Kyogi");

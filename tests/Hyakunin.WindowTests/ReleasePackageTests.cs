@@ -6,7 +6,6 @@ namespace Hyakunin.WindowTests;
 /// The release a user installs: built by the repository's script, installed from its .deb into a scratch root,
 /// started from the installed launcher without the SDK on the path, and removed without a trace.
 /// </summary>
-[Collection(StartWindowCollection.Name)]
 public sealed class ReleasePackageTests
 {
     private static readonly TimeSpan s_BuildTimeout = TimeSpan.FromMinutes(10);
@@ -18,7 +17,9 @@ public sealed class ReleasePackageTests
         try
         {
             string repo = FindRepo(), outDir = Path.Combine(temp.FullName, "out"), root = Path.Combine(temp.FullName, "root");
-            var build = Run("bash", [Path.Combine(repo, "tools/release/build.sh"), outDir, "linux-x64"], s_BuildTimeout);
+            // The package's contents are what is checked, not how hard it is packed: the fastest level spares over a minute of CPU time.
+            var build = Run("bash", [Path.Combine(repo, "tools/release/build.sh"), outDir, "linux-x64"], s_BuildTimeout,
+                new Dictionary<string, string> { ["HYAKUNIN_DEB_XZ_LEVEL"] = "0" });
             Assert.True(build.Code == 0, "the release build failed:\n" + build.Output);
             var deb = Directory.GetFiles(outDir, "hyakunin_*_amd64.deb").Single();
 
@@ -40,7 +41,7 @@ public sealed class ReleasePackageTests
             var emptyBin = Directory.CreateDirectory(Path.Combine(temp.FullName, "bin")).FullName;
             string shot = Path.Combine(temp.FullName, "title.png");
             var game = Run(GameProcess.XvfbRun ?? "xvfb-run",
-                ["-a", "-s", "-screen 0 1366x768x24", "env", "-u", "DOTNET_ROOT", $"PATH={emptyBin}",
+                [.. GameProcess.XvfbArgs(temp.FullName, "1366x768"), "env", "-u", "DOTNET_ROOT", $"PATH={emptyBin}",
                  $"XDG_CONFIG_HOME={temp.FullName}/config", $"XDG_STATE_HOME={temp.FullName}/state", $"XDG_CACHE_HOME={temp.FullName}/cache",
                  Path.Combine(root, "usr/bin/hyakunin"), "--screenshot", shot, "--screenshot-at", "4", "--quit-after", "4.5"], GameProcess.Timeout);
             Assert.True(game.Code == 0, "the installed game failed:\n" + game.Output);
@@ -55,19 +56,16 @@ public sealed class ReleasePackageTests
             Assert.False(File.Exists(Path.Combine(root, "usr/share/applications/hyakunin.desktop")));
             Assert.False(Path.Exists(Path.Combine(root, "usr/bin/hyakunin")));
         }
-        finally
-        {
-            try { temp.Delete(true); }
-            catch (IOException) { }
-        }
+        finally { GameProcess.DeleteQuietly(temp); }
     }
 
     private sealed record Outcome(int Code, string Output);
 
-    private static Outcome Run(string file, string[] args, TimeSpan timeout)
+    private static Outcome Run(string file, string[] args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start");
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

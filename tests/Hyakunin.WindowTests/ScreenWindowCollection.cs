@@ -1,6 +1,6 @@
 namespace Hyakunin.WindowTests;
 
-/// <summary>Window tests of single screens, keys and the match (see <see cref="WindowCollection"/>).</summary>
+/// <summary>Window tests of single screens, keys, the karuta match and the drills (see <see cref="WindowCollection"/>).</summary>
 [CollectionDefinition(Name)]
 public sealed class ScreenWindowCollection
 {

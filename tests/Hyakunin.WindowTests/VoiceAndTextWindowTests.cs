@@ -7,6 +7,7 @@ namespace Hyakunin.WindowTests;
 /// The match read aloud through a real sound server: its null sink recorded beside screenshots of the reading card,
 /// so that each phrase's first ink can be set against the moment its voice is heard.
 /// </summary>
+[Collection(TurnWindowCollection.Name)]
 public sealed class VoiceAndTextWindowTests
 {
     // The reading card in a 540 x 960 window, its upper part where the phrases begin (the picture fades in lower down later).

@@ -9,12 +9,14 @@ namespace Hyakunin.WindowTests;
 public sealed class XDisplay : IDisposable
 {
     private readonly Process? m_Server;
+    private readonly DirectoryInfo? m_Folder;
 
-    private XDisplay(string name, string? authority, Process? server)
+    private XDisplay(string name, string? authority, Process? server, DirectoryInfo? folder)
     {
         Name = name;
         Authority = authority;
         m_Server = server;
+        m_Folder = folder;
     }
 
     public string Name { get; }
@@ -23,7 +25,7 @@ public sealed class XDisplay : IDisposable
     public static XDisplay Open(string screen = "1280x1024")
     {
         if (GameProcess.HasDisplay)
-            return new XDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"), null);
+            return new XDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"), null, null);
         Assert.True(GameProcess.XvfbRun != null, "xvfb-run is missing (apt-get install xvfb).");
         var psi = new ProcessStartInfo(GameProcess.XvfbRun!)
         {
@@ -32,18 +34,19 @@ public sealed class XDisplay : IDisposable
             UseShellExecute = false,
         };
         // The server lives as long as the shell inside it waits on our input; closing it ends both.
-        string number = Random.Shared.Next(100, 4000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var a in new[] { "-a", "-n", number, "-s", $"-screen 0 {screen}x24", "bash", "-c", "echo \"$DISPLAY ${XAUTHORITY:-}\"; exec cat >/dev/null" })
+        var folder = Directory.CreateTempSubdirectory("hyakunin-display-");
+        foreach (var a in GameProcess.XvfbArgs(folder.FullName, screen).Concat(["bash", "-c", "echo \"$DISPLAY ${XAUTHORITY:-}\"; exec cat >/dev/null"]))
             psi.ArgumentList.Add(a);
         var server = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start.");
         var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(line.Result))
         {
             server.Kill(entireProcessTree: true);
+            GameProcess.DeleteQuietly(folder);
             Assert.Fail("xvfb-run did not report its display within 30 s.");
         }
         var parts = line.Result!.Trim().Split(' ', 2);
-        return new XDisplay(parts[0], parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null, server);
+        return new XDisplay(parts[0], parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null, server, folder);
     }
 
     /// <summary>Sets the display (and its key) for a process to be started on it.</summary>
@@ -84,5 +87,6 @@ public sealed class XDisplay : IDisposable
         catch (IOException) { }
         if (!m_Server.WaitForExit(TimeSpan.FromSeconds(10))) m_Server.Kill(entireProcessTree: true);
         m_Server.Dispose();
+        if (m_Folder != null) GameProcess.DeleteQuietly(m_Folder);
     }
 }

@@ -27,6 +27,9 @@ install -m 644 "$here/THIRD-PARTY.md" "$pkg/usr/share/doc/hyakunin/copyright"
 
 size_kib=$(du -sk --exclude=DEBIAN "$pkg" | cut -f1)
 sed "s/@VERSION@/$version/; s/@SIZE@/$size_kib/" "$here/control" >"$pkg/DEBIAN/control"
+# A test that builds the package only to install it asks for the quickest level; a release keeps the default.
+level=${HYAKUNIN_DEB_XZ_LEVEL:-6}
+[[ "$level" =~ ^[0-9]$ ]] || { echo "HYAKUNIN_DEB_XZ_LEVEL wants 0 to 9, not '$level'" >&2; exit 2; }
 rm -f "$deb"
-dpkg-deb --root-owner-group -Zxz -z6 --build "$pkg" "$deb" >/dev/null
+dpkg-deb --root-owner-group -Zxz -z"$level" --build "$pkg" "$deb" >/dev/null
 echo "built $deb"

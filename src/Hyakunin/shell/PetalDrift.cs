@@ -11,6 +11,12 @@ public sealed class PetalDrift : Behaviour
 
     private readonly List<(Node Node, float fSpeed, float fSway, float fPhase, float fSpin)> m_Petals = new();
 
+    // Respawns come as often as the title stays open, so they draw from a generator of their own: from the world's,
+    // they would make what a seed deals later (a match's cards) depend on how long the title was shown.
+    private readonly Random m_Respawns = new();
+
+    private float NextRespawn() => (float)m_Respawns.NextDouble();
+
     protected override void Start()
     {
         for (int i = 0; i < petalCount; i++)
@@ -25,15 +31,15 @@ public sealed class PetalDrift : Behaviour
             m_Petals.Add((a_Node, 28 + World.Random.Value() * 30, 10 + World.Random.Value() * 22, World.Random.Value() * MathF.Tau,
                 (World.Random.Value() - 0.5f) * 120));
             // Spread over the whole height at the start, so the screen never opens empty.
-            Respawn(i, World.Random.Value() * World.CanvasHeight);
+            Respawn(i, World.Random.Value() * World.CanvasHeight, World.Random.Value);
         }
     }
 
-    private void Respawn(int p_nIndex, float p_fY)
+    private void Respawn(int p_nIndex, float p_fY, Func<float> p_Draw)
     {
         var a_Node = m_Petals[p_nIndex].Node;
-        a_Node.AnchoredPosition = new Vector2(World.Random.Value() * World.CanvasWidth, p_fY);
-        a_Node.LocalRotation = World.Random.Value() * 360;
+        a_Node.AnchoredPosition = new Vector2(p_Draw() * World.CanvasWidth, p_fY);
+        a_Node.LocalRotation = p_Draw() * 360;
     }
 
     // Petals this slow look the same moved 30 times a second, and the frames between them need no drawing.
@@ -57,7 +63,7 @@ public sealed class PetalDrift : Behaviour
             a_Pos += new Vector2(-6 + MathF.Cos(a_fTime * 0.9f + a_fPhase) * a_fSway, -a_fSpeed) * a_fDt;
             a_Node.AnchoredPosition = a_Pos;
             a_Node.LocalRotation += a_fSpin * a_fDt;
-            if (a_Pos.Y < -20 || a_Pos.X < -30 || a_Pos.X > World.CanvasWidth + 30) Respawn(i, World.CanvasHeight + 20);
+            if (a_Pos.Y < -20 || a_Pos.X < -30 || a_Pos.X > World.CanvasWidth + 30) Respawn(i, World.CanvasHeight + 20, NextRespawn);
         }
     }
 }
