@@ -13,12 +13,13 @@ public sealed class PetalDrift : Behaviour
 
     // Respawns come as often as the title stays open, so they draw from a generator of their own: from the world's,
     // they would make what a seed deals later (a match's cards) depend on how long the title was shown.
-    private readonly Random m_Respawns = new();
+    private Random m_Respawns = new();
 
     private float NextRespawn() => (float)m_Respawns.NextDouble();
 
     protected override void Start()
     {
+        m_Respawns = World.Random.Apart(nameof(PetalDrift).Length);
         for (int i = 0; i < petalCount; i++)
         {
             var a_Node = new Node("Petal", Node);
