@@ -9,7 +9,8 @@ namespace Hyakunin.Tests.Remote;
 /// Kills a real game process in the middle of its download, many times and at random byte counts, and each time looks
 /// at the cache the next start would find: the installed catalogue whole, and no file under a name its bytes disagree with.
 /// </summary>
-[Collection(LoopbackCollection.Name)]
+// Not in the loopback collection: it waits only on its own server and processes, with bounds of minutes, and it hands no
+// socket on; beside the rest of the suite its forty-odd process starts overlap other work instead of holding the run up.
 public sealed class KilledUpdateTests : IDisposable
 {
     private const int c_nKills = 40;
