@@ -113,16 +113,19 @@ public sealed class KyogiScreenTextTests : ScreenTextChecks
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("kyogi");
 }
 
+[LongRun]
 public sealed class KyogiScreenFitTests : ScreenFitChecks
 {
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("kyogi");
 }
 
+[LongRun]
 public sealed class KyogiSummaryScreenTextTests : ScreenTextChecks
 {
     public static TheoryData<eLanguage, string> Screens => InterfaceTextTests.Screens("kyogi.summary");
 }
 
+[LongRun]
 public sealed class KyogiSummaryScreenFitTests : ScreenFitChecks
 {
     public static TheoryData<eLanguage, string, CanvasShape> Shapes => InterfaceTextTests.ScreensInBothShapes("kyogi.summary");

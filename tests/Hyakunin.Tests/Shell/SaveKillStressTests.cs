@@ -13,6 +13,7 @@ namespace Hyakunin.Tests.Shell;
 /// disk each time. The kills are shared among a few stores, each with its own saver and checks, so the process starts
 /// (the most of the test's time) run side by side.
 /// </summary>
+[LongRun]
 public sealed class SaveKillStressTests
 {
     private const int c_nKills = 220;
