@@ -62,8 +62,11 @@ public static class UpdateOnce
         });
         for (int a_nFrame = 0; a_bResult == null && a_nFrame < c_MaxFrames; a_nFrame++)
         {
-            // Waits on the work, not on the clock; the frame then delivers what finished.
+            // Waits on the work, not on the clock, and on its completions being posted (a finished task can look done
+            // before they are); the frame then delivers what finished. Without the second wait a busy machine ran
+            // out of frames between the two and reported an update that had installed as failed.
             a_Source.Idle().Wait(TimeSpan.FromSeconds(1));
+            a_Catalog.Delivered().Wait(TimeSpan.FromSeconds(1));
             a_Host.Step();
         }
         // The host's world keeps the log's lines, so they are written out before it ends.

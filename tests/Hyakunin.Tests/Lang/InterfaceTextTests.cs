@@ -144,8 +144,10 @@ public sealed class InterfaceTextTests
     internal static IEnumerable<string> WalksOf(string p_Area) =>
         s_Walks.Keys.Where(k => AreaOf(k) == p_Area);
 
-    // By the walks' name prefixes; a longer prefix before the one it starts with.
-    private static readonly string[] s_ModeAreas = ["carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi"];
+    // By the walks' name prefixes; a longer prefix before the one it starts with. A whole match to its summary is an
+    // area of its own, the longest walk by far.
+    private static readonly string[] s_ModeAreas =
+        ["carta", "shimonoku", "kaisetsu", "records", "reading.options", "reading", "drills", "kyogi.summary", "kyogi"];
 
     private static string AreaOf(string p_Walk)
     {

@@ -4,6 +4,7 @@ using Hyakunin.Tests.Whole;
 
 namespace Hyakunin.Tests.Modes;
 
+[LongRun]
 public class KyogiSceneTests
 {
     private const int c_nMaxFrames = 60 * 60 * 60;

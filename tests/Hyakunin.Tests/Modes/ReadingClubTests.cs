@@ -5,6 +5,7 @@ using Hyakunin.Sound;
 
 namespace Hyakunin.Tests.Modes;
 
+[LongRun]
 public sealed class ReadingClubTests : IDisposable
 {
     private const double c_fFrame = HeadlessHost.DefaultFrame;

@@ -6,6 +6,7 @@ using Hyakunin.Tests.Sound;
 namespace Hyakunin.Tests.Modes;
 
 /// <summary>A club's reciter of 202 good files, made from the built-in voice, reads the whole deck in the reading mode.</summary>
+[LongRun]
 public sealed class ReadingReciterTests : IDisposable
 {
     private static readonly int[] s_All = Enumerable.Range(1, 100).ToArray();

@@ -9,7 +9,9 @@ namespace Hyakunin.Tests.Remote;
 /// Kills a real game process in the middle of its download, many times and at random byte counts, and each time looks
 /// at the cache the next start would find: the installed catalogue whole, and no file under a name its bytes disagree with.
 /// </summary>
-[Collection(LoopbackCollection.Name)]
+// Not in the loopback collection: it waits only on its own server and processes, with bounds of minutes, and it hands no
+// socket on; beside the rest of the suite its forty-odd process starts overlap other work instead of holding the run up.
+[LongRun]
 public sealed class KilledUpdateTests : IDisposable
 {
     private const int c_nKills = 40;
@@ -78,12 +80,15 @@ public sealed class KilledUpdateTests : IDisposable
         {
             m_Scope.Server.ResetHold(4096 + m_Random.Next(400_000));
             using var updater = StartUpdater();
+            // Read all along, so a long log never fills the pipe; it says why when an update fails.
+            var log = updater.StandardError.ReadToEndAsync();
             var exited = updater.WaitForExitAsync();
             var first = await Task.WhenAny(m_Scope.Server.Held.Task, exited).WaitAsync(TimeSpan.FromSeconds(120));
             if (first == exited)
             {
                 // The update ended before the chosen byte: it must have been installed whole.
-                Assert.Equal("done true", (await updater.StandardOutput.ReadToEndAsync()).Trim());
+                var done = (await updater.StandardOutput.ReadToEndAsync()).Trim();
+                Assert.True(done == "done true", $"after {kills} kills the update ended with \"{done}\": {await log}");
                 Assert.Equal(version, CheckCache(published));
                 finished++;
                 published.Add(++version);

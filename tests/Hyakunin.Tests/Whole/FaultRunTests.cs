@@ -9,6 +9,7 @@ namespace Hyakunin.Tests.Whole;
 /// The whole game started on damaged content, resources or settings: it must still reach the title, let every
 /// activity be entered and left, and say in its log what was wrong. A hang fails the bounded waits by name.
 /// </summary>
+[LongRun]
 public sealed class FaultRunTests
 {
     private const string c_Texts = "Assets/AssetBundles/Texts/";
