@@ -115,10 +115,15 @@ internal sealed class ChildRun : IBench
 
         public void Started(World p_World) { }
 
+        // Ready is a state of the world: said when the step that reached it ends, not after the frame's wait.
+        public void Stepped(World p_World)
+        {
+            if (!m_bReady && Shell.AppEvent.instance?.isReady == true) { m_bReady = true; Say("READY"); }
+        }
+
         public bool FrameShown(World p_World)
         {
             if (!m_bFirst) { m_bFirst = true; Say("FIRST"); }
-            if (!m_bReady && Shell.AppEvent.instance?.isReady == true) { m_bReady = true; Say("READY"); }
             if (m_fTitleAt < 0 && p_World.Scenes.CurrentScene == "scn_Title") { m_fTitleAt = p_World.Clock.Time; Say("TITLE"); }
             if (m_fTitleAt >= 0 && p_World.Clock.Time >= m_fTitleAt + 1)
             {

@@ -202,24 +202,23 @@ public static class DesktopHost
                 shotOk = Screenshot(options.ScreenshotPath!);
                 shot = true;
             }
-            bool drawn = renderer.LastFrameDrawn;
-            if (drawn)
+            probe?.Stepped(world);
+            if (renderer.LastFrameDrawn)
             {
                 Raylib.EndDrawing();
                 lastDrawn = now;
                 shownSize = size;
                 shownFocus = focus;
             }
-            else Raylib.PollInputEvents();
-            // Told before an undrawn frame's rest, which belongs to the wait for the next frame.
-            if (probe != null && !probe.FrameShown(world)) quit = true;
-            if (!drawn)
+            else
             {
-                // Nothing to show: wait out the frame without drawing or swapping. Work posted from another thread
-                // (a finished load) starts the next frame at once.
+                // Nothing to show: take the events and wait out the frame without drawing or swapping.
+                Raylib.PollInputEvents();
+                // Work posted from another thread (a finished load) starts the next frame at once.
                 double rest = 1.0 / 60 - (Raylib.GetTime() - now);
                 if (rest > 0) world.WaitForPosted(TimeSpan.FromSeconds(rest));
             }
+            if (probe != null && !probe.FrameShown(world)) quit = true;
             // Once per scene, so scripts driving the window know when it takes input.
             if (world.FindFirst<InputDispatcher>(d => d.IsActiveAndEnabled)?.Node.Root.Name is string scene && scene != inputScene)
             {
