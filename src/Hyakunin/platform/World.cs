@@ -170,18 +170,8 @@ public sealed class World : IDisposable
     /// <summary>Roots in drawing order: kept objects (overlays) draw above the scene, by their sort order.</summary>
     public IEnumerable<Node> DrawOrderRoots()
     {
-        // A stable insertion by order, as the draw pass sorts them; a query over tuples would be compiled at the first tap.
         var roots = new List<Node>(m_Roots.Count);
-        var orders = new List<int>(m_Roots.Count);
-        foreach (var r in m_Roots)
-        {
-            if (r.IsDestroyed) continue;
-            int order = r.GetComponent<SortOrder>()?.Order ?? 0;
-            int i = roots.Count;
-            while (i > 0 && orders[i - 1] > order) i--;
-            roots.Insert(i, r);
-            orders.Insert(i, order);
-        }
+        SortRoots(roots, new List<int>(m_Roots.Count));
         return roots;
     }
 
@@ -393,19 +383,22 @@ public sealed class World : IDisposable
     /// <summary>Non-zero while the tree is being drawn: the number of the pass, which node placements are cached for.</summary>
     internal int DrawPass { get; private set; }
 
-    /// <summary>The same order as <see cref="DrawOrderRoots"/>, in a list kept between frames (a stable insertion sort).</summary>
-    private void SortDrawRoots()
+    /// <summary>The same order as <see cref="DrawOrderRoots"/>, in lists kept between frames.</summary>
+    private void SortDrawRoots() => SortRoots(m_DrawRoots, m_DrawOrders);
+
+    /// <summary>The live roots by sort order, in the order they were made among equals (a stable insertion sort).</summary>
+    private void SortRoots(List<Node> roots, List<int> orders)
     {
-        m_DrawRoots.Clear();
-        m_DrawOrders.Clear();
+        roots.Clear();
+        orders.Clear();
         foreach (var r in m_Roots)
         {
             if (r.IsDestroyed) continue;
             int order = r.GetComponent<SortOrder>()?.Order ?? 0;
-            int i = m_DrawRoots.Count;
-            while (i > 0 && m_DrawOrders[i - 1] > order) i--;
-            m_DrawRoots.Insert(i, r);
-            m_DrawOrders.Insert(i, order);
+            int i = roots.Count;
+            while (i > 0 && orders[i - 1] > order) i--;
+            roots.Insert(i, r);
+            orders.Insert(i, order);
         }
     }
 

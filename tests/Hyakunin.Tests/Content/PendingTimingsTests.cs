@@ -1,5 +1,4 @@
 using Hyakunin.Content;
-using Hyakunin.Platform;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Tests.Content;
@@ -7,21 +6,6 @@ namespace Hyakunin.Tests.Content;
 /// <summary>The voice sets' timings parsed on workers after the start: each taken once, in order, and none waited for.</summary>
 public sealed class PendingTimingsTests
 {
-    /// <summary>Background work that finishes only when the test says.</summary>
-    private sealed class ManualWork : IBackgroundWork
-    {
-        public readonly List<Action> Finish = new();
-
-        public bool IsBackground => true;
-
-        public Task<T> Run<T>(Func<T> work)
-        {
-            var done = new TaskCompletionSource<T>();
-            Finish.Add(() => done.SetResult(work()));
-            return done.Task;
-        }
-    }
-
     private static (PendingTimings Timings, List<string> Taken, Dictionary<eVoiceSet, int> Parses) Rig(params eVoiceSet[] p_Sets)
     {
         var a_Taken = new List<string>();

@@ -1,4 +1,3 @@
-using Hyakunin.Platform;
 using Hyakunin.Sound;
 
 namespace Hyakunin.Tests.Sound;
@@ -6,21 +5,6 @@ namespace Hyakunin.Tests.Sound;
 /// <summary>With decoding off the main thread, every sound is decoded at once, yet they are taken on the main thread in identifier order.</summary>
 public sealed class BackgroundLoadTests
 {
-    /// <summary>Background work that finishes only when the test says, in whatever order it says.</summary>
-    private sealed class ManualWork : IBackgroundWork
-    {
-        public readonly List<Action> Finish = new();
-
-        public bool IsBackground => true;
-
-        public Task<T> Run<T>(Func<T> work)
-        {
-            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-            Finish.Add(() => done.SetResult(work()));
-            return done.Task;
-        }
-    }
-
     [Fact]
     public void Decodes_finishing_out_of_order_are_taken_in_order_and_the_flag_waits_for_the_last()
     {
