@@ -39,11 +39,8 @@ internal sealed class AllBench : IBench
         var a_Kanji = Repeat(a_nFrameRuns, "game-kanji");
         var a_Board = Repeat(a_nFrameRuns, "game-board");
 
-        var a_EmptyFirst = Marks(a_EmptyStart, "FIRST");
         Row("figure", "game", "empty window", "ratio");
-        Row("start → first frame", a_GameStart, "FIRST", a_EmptyStart, "FIRST", Stats.S);
-        Row("start → ready", Marks(a_GameStart, "READY"), a_EmptyFirst, Stats.S);
-        Row("start → first title frame (2 s splash hold)", Marks(a_GameStart, "TITLE"), a_EmptyFirst, Stats.S);
+        StartRows(a_GameStart, a_EmptyStart);
         Row("start → first frame → exit (empty)", [], a_EmptyStart.Select(c => c.Exit).ToList(), Stats.S);
         Row("peak memory (title shown 1 s)", Values(a_GameStart, "PEAK", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
         string[] a_Names = ["CPU per frame, main thread, median", "CPU per frame, main thread, p99", "CPU per frame, all threads, median", "CPU per frame, all threads, p99",
@@ -120,15 +117,21 @@ internal sealed class AllBench : IBench
             a_EmptyStart.Add(Start("empty-start"));
             a_GameStart.Add(Start("game-start"));
         }
-        var a_EmptyFirst = Marks(a_EmptyStart, "FIRST");
         Row("figure", "game", "empty window", "ratio");
-        Row("start → first frame", a_GameStart, "FIRST", a_EmptyStart, "FIRST", Stats.S);
-        Row("start → ready", Marks(a_GameStart, "READY"), a_EmptyFirst, Stats.S);
-        Row("start → first title frame (2 s splash hold)", Marks(a_GameStart, "TITLE"), a_EmptyFirst, Stats.S);
+        StartRows(a_GameStart, a_EmptyStart);
         Row("peak memory (title shown 1 s)", Values(a_GameStart, "PEAK", 0), Values(a_EmptyStart, "PEAK", 0), Stats.MiB);
         int a_nFailed = a_EmptyStart.Concat(a_GameStart).Count(c => c.Code != 0);
         if (a_nFailed > 0) Console.WriteLine($"{a_nFailed} measured process(es) exited with an error");
         return a_nFailed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The game's start-up marks, each beside the empty window's first frame.</summary>
+    private static void StartRows(List<Child> p_GameStart, List<Child> p_EmptyStart)
+    {
+        var a_EmptyFirst = Marks(p_EmptyStart, "FIRST");
+        Row("start → first frame", Marks(p_GameStart, "FIRST"), a_EmptyFirst, Stats.S);
+        Row("start → ready", Marks(p_GameStart, "READY"), a_EmptyFirst, Stats.S);
+        Row("start → first title frame (2 s splash hold)", Marks(p_GameStart, "TITLE"), a_EmptyFirst, Stats.S);
     }
 
     private static List<double> Marks(List<Child> p_Runs, string p_Mark) =>
@@ -136,9 +139,6 @@ internal sealed class AllBench : IBench
 
     private static List<double> Values(List<Child> p_Runs, string p_Key, int p_nIndex) =>
         p_Runs.Where(c => c.Values.TryGetValue(p_Key, out var v) && v.Length > p_nIndex).Select(c => c.Values[p_Key][p_nIndex]).ToList();
-
-    private static void Row(string p_Name, List<Child> p_Game, string p_GameMark, List<Child> p_Empty, string p_EmptyMark, Func<double, string> p_Format) =>
-        Row(p_Name, Marks(p_Game, p_GameMark), Marks(p_Empty, p_EmptyMark), p_Format);
 
     private static void Row(string p_Name, List<double> p_Game, List<double> p_Empty, Func<double, string> p_Format)
     {

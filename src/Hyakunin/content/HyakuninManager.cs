@@ -76,19 +76,18 @@ public class HyakuninManager : Behaviour
         foreach (var a_Read in a_Reads)
             if (!a_Read.IsDone) yield return Wait.For(a_Read);
         RecordsBuild();
-        // Off the main thread the timings are parsed once the start is told, so their garbage does not hold it up;
-        // in the call they are parsed, and their problems logged, before it as ever.
-        if (World.Work.IsBackground)
+        // The timings are parsed only now, so their garbage does not hold up the tables. Parsed in the call, they are
+        // taken (and their problems logged) before the start is told, as ever; on workers, a few frames after it.
+        m_PendingTimings.StartAll(World.Work);
+        if (m_PendingTimings.AllParsed)
         {
+            m_PendingTimings.TakeAll();
             p_Callback();
-            m_PendingTimings.StartAll(World.Work);
-            StartRoutine(TimingsTake_Exec());
         }
         else
         {
-            m_PendingTimings.StartAll(World.Work);
-            m_PendingTimings.TakeAll();
             p_Callback();
+            StartRoutine(TimingsTake_Exec());
         }
     }
 

@@ -13,13 +13,14 @@ public sealed class PetalDrift : Behaviour
 
     // Respawns come as often as the title stays open, so they draw from a generator of their own: from the world's,
     // they would make what a seed deals later (a match's cards) depend on how long the title was shown.
-    private Random m_Respawns = new();
+    private const int c_nRespawnSalt = 1;
+    private Random? m_Respawns;
 
-    private float NextRespawn() => (float)m_Respawns.NextDouble();
+    private float NextRespawn() => (float)m_Respawns!.NextDouble();
 
     protected override void Start()
     {
-        m_Respawns = World.Random.Apart(nameof(PetalDrift).Length);
+        m_Respawns = World.Random.Apart(c_nRespawnSalt);
         for (int i = 0; i < petalCount; i++)
         {
             var a_Node = new Node("Petal", Node);
@@ -32,15 +33,16 @@ public sealed class PetalDrift : Behaviour
             m_Petals.Add((a_Node, 28 + World.Random.Value() * 30, 10 + World.Random.Value() * 22, World.Random.Value() * MathF.Tau,
                 (World.Random.Value() - 0.5f) * 120));
             // Spread over the whole height at the start, so the screen never opens empty.
-            Respawn(i, World.Random.Value() * World.CanvasHeight, World.Random.Value);
+            Respawn(i, World.Random.Value() * World.CanvasHeight, World.Random.Value(), World.Random.Value());
         }
     }
 
-    private void Respawn(int p_nIndex, float p_fY, Func<float> p_Draw)
+    /// <summary>Places a petal at a height, across the width and turned by the two draws in 0–1.</summary>
+    private void Respawn(int p_nIndex, float p_fY, float p_fAcross, float p_fTurn)
     {
         var a_Node = m_Petals[p_nIndex].Node;
-        a_Node.AnchoredPosition = new Vector2(p_Draw() * World.CanvasWidth, p_fY);
-        a_Node.LocalRotation = p_Draw() * 360;
+        a_Node.AnchoredPosition = new Vector2(p_fAcross * World.CanvasWidth, p_fY);
+        a_Node.LocalRotation = p_fTurn * 360;
     }
 
     // Petals this slow look the same moved 30 times a second, and the frames between them need no drawing.
@@ -64,7 +66,7 @@ public sealed class PetalDrift : Behaviour
             a_Pos += new Vector2(-6 + MathF.Cos(a_fTime * 0.9f + a_fPhase) * a_fSway, -a_fSpeed) * a_fDt;
             a_Node.AnchoredPosition = a_Pos;
             a_Node.LocalRotation += a_fSpin * a_fDt;
-            if (a_Pos.Y < -20 || a_Pos.X < -30 || a_Pos.X > World.CanvasWidth + 30) Respawn(i, World.CanvasHeight + 20, NextRespawn);
+            if (a_Pos.Y < -20 || a_Pos.X < -30 || a_Pos.X > World.CanvasWidth + 30) Respawn(i, World.CanvasHeight + 20, NextRespawn(), NextRespawn());
         }
     }
 }
